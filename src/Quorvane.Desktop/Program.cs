@@ -1,0 +1,4 @@
+using Quorvane.Desktop;
+using Quorvane.Engine;
+
+return Launcher.Run(args);

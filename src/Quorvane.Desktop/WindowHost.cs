@@ -1,0 +1,20 @@
+using Quorvane.Engine;
+using Quorvane.Scenes;
+
+namespace Quorvane.Desktop;
+
+/// <summary>Runs the engine in a MonoGame window.</summary>
+public static class WindowHost
+{
+    public static int Run(GameEngine engine, CommandLine cl, string? scene)
+    {
+        if (!GameLaunch.Start(engine, scene))
+        {
+            Console.Error.WriteLine(scene is null ? "The game could not start." : $"Scene \"{scene}\" could not be started.");
+            return 3;
+        }
+        using var game = new QuorvaneWindow(engine, cl);
+        game.Run();
+        return game.ExitCode;
+    }
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+public sealed partial class GameEngine
+{
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<SceneObject> sceneRoots = new();
+    private readonly List<SceneObject> persistentRoots = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<SceneObject> allObjects = new();
+
+    /// <summary>Root objects of the loaded scene, in order.</summary>
+    public IReadOnlyList<SceneObject> SceneRoots => sceneRoots;
+
+    /// <summary>Root objects that survive scene loads.</summary>
+    public IReadOnlyList<SceneObject> PersistentRoots => persistentRoots;
+
+    /// <summary>Every live object, roots and children, in creation order.</summary>
+    public IReadOnlyList<SceneObject> AllObjects => allObjects;
+
+    /// <summary>Every live behaviour in creation order (also on inactive objects).</summary>
+    public IReadOnlyList<Behaviour> AllBehaviours => behaviours;
+
+    /// <summary>Brings a detached object tree into the loaded scene as a root (or under <paramref name="parent"/>).</summary>
+    public SceneObject Add(SceneObject obj, Transform? parent = null)
+    {
+        if (obj.IsLive) throw new InvalidOperationException($"\"{obj.Name}\" is already in a scene");
+        if (obj.IsDestroyed) throw new InvalidOperationException($"\"{obj.Name}\" was destroyed");
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, keepWorldPosition: false); // attaches through OnParentChanged
+            return obj;
+        }
+        AttachTree(obj, asRoot: true);
+        ResolveEvents(new[] { obj }, isSceneLoad: false);
+        return obj;
+    }
+
+    /// <summary>Creates an empty live object in the loaded scene.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) => Add(new SceneObject(name), parent);
+
+    /// <summary>
+    /// Copies a template or a live object with all its children and behaviours into the scene.
+    /// References inside the copied tree point to the copies; references outside stay as they were.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, float rotation, Transform? parent = null)
+    {
+        var copy = ObjectCopier.Copy(original);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, keepWorldPosition: true);
+        }
+        else
+        {
+            AttachTree(copy, asRoot: true);
+        }
+        ResolveEvents(new[] { copy }, isSceneLoad: false);
+        return copy;
+    }
+
+    /// <summary>Copies keeping the original's local placement, under <paramref name="parent"/> if given.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        var copy = ObjectCopier.Copy(original);
+        if (parent is not null) copy.Transform.SetParent(parent, keepWorldPosition: false);
+        else AttachTree(copy, asRoot: true);
+        ResolveEvents(new[] { copy }, isSceneLoad: false);
+        return copy;
+    }
+
+    /// <summary>Moves a root object (or the root of its tree) into the persistent root that scene loads keep.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        if (!root.IsLive || root.IsPersistent) return;
+        sceneRoots.Remove(root);
+        persistentRoots.Add(root);
+        MarkPersistent(root, true);
+    }
+
+    /// <summary>
+    /// Destroys an object (with its children) or a behaviour at the end of the frame. From now on it
+    /// counts as absent in every existence test.
+    /// </summary>
+    public void Destroy(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        switch (target)
+        {
+            case SceneObject obj:
+                MarkDestroyed(obj);
+                break;
+            case Behaviour b:
+                b.IsDestroyed = true;
+                break;
+            default:
+                throw new ArgumentException("Cannot destroy this kind of object", nameof(target));
+        }
+        destroyQueue.Add(target);
+    }
+
+    internal int RootIndexOf(SceneObject obj)
+    {
+        int i = sceneRoots.IndexOf(obj);
+        return i >= 0 ? i : persistentRoots.IndexOf(obj);
+    }
+
+    internal void AttachTree(SceneObject root, bool asRoot)
+    {
+        if (asRoot)
+        {
+            var parent = root.Transform.Parent;
+            if (parent is not null) throw new InvalidOperationException($"\"{root.Name}\" has a parent");
+            sceneRoots.Add(root);
+        }
+        bool persistent = root.Transform.Parent?.SceneObject.IsPersistent ?? false;
+        // Register the whole tree before any creation hook runs, so hooks can find their siblings.
+        var created = new List<SceneObject>();
+        RegisterTree(root, persistent, created);
+        bool parentActive = root.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        foreach (var obj in created)
+        {
+            bool ownParentActive = obj == root ? parentActive : obj.Transform.Parent!.SceneObject.ActiveInHierarchy;
+            obj.SetActiveInHierarchyRaw(obj.ActiveSelf && ownParentActive);
+        }
+        foreach (var obj in created)
+            if (obj.ActiveInHierarchy) ActivateBehaviours(obj);
+    }
+
+    internal void Register(Behaviour b)
+    {
+        b.RegistrationIndex = behaviours.Count;
+        behaviours.Add(b);
+        if (b.SceneObject.ActiveInHierarchy) Activate(b);
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool active)
+    {
+        if (active)
+        {
+            ActivateBehaviours(obj);
+        }
+        else
+        {
+            Routines.StopAllOn(obj);
+            foreach (var b in obj.behaviours.ToArray())
+                if (b.IsEnabledHookDone && !b.IsDestroyed) Deactivate(b);
+        }
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
+        if (b.Enabled) Activate(b);
+        else if (b.IsEnabledHookDone) Deactivate(b);
+    }
+
+    internal void OnReparented(SceneObject obj, Transform? oldParent)
+    {
+        if (obj.Transform.Parent is null && oldParent is not null)
+        {
+            // Unparented: it becomes a root of the scene it lives in.
+            if (obj.IsPersistent) persistentRoots.Add(obj); else sceneRoots.Add(obj);
+        }
+        else if (obj.Transform.Parent is not null && oldParent is null)
+        {
+            sceneRoots.Remove(obj);
+            persistentRoots.Remove(obj);
+            MarkPersistent(obj, obj.Transform.Parent.SceneObject.IsPersistent);
+        }
+        else if (obj.Transform.Parent is not null)
+        {
+            MarkPersistent(obj, obj.Transform.Parent.SceneObject.IsPersistent);
+        }
+    }
+
+    private void RegisterTree(SceneObject obj, bool persistent, List<SceneObject> created)
+    {
+        obj.Engine = this;
+        obj.IsPersistent = persistent;
+        allObjects.Add(obj);
+        created.Add(obj);
+        foreach (var b in obj.behaviours)
+        {
+            b.RegistrationIndex = behaviours.Count;
+            behaviours.Add(b);
+        }
+        foreach (var c in obj.Transform.Children) RegisterTree(c.SceneObject, persistent, created);
+    }
+
+    private void ActivateBehaviours(SceneObject obj)
+    {
+        // Copy: a creation hook may add behaviours to its own object.
+        foreach (var b in obj.behaviours.ToArray())
+            if (!b.IsDestroyed && obj.ActiveInHierarchy) Activate(b);
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (!b.HasAwoken)
+        {
+            b.HasAwoken = true;
+            Invoke(b, static x => x.CallAwake(), "Awake");
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.IsEnabledHookDone)
+        {
+            b.IsEnabledHookDone = true;
+            Invoke(b, static x => x.CallOnEnable(), "OnEnable");
+            if (!b.HasStarted && !pendingStarts.Contains(b)) pendingStarts.Add(b);
+        }
+    }
+
+    private void Deactivate(Behaviour b)
+    {
+        b.IsEnabledHookDone = false;
+        Invoke(b, static x => x.CallOnDisable(), "OnDisable");
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts can create objects whose starts join the list; run until it settles.
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            var b = pendingStarts[i];
+            if (b.IsDestroyed) { pendingStarts.RemoveAt(i--); continue; }
+            if (!b.IsActiveAndEnabled) continue;
+            pendingStarts.RemoveAt(i--);
+            b.HasStarted = true;
+            Invoke(b, static x => x.CallStart(), "Start");
+        }
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var b in obj.behaviours) b.IsDestroyed = true;
+        foreach (var c in obj.Transform.Children) MarkDestroyed(c.SceneObject);
+    }
+
+    private static void MarkPersistent(SceneObject obj, bool value)
+    {
+        obj.IsPersistent = value;
+        foreach (var c in obj.Transform.Children) MarkPersistent(c.SceneObject, value);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (destroyQueue.Count == 0) return;
+        // Hooks may destroy more; keep going until the queue is empty.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case SceneObject obj: TearDownTree(obj, detach: true); break;
+                case Behaviour b: TearDownBehaviour(b); break;
+            }
+        }
+        destroyQueue.Clear();
+        behaviours.RemoveAll(static b => b.IsDestroyed);
+        allObjects.RemoveAll(static o => o.IsDestroyed);
+        for (int i = 0; i < behaviours.Count; i++) behaviours[i].RegistrationIndex = i;
+    }
+
+    private void TearDownTree(SceneObject obj, bool detach)
+    {
+        if (obj.Engine is null) return; // already torn down (destroyed twice through a parent)
+        obj.IsDestroyed = true;
+        Routines.StopAllOn(obj);
+        foreach (var b in obj.behaviours.ToArray()) TearDownBehaviour(b);
+        foreach (var c in obj.Transform.Children.ToArray()) TearDownTree(c.SceneObject, detach: false);
+        if (detach)
+        {
+            var parent = obj.Transform.Parent;
+            if (parent is not null) parent.RemoveChildRaw(obj.Transform);
+            sceneRoots.Remove(obj);
+            persistentRoots.Remove(obj);
+        }
+        obj.Engine = null;
+    }
+
+    private void TearDownBehaviour(Behaviour b)
+    {
+        if (b.SceneObject.Engine is null) return;
+        b.IsDestroyed = true;
+        Routines.StopAll(b);
+        if (b.IsEnabledHookDone) Deactivate(b);
+        if (b.HasAwoken)
+        {
+            b.HasAwoken = false;
+            Invoke(b, static x => x.CallOnDestroy(), "OnDestroy");
+        }
+        // The owner reference stays: code holding a destroyed behaviour may still read its name.
+        b.SceneObject.behaviours.Remove(b);
+    }
+}

@@ -1,0 +1,102 @@
+namespace Quorvane.Engine;
+
+public sealed partial class GameEngine
+{
+    private int pendingSceneIndex = -1;
+
+    /// <summary>The loaded scene; null before the first load.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Raised after a scene was loaded and its objects created.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised when a scene could not be built; the current scene stays. The text names the fault.</summary>
+    public event Action<string, string>? SceneLoadFailed;
+
+    /// <summary>Asks for a scene by name; it loads at the end of this frame. Unknown names are refused with false.</summary>
+    public bool LoadScene(string name)
+    {
+        int index = Scenes.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"Scene \"{name}\" is not in the build's scene list");
+            return false;
+        }
+        pendingSceneIndex = index;
+        return true;
+    }
+
+    public bool LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Scenes.Count)
+        {
+            Log.Error($"Scene position {buildIndex} is not in the build's scene list");
+            return false;
+        }
+        pendingSceneIndex = buildIndex;
+        return true;
+    }
+
+    /// <summary>Loads the active scene again at the end of the frame.</summary>
+    public void ReloadScene()
+    {
+        if (ActiveScene is not null) pendingSceneIndex = ActiveScene.BuildIndex;
+    }
+
+    /// <summary>Loads a scene at once (start-up, tests). Returns false and keeps the current scene if it fails to build.</summary>
+    public bool LoadSceneNow(string name)
+    {
+        int index = Scenes.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"Scene \"{name}\" is not in the build's scene list");
+            return false;
+        }
+        return LoadSceneNow(index);
+    }
+
+    public bool LoadSceneNow(int buildIndex)
+    {
+        var def = Scenes[buildIndex];
+        var scene = new Scene(def.Name, buildIndex);
+        var builder = new SceneBuilder(this, scene);
+        try
+        {
+            def.Build(builder);
+            ResolveEvents(builder.Roots, isSceneLoad: true);
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            SceneLoadFailed?.Invoke(def.Name, e.Message);
+            return false;
+        }
+
+        UnloadSceneObjects();
+        Time.TimeScale = 1f; // every load starts at the normal pace
+        ActiveScene = scene;
+        foreach (var root in builder.Roots) AttachTree(root, asRoot: true);
+        SceneLoaded?.Invoke(scene);
+        return true;
+    }
+
+    private void ProcessPendingSceneLoad()
+    {
+        if (pendingSceneIndex < 0) return;
+        int index = pendingSceneIndex;
+        pendingSceneIndex = -1;
+        LoadSceneNow(index);
+    }
+
+    private void UnloadSceneObjects()
+    {
+        foreach (var root in sceneRoots.ToArray())
+        {
+            MarkDestroyed(root);
+            TearDownTree(root, detach: true);
+        }
+        ProcessDestroyQueue();
+        pendingStarts.RemoveAll(static b => b.IsDestroyed);
+        foreach (var s in systems) s.SceneUnloaded();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// A field value that knows how to copy itself for Instantiate; the remap function turns a
+/// reference to an object of the copied tree into the copy's (others come back unchanged).
+/// </summary>
+public interface ICopyable
+{
+    object CopyFor(Func<object, object> remap);
+}

@@ -1,0 +1,39 @@
+namespace Quorvane.Engine;
+
+public sealed partial class SceneObject
+{
+    internal void OnParentChanged(Transform? oldParent)
+    {
+        var parent = Transform.Parent;
+        if (parent is not null && parent.SceneObject.IsLive && !IsLive)
+        {
+            // A detached object placed under a live one joins the scene.
+            parent.SceneObject.Engine!.AttachTree(this, asRoot: false);
+        }
+        else if (parent is not null && !parent.SceneObject.IsLive && IsLive)
+        {
+            throw new InvalidOperationException($"Cannot move live object \"{Name}\" under detached \"{parent.SceneObject.Name}\"");
+        }
+        else if (IsLive)
+        {
+            Engine!.OnReparented(this, oldParent);
+        }
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Recomputes the hierarchy flag for this subtree, running enable/disable hooks on changes.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        bool now = activeSelf && parentActive;
+        if (now != ActiveInHierarchy)
+        {
+            ActiveInHierarchy = now;
+            if (IsLive) Engine!.OnActiveChanged(this, now);
+        }
+        foreach (var c in Transform.Children) c.SceneObject.RefreshActiveInHierarchy();
+    }
+
+    internal void SetActiveInHierarchyRaw(bool value) => ActiveInHierarchy = value;
+    internal void SetActiveSelfRaw(bool value) => activeSelf = value;
+}

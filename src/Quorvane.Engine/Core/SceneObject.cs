@@ -1,0 +1,130 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// An object of a scene: a name, tag, layer, active flag, a transform with parent and children,
+/// and behaviours. Created with <c>new</c> it is detached (a template, or an object being built);
+/// it becomes live when added to the engine (<see cref="GameEngine.Add"/>, Instantiate, or parenting
+/// under a live object). Only live objects run hooks.
+/// </summary>
+public sealed partial class SceneObject : EngineObject
+{
+    internal readonly List<Behaviour> behaviours = new();
+    private bool activeSelf = true;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Layer 0..31 (see <see cref="Layers"/>).</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The engine this object lives in; null while detached (templates).</summary>
+    public GameEngine? Engine { get; internal set; }
+
+    public bool IsLive => Engine is not null && !IsDestroyed;
+
+    /// <summary>Objects marked to survive scene loads live in the persistent root.</summary>
+    public bool IsPersistent { get; internal set; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    public T AddBehaviour<T>() where T : Behaviour, new() => (T)AddBehaviour(new T());
+
+    /// <summary>Adds a created behaviour; on a live, active object its creation hook runs at once.</summary>
+    public Behaviour AddBehaviour(Behaviour behaviour)
+    {
+        if (behaviour.SceneObject is not null) throw new InvalidOperationException("Behaviour already belongs to an object");
+        behaviour.SceneObject = this;
+        behaviours.Add(behaviour);
+        if (IsLive) Engine!.Register(behaviour);
+        return behaviour;
+    }
+
+    public T? GetBehaviour<T>() where T : class
+    {
+        foreach (var b in behaviours)
+            if (b is T t && !b.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetBehaviour<T>(out T behaviour) where T : class
+    {
+        behaviour = GetBehaviour<T>()!;
+        return behaviour is not null;
+    }
+
+    public List<T> GetBehaviours<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var b in behaviours)
+            if (b is T t && !b.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Self first, then descendants depth-first; inactive ones only when asked.</summary>
+    public T? GetBehaviourInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetBehaviour<T>();
+        if (own is not null) return own;
+        foreach (var c in Transform.Children)
+        {
+            var found = c.SceneObject.GetBehaviourInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetBehavioursInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Self first, then each ancestor.</summary>
+    public T? GetBehaviourInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.SceneObject.ActiveInHierarchy) continue;
+            var found = t.SceneObject.GetBehaviour<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+
+    internal int RootIndex() => Engine?.RootIndexOf(this) ?? 0;
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var b in behaviours)
+            if (b is T t && !b.IsDestroyed) list.Add(t);
+        foreach (var c in Transform.Children) c.SceneObject.CollectInChildren(list, includeInactive);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The 2D placement of a scene object: position with z for depth (world units), rotation about z
+/// in degrees (counter-clockwise, kept in [0, 360)), and scale. World values compose through the
+/// parent chain: position and scale through the parent's matrix, rotation by adding angles, z by
+/// adding depths. Negative scale mirrors children but does not change the reported rotation.
+/// </summary>
+public sealed partial class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector2 localScale = Vector2.One;
+    private Matrix3x2 worldMatrix;
+    private bool isWorldDirty = true;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => children;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public Transform Root => Parent?.Root ?? this;
+
+    /// <summary>Raised after any change to this transform's or an ancestor's placement.</summary>
+    internal int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation about z in degrees.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = NormalizeAngle(value); MarkDirty(); }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>World position; z is the sum of depths along the parent chain.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (Parent is null) return localPosition;
+            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), Parent.WorldMatrix);
+            return new Vector3(p, Parent.Position.Z + localPosition.Z);
+        }
+        set
+        {
+            if (Parent is null) { LocalPosition = value; return; }
+            var local = Parent.InverseTransformPoint(new Vector2(value.X, value.Y));
+            LocalPosition = new Vector3(local, value.Z - Parent.Position.Z);
+        }
+    }
+
+    /// <summary>World position without depth.</summary>
+    public Vector2 Position2D
+    {
+        get { var p = Position; return new Vector2(p.X, p.Y); }
+        set => Position = new Vector3(value, Position.Z);
+    }
+
+    /// <summary>World rotation about z in degrees, in [0, 360).</summary>
+    public float Rotation
+    {
+        get => Parent is null ? localRotation : NormalizeAngle(Parent.Rotation + localRotation);
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>World scale as the product of scales along the chain (exact without skew).</summary>
+    public Vector2 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    /// <summary>The local y axis in world terms (unit length).</summary>
+    public Vector2 Up
+    {
+        get { float r = Rotation * MathF.PI / 180f; return new Vector2(-MathF.Sin(r), MathF.Cos(r)); }
+        set => Rotation = MathF.Atan2(-value.X, value.Y) * 180f / MathF.PI;
+    }
+
+    /// <summary>The local x axis in world terms (unit length).</summary>
+    public Vector2 Right
+    {
+        get { float r = Rotation * MathF.PI / 180f; return new Vector2(MathF.Cos(r), MathF.Sin(r)); }
+        set => Rotation = MathF.Atan2(value.Y, value.X) * 180f / MathF.PI;
+    }
+
+    /// <summary>Local-to-world matrix (row vectors: world = local * matrix).</summary>
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            if (isWorldDirty)
+            {
+                var local = Matrix3x2.CreateScale(localScale)
+                    * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+                worldMatrix = Parent is null ? local : local * Parent.WorldMatrix;
+                isWorldDirty = false;
+            }
+            return worldMatrix;
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        return Matrix3x2.Invert(WorldMatrix, out var inv)
+            ? Vector2.Transform(world, inv)
+            : Vector2.Zero; // zero scale collapses everything to the origin
+    }
+
+    /// <summary>Turns a direction by the world rotation only (no scale), like a unit axis.</summary>
+    public Vector2 TransformDirection(Vector2 local) => Rotate(local, Rotation);
+
+    public Vector2 InverseTransformDirection(Vector2 world) => Rotate(world, -Rotation);
+
+    /// <summary>Applies rotation and scale, but not translation.</summary>
+    public Vector2 TransformVector(Vector2 local) => Vector2.TransformNormal(local, WorldMatrix);
+
+    public Vector2 InverseTransformVector(Vector2 world) =>
+        Matrix3x2.Invert(WorldMatrix, out var inv) ? Vector2.TransformNormal(world, inv) : Vector2.Zero;
+
+    public void SetPositionAndRotation(Vector3 position, float rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.RootIndex();
+
+    public Transform? Find(string childName)
+    {
+        // "A/B" walks down by names, as content paths do.
+        var t = this;
+        foreach (var part in childName.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (c.SceneObject.Name == part) { next = c; break; }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    public static float NormalizeAngle(float degrees)
+    {
+        float a = degrees % 360f;
+        if (a < 0) a += 360f;
+        return a >= 360f ? 0f : a;
+    }
+
+    private void MarkDirty()
+    {
+        Version++;
+        if (isWorldDirty && children.Count == 0) return;
+        isWorldDirty = true;
+        foreach (var c in children) c.MarkDirty();
+    }
+}

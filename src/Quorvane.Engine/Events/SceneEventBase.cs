@@ -1,0 +1,35 @@
+namespace Quorvane.Engine;
+
+/// <summary>Shared part of scene events: the content-bound callbacks and their resolution.</summary>
+public abstract class SceneEventBase
+{
+    protected readonly List<EventBinding> bindings = new();
+
+    public IReadOnlyList<EventBinding> Bindings => bindings;
+
+    /// <summary>Adds content bindings from text such as "Door.Open; Lamp.Toggle(true)".</summary>
+    public void Bind(string text) => bindings.AddRange(EventBinding.ParseList(text));
+
+    /// <summary>Binds a method of an object directly (templates built in code).</summary>
+    public void Bind(SceneObject target, string method, string? argument = null) => bindings.Add(new EventBinding(target, method, argument));
+
+    internal abstract Type? ValueType { get; }
+
+    internal IEnumerable<string> Resolve(Func<string, SceneObject?> findObject)
+    {
+        foreach (var b in bindings)
+        {
+            if (b.IsResolved && b.Target.IsAlive()) continue;
+            var error = b.Resolve(findObject, ValueType);
+            if (error is not null) yield return error;
+        }
+    }
+
+    protected void CallBindings(object? value)
+    {
+        // Content-bound callbacks come first; copy so a callback may rebind safely.
+        if (bindings.Count == 0) return;
+        foreach (var b in bindings.ToArray())
+            if (b.IsResolved && b.Target.IsAlive()) b.Call(value);
+    }
+}

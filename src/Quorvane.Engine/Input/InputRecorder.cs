@@ -1,0 +1,32 @@
+namespace Quorvane.Engine;
+
+/// <summary>Writes every frame's input to a replay file as the engine reads it.</summary>
+public sealed class InputRecorder : IDisposable
+{
+    private readonly StreamWriter writer;
+    private readonly InputState input;
+
+    public InputRecorder(InputState input, string path, string? sceneName)
+    {
+        this.input = input;
+        writer = new StreamWriter(path, append: false) { AutoFlush = false };
+        writer.WriteLine(InputRecording.HEADER);
+        if (sceneName is not null) writer.WriteLine($"# scene: {sceneName}");
+        input.FrameRead += OnFrame;
+    }
+
+    /// <summary>Descriptive fields added to each line (pointer in world units, joysticks); set by the game.</summary>
+    public Func<IEnumerable<KeyValuePair<string, string>>>? Describe { get; set; }
+
+    public void Dispose()
+    {
+        input.FrameRead -= OnFrame;
+        writer.Dispose();
+    }
+
+    private void OnFrame(int frame, FrameInput state)
+    {
+        writer.WriteLine(InputRecording.FormatFrame(frame, state, Describe?.Invoke()));
+        if (frame % 60 == 0) writer.Flush(); // a crash loses at most a second of the recording
+    }
+}

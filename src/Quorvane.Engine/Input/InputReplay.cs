@@ -1,0 +1,42 @@
+namespace Quorvane.Engine;
+
+/// <summary>Plays a replay file back as the input source; after its last frame, input stays empty.</summary>
+public sealed class InputReplay : IInputSource
+{
+    private readonly Dictionary<int, FrameInput> frames = new();
+
+    private InputReplay() { }
+
+    /// <summary>The scene named in the file's header, if any.</summary>
+    public string? SceneName { get; private set; }
+
+    public int LastFrame { get; private set; }
+
+    public static InputReplay Load(string path) => Parse(File.ReadAllLines(path));
+
+    public static InputReplay Parse(IReadOnlyList<string> lines)
+    {
+        var replay = new InputReplay();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0) continue;
+            if (line.StartsWith('#'))
+            {
+                if (line.StartsWith("# scene:")) replay.SceneName = line["# scene:".Length..].Trim();
+                continue;
+            }
+            var input = new FrameInput();
+            int frame = InputRecording.ParseFrame(line, input, i + 1);
+            replay.frames[frame] = input;
+            replay.LastFrame = Math.Max(replay.LastFrame, frame);
+        }
+        return replay;
+    }
+
+    public void Read(int frame, FrameInput into)
+    {
+        if (frames.TryGetValue(frame, out var f)) into.CopyFrom(f);
+        else into.Clear();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quorvane.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

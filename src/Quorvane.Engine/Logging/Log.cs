@@ -1,0 +1,74 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The game's log: information, warning and error lines. Lines are kept in memory (the on-screen
+/// console and tests read them), passed to listeners, and appended to a file when one is attached.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    /// <summary>Lines kept in memory; older ones are dropped so a long session does not grow without end.</summary>
+    public const int MAX_KEPT = 2000;
+
+    private readonly List<LogEntry> entries = new();
+    private StreamWriter? file;
+
+    public event Action<LogEntry>? MessageLogged;
+
+    /// <summary>The frame counter source; set by the engine.</summary>
+    internal Func<int> FrameSource { get; set; } = static () => 0;
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+
+    /// <summary>Also echo lines to standard error (the desktop host does for --headless runs).</summary>
+    public bool EchoToConsole { get; set; }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public bool Contains(string message) => entries.Exists(e => e.Message == message);
+
+    public bool Contains(LogLevel level, string message) => entries.Exists(e => e.Level == level && e.Message == message);
+
+    public void Clear() => entries.Clear();
+
+    /// <summary>Appends every following line to <paramref name="path"/>; a file that cannot be opened is reported, not fatal.</summary>
+    public void AttachFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file?.Dispose();
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Warning($"Log file {path} cannot be opened: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, FrameSource());
+        if (entries.Count >= MAX_KEPT) entries.RemoveRange(0, MAX_KEPT / 4);
+        entries.Add(entry);
+        string line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{level}] {message}";
+        if (EchoToConsole) Console.Error.WriteLine(line);
+        try
+        {
+            file?.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            file = null; // a full disk must not take the game down with it
+        }
+        MessageLogged?.Invoke(entry);
+    }
+}

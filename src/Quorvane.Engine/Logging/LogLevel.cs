@@ -1,0 +1,8 @@
+namespace Quorvane.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

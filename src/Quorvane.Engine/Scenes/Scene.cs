@@ -1,0 +1,4 @@
+namespace Quorvane.Engine;
+
+/// <summary>The loaded scene: its name and build position.</summary>
+public sealed record Scene(string Name, int BuildIndex);

@@ -1,0 +1,32 @@
+namespace Quorvane.Engine;
+
+/// <summary>The build's scene list: scenes by position and by name (names compare exactly).</summary>
+public sealed class SceneList
+{
+    private readonly List<SceneDefinition> scenes = new();
+
+    public SceneList() { }
+
+    public SceneList(IEnumerable<SceneDefinition> definitions)
+    {
+        foreach (var d in definitions) Add(d);
+    }
+
+    public int Count => scenes.Count;
+
+    public SceneDefinition this[int buildIndex] => scenes[buildIndex];
+
+    public IReadOnlyList<SceneDefinition> All => scenes;
+
+    public SceneList Add(SceneDefinition definition)
+    {
+        if (IndexOf(definition.Name) >= 0) throw new ArgumentException($"Scene \"{definition.Name}\" is listed twice");
+        scenes.Add(definition);
+        return this;
+    }
+
+    public SceneList Add(string name, Action<SceneBuilder> build) => Add(new SceneDefinition(name, build));
+
+    /// <summary>Build position of a scene, or -1.</summary>
+    public int IndexOf(string name) => scenes.FindIndex(s => s.Name == name);
+}

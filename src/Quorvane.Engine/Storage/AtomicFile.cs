@@ -1,0 +1,56 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// Writes a file so that a crash at any moment leaves either the old or the new content: the bytes
+/// go to a temporary file beside it, are flushed to disk, and the temporary file is renamed over
+/// the target.
+/// </summary>
+public static class AtomicFile
+{
+    public static void WriteAllBytes(string path, byte[] bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
+    public static void WriteAllText(string path, string text) =>
+        WriteAllBytes(path, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
+
+    /// <summary>
+    /// Moves an unreadable file aside as "name.suffix-yyyyMMddTHHmmssZ" so nothing is lost, and returns
+    /// the new path (null if the file could not be moved).
+    /// </summary>
+    public static string? SetAside(string path, string suffix)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.{suffix}-{stamp}";
+        for (int i = 1; File.Exists(target); i++) target = $"{path}.{suffix}-{stamp}-{i}";
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// Game time. The frame is a fixed 1/60 s of real time; game time is that times the time scale.
+/// Physics steps are 0.02 s of game time each, so a time scale of 0 pauses physics and scaled waits.
+/// Inside a physics step <see cref="DeltaTime"/> reads as the step length, as step code expects.
+/// </summary>
+public sealed class TimeState
+{
+    public const float FRAME_TIME = 1f / 60f;
+    public const float DEFAULT_FIXED_DELTA_TIME = 0.02f;
+
+    private float timeScale = 1f;
+
+    /// <summary>Scaled seconds of the current frame (or of the physics step while one runs).</summary>
+    public float DeltaTime => IsInFixedStep ? FixedDeltaTime : FRAME_TIME * timeScale;
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime => FRAME_TIME;
+
+    /// <summary>Game seconds of one physics step.</summary>
+    public float FixedDeltaTime { get; set; } = DEFAULT_FIXED_DELTA_TIME;
+
+    /// <summary>Multiplier of game time; 0 pauses. Negative values are refused.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be 0 or more");
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Scaled game seconds since the engine started.</summary>
+    public float TimeSinceStart => (float)scaledTime;
+
+    /// <summary>Real (frame-counted) seconds since the engine started.</summary>
+    public float UnscaledTime => (float)unscaledTime;
+
+    /// <summary>Game seconds simulated by physics so far.</summary>
+    public float FixedTime => (float)fixedTime;
+
+    /// <summary>Frames completed since the engine started; increments at the start of each tick.</summary>
+    public int FrameCount { get; private set; }
+
+    public bool IsInFixedStep { get; internal set; }
+
+    internal double scaledTime;
+    internal double unscaledTime;
+    internal double fixedTime;
+    internal double fixedAccumulator;
+
+    internal void BeginFrame()
+    {
+        FrameCount++;
+        unscaledTime += FRAME_TIME;
+        scaledTime += FRAME_TIME * (double)timeScale;
+        fixedAccumulator += FRAME_TIME * (double)timeScale;
+    }
+
+    /// <summary>True while another physics step fits in the accumulated game time.</summary>
+    internal bool TryTakeFixedStep()
+    {
+        // A small tolerance keeps 0.02 s steps from slipping a frame through rounding.
+        if (fixedAccumulator + 1e-9 < FixedDeltaTime) return false;
+        fixedAccumulator -= FixedDeltaTime;
+        fixedTime += FixedDeltaTime;
+        return true;
+    }
+}

@@ -1,0 +1,34 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Scenes;
+
+/// <summary>How a run of the game begins, in the window or headless.</summary>
+public static class GameLaunch
+{
+    /// <summary>
+    /// Starts the engine: at build position 0 as a player's launch does, or straight in
+    /// <paramref name="sceneName"/> with the long-lived services a launch would have created.
+    /// Returns false (with the reason logged) when the scene is unknown or fails to build.
+    /// </summary>
+    public static bool Start(GameEngine engine, string? sceneName)
+    {
+        if (sceneName is null) return engine.LoadSceneNow(0);
+        if (engine.Scenes.IndexOf(sceneName) < 0)
+        {
+            engine.Log.Error($"Unknown scene \"{sceneName}\". Scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}");
+            return false;
+        }
+        CreateLongLivedServices(engine);
+        return engine.LoadSceneNow(sceneName);
+    }
+
+    /// <summary>
+    /// Creates the managers that live for the whole run (save, lives, statistics, session, music, ...).
+    /// Each keeps a single instance, so calling this twice does no harm.
+    /// </summary>
+    public static void CreateLongLivedServices(GameEngine engine)
+    {
+        // Each manager's object is created here, in this order; each subsystem adds its line.
+        _ = engine;
+    }
+}
