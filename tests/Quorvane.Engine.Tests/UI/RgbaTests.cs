@@ -2,7 +2,7 @@ using Quorvane.Engine;
 
 namespace Quorvane.Engine.Tests.UI;
 
-public class ColorTests
+public class RgbaTests
 {
     [Theory]
     [InlineData("#FF8000", 255, 128, 0, 255)]
@@ -10,9 +10,9 @@ public class ColorTests
     [InlineData(" #00000000 ", 0, 0, 0, 0)]
     public void ParsesContentHexAndRoundTrips(string text, int r, int g, int b, int a)
     {
-        Assert.True(Color.TryParse(text, out var c));
+        Assert.True(Rgba.TryParse(text, out var c));
         Assert.Equal(((byte)r, (byte)g, (byte)b, (byte)a), c.ToBytes());
-        Assert.True(Color.TryParse(c.ToString(), out var again));
+        Assert.True(Rgba.TryParse(c.ToString(), out var again));
         Assert.Equal(c.ToBytes(), again.ToBytes());
     }
 
@@ -24,14 +24,14 @@ public class ColorTests
     [InlineData("#FF00000")]
     public void RejectsMalformedHex(string? text)
     {
-        Assert.False(Color.TryParse(text, out _));
+        Assert.False(Rgba.TryParse(text, out _));
     }
 
     [Fact]
     public void TintsMultiplyAndBytesClamp()
     {
-        var c = new Color(0.5f, 1f, 0f, 0.5f) * new Color(0.5f, 0.5f, 1f, 1f);
-        Assert.Equal(new Color(0.25f, 0.5f, 0f, 0.5f), c);
-        Assert.Equal(((byte)255, (byte)0, (byte)128, (byte)255), new Color(2f, -1f, 0.5f, 1f).ToBytes());
+        var c = new Rgba(0.5f, 1f, 0f, 0.5f) * new Rgba(0.5f, 0.5f, 1f, 1f);
+        Assert.Equal(new Rgba(0.25f, 0.5f, 0f, 0.5f), c);
+        Assert.Equal(((byte)255, (byte)0, (byte)128, (byte)255), new Rgba(2f, -1f, 0.5f, 1f).ToBytes());
     }
 }

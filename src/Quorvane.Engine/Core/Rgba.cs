@@ -4,23 +4,24 @@ namespace Quorvane.Engine;
 
 /// <summary>
 /// A colour with straight (not premultiplied) alpha, each channel 0..1. Renderers and interface
-/// controls tint with it; content writes it as "#RRGGBB" or "#RRGGBBAA".
+/// controls tint with it; content writes it as "#RRGGBB" or "#RRGGBBAA". Named apart from the
+/// host library's own Color so that desktop code can use both without aliases.
 /// </summary>
-public readonly record struct Color(float R, float G, float B, float A = 1f)
+public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
-    public static readonly Color White = new(1f, 1f, 1f);
-    public static readonly Color Black = new(0f, 0f, 0f);
-    public static readonly Color Clear = new(0f, 0f, 0f, 0f);
-    public static readonly Color Red = new(1f, 0f, 0f);
-    public static readonly Color Green = new(0f, 1f, 0f);
-    public static readonly Color Blue = new(0f, 0f, 1f);
-    public static readonly Color Yellow = new(1f, 0.92f, 0.016f);
-    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+    public static readonly Rgba White = new(1f, 1f, 1f);
+    public static readonly Rgba Black = new(0f, 0f, 0f);
+    public static readonly Rgba Clear = new(0f, 0f, 0f, 0f);
+    public static readonly Rgba Red = new(1f, 0f, 0f);
+    public static readonly Rgba Green = new(0f, 1f, 0f);
+    public static readonly Rgba Blue = new(0f, 0f, 1f);
+    public static readonly Rgba Yellow = new(1f, 0.92f, 0.016f);
+    public static readonly Rgba Gray = new(0.5f, 0.5f, 0.5f);
 
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+    public static Rgba FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' may be left out).</summary>
-    public static bool TryParse(string? text, out Color color)
+    public static bool TryParse(string? text, out Rgba color)
     {
         color = default;
         if (text is null) return false;
@@ -33,22 +34,22 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
-    public static Color Parse(string text) =>
+    public static Rgba Parse(string text) =>
         TryParse(text, out var c) ? c : throw new FormatException($"\"{text}\" is not a colour of the form #RRGGBB or #RRGGBBAA");
 
-    public Color WithAlpha(float alpha) => this with { A = alpha };
+    public Rgba WithAlpha(float alpha) => this with { A = alpha };
 
     /// <summary>Channels as bytes (0..255, rounded and clamped), for hosts that draw with byte colours.</summary>
     public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
-    public static Color Lerp(Color a, Color b, float t)
+    public static Rgba Lerp(Rgba a, Rgba b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+        return new Rgba(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
     /// <summary>Channel by channel, as tints combine.</summary>
-    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    public static Rgba operator *(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public override string ToString()
     {
