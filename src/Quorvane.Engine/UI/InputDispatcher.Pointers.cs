@@ -43,7 +43,7 @@ public sealed partial class InputDispatcher
         p.Delta = position - p.Position;
         p.Position = position;
         p.ScrollDelta = scroll;
-        var hit = HitTest(position);
+        var hit = HitTestCurrent(position);
         p.Over = hit;
         if (p.IsMouse) UpdateHover(p, hit);
 

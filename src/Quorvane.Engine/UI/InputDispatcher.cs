@@ -67,6 +67,12 @@ public sealed partial class InputDispatcher : Behaviour
     /// <summary>The top-most element under a window pixel position that the pointer can hit, or null.</summary>
     public SceneObject? HitTest(Vector2 screen)
     {
+        nodesDirty = true; // callers outside the dispatch may have moved things since
+        return HitTestCurrent(screen);
+    }
+
+    private SceneObject? HitTestCurrent(Vector2 screen)
+    {
         RefreshNodes();
         for (int s = canvasSpans!.Count - 1; s >= 0; s--)
         {
