@@ -18,9 +18,8 @@ public sealed partial class Animator
             return;
         }
         float length = clip.Length;
-        float start = float.IsNegativeInfinity(from) ? -length : from;
         // A long frame may pass a short loop several times; each pass fires its events once.
-        long firstCycle = (long)MathF.Floor(start / length);
+        long firstCycle = (long)MathF.Floor(from / length);
         long lastCycle = Math.Min((long)MathF.Floor(to / length), firstCycle + 16);
         for (long k = firstCycle; k <= lastCycle; k++)
         {

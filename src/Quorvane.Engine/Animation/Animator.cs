@@ -132,7 +132,7 @@ public sealed partial class Animator : Behaviour
     private void Advance(float dt)
     {
         var clip = state!.Clip;
-        float from = entered ? float.NegativeInfinity : stateTime;
+        float from = entered ? stateTime - 1e-6f : stateTime; // events at the entry time fire too
         entered = false;
         stateTime += dt;
         if (clip is null) return;
