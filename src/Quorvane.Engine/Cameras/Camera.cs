@@ -14,7 +14,7 @@ public sealed class Camera : Behaviour
     public const float DEFAULT_ORTHOGRAPHIC_SIZE = 5f;
 
     public float OrthographicSize { get; set; } = DEFAULT_ORTHOGRAPHIC_SIZE;
-    public Color BackgroundColor { get; set; } = Color.FromBytes(24, 28, 40);
+    public Rgba BackgroundColor { get; set; } = Rgba.FromBytes(24, 28, 40);
 
     public float Aspect => ScreenViewport.ASPECT;
 

@@ -9,7 +9,7 @@ namespace Quorvane.Engine;
 public sealed class Light2D : Behaviour
 {
     public LightType Type { get; set; } = LightType.Point;
-    public Color Color { get; set; } = Color.White;
+    public Rgba Color { get; set; } = Rgba.White;
     public float Intensity { get; set; } = 1f;
     public float Radius { get; set; } = 3f;
     public float InnerRadius { get; set; }

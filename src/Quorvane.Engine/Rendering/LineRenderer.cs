@@ -14,8 +14,8 @@ public sealed class LineRenderer : Renderer
     public bool UseWorldSpace { get; set; } = true;
     public float StartWidth { get; set; } = 0.1f;
     public float EndWidth { get; set; } = 0.1f;
-    public Color StartColor { get; set; } = Color.White;
-    public Color EndColor { get; set; } = Color.White;
+    public Rgba StartColor { get; set; } = Rgba.White;
+    public Rgba EndColor { get; set; } = Rgba.White;
 
     /// <summary>Sets both widths.</summary>
     public float Width
@@ -54,7 +54,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Width at a fraction 0..1 of the line's points.</summary>
     public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * t;
 
-    public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, t);
+    public Rgba ColorAt(float t) => Rgba.Lerp(StartColor, EndColor, t);
 
     public override Bounds2D? Bounds
     {

@@ -12,7 +12,7 @@ namespace Quorvane.Engine;
 public sealed class Material
 {
     public string Name = "Default";
-    public Color Tint = Color.White;
+    public Rgba Tint = Rgba.White;
     public BlendMode Blend = BlendMode.Alpha;
 
     /// <summary>Texture offset in sprite sizes; the host wraps the texture, so any value scrolls.</summary>

@@ -10,7 +10,7 @@ public struct Particle
     public float Age;
     public float Lifetime;
     public float StartSize;
-    public Color StartColor;
+    public Rgba StartColor;
 
     /// <summary>0 at birth, 1 at death.</summary>
     public readonly float Progress => Lifetime > 0 ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;

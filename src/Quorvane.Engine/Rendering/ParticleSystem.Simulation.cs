@@ -87,7 +87,7 @@ public sealed partial class ParticleSystem
             offset = Transform.TransformPoint(offset);
             velocity = Transform.TransformDirection(velocity);
         }
-        var color = StartColorB is Color b ? Color.Lerp(StartColor, b, random.NextSingle()) : StartColor;
+        var color = StartColorB is Rgba b ? Rgba.Lerp(StartColor, b, random.NextSingle()) : StartColor;
         particles[count++] = new Particle
         {
             Position = offset,

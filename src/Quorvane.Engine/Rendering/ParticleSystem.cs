@@ -40,13 +40,13 @@ public sealed partial class ParticleSystem : Renderer
 
     /// <summary>Diameter in world units.</summary>
     public FloatRange StartSize { get; set; } = 0.2f;
-    public Color StartColor { get; set; } = Color.White;
+    public Rgba StartColor { get; set; } = Rgba.White;
 
     /// <summary>When set, each particle's start colour is picked between <see cref="StartColor"/> and this.</summary>
-    public Color? StartColorB { get; set; }
+    public Rgba? StartColorB { get; set; }
 
     /// <summary>The colour a particle fades to by the end of its life.</summary>
-    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
+    public Rgba EndColor { get; set; } = Rgba.White.WithAlpha(0);
     public float EndSizeFactor { get; set; } = 1f;
     public float GravityModifier { get; set; }
 
@@ -72,7 +72,7 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>The live particles (in <see cref="SimulationSpace"/>).</summary>
     public ReadOnlySpan<Particle> Particles => particles is null ? default : particles.AsSpan(0, count);
 
-    public Color ColorOf(in Particle p) => Color.Lerp(p.StartColor, EndColor, p.Progress);
+    public Rgba ColorOf(in Particle p) => Rgba.Lerp(p.StartColor, EndColor, p.Progress);
 
     public float SizeOf(in Particle p) => p.StartSize * (1f + (EndSizeFactor - 1f) * p.Progress);
 

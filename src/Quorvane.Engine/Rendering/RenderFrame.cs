@@ -26,13 +26,13 @@ public sealed class RenderFrame
     public float OrthographicSize { get; internal set; } = 5f;
 
     public Bounds2D View { get; internal set; }
-    public Color Background { get; internal set; } = Color.Black;
+    public Rgba Background { get; internal set; } = Rgba.Black;
 
     /// <summary>The light every lit pixel gets; white means the lit layers are drawn as they are.</summary>
-    public Color Ambient { get; internal set; } = Color.White;
+    public Rgba Ambient { get; internal set; } = Rgba.White;
 
     /// <summary>True when lighting changes anything (a dimmed ambient or a light in view).</summary>
-    public bool IsLit => Lights.Count > 0 || Ambient != Color.White;
+    public bool IsLit => Lights.Count > 0 || Ambient != Rgba.White;
 
     /// <summary>Index of the first item of the unlit layers (Effects and UI), drawn after the lighting.</summary>
     public int FirstUnlitItem { get; internal set; }

@@ -27,7 +27,7 @@ public sealed class RenderWorld : IEngineSystem
     public static RenderWorld Of(GameEngine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld(engine));
 
     /// <summary>Ambient light of the scene when no global light is active (white: unlit).</summary>
-    public Color Ambient { get; set; } = Color.White;
+    public Rgba Ambient { get; set; } = Rgba.White;
 
     /// <summary>Chooses and blends the follow cameras.</summary>
     public CameraBrain Cameras { get; }
@@ -65,7 +65,7 @@ public sealed class RenderWorld : IEngineSystem
         frame.Camera = cam;
         frame.ViewCenter = cam is null ? Vector2.Zero : cam.Transform.Position2D;
         frame.OrthographicSize = cam?.OrthographicSize ?? Camera.DEFAULT_ORTHOGRAPHIC_SIZE;
-        frame.Background = cam?.BackgroundColor ?? Color.Black;
+        frame.Background = cam?.BackgroundColor ?? Rgba.Black;
         var view = Camera.ViewOf(frame.ViewCenter, frame.OrthographicSize);
         frame.View = view;
 
@@ -73,14 +73,14 @@ public sealed class RenderWorld : IEngineSystem
             if (m.IsActiveAndEnabled && m.Sprite is not null && frame.Masks.Count < RenderFrame.MAX_MASKS) frame.Masks.Add(m);
 
         bool hasGlobal = false;
-        var ambient = Color.Black;
+        var ambient = Rgba.Black;
         foreach (var l in lights)
         {
             if (!l.IsActiveAndEnabled || l.Intensity <= 0) continue;
             if (l.Type == LightType.Global)
             {
                 hasGlobal = true;
-                ambient = new Color(ambient.R + l.Color.R * l.Intensity, ambient.G + l.Color.G * l.Intensity, ambient.B + l.Color.B * l.Intensity);
+                ambient = new Rgba(ambient.R + l.Color.R * l.Intensity, ambient.G + l.Color.G * l.Intensity, ambient.B + l.Color.B * l.Intensity);
             }
             else if (view.Intersects(Bounds2D.FromCenter(l.Transform.Position2D, new Vector2(l.Radius * 2))))
             {

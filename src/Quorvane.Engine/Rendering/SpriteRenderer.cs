@@ -13,7 +13,7 @@ public sealed class SpriteRenderer : Renderer
     private Material material = new();
 
     public Sprite? Sprite { get; set; }
-    public Color Color { get; set; } = Color.White;
+    public Rgba Color { get; set; } = Rgba.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     public SpriteDrawMode DrawMode { get; set; }

@@ -102,10 +102,10 @@ public class ParticleSystemTests
     public void ColourAndSizeGoFromStartToEndOverALife()
     {
         var ps = new SceneObject("p").AddBehaviour<ParticleSystem>();
-        ps.EndColor = Color.Black;
+        ps.EndColor = Rgba.Black;
         ps.EndSizeFactor = 0;
-        var p = new Particle { Age = 1, Lifetime = 4, StartSize = 2, StartColor = Color.White };
-        Assert.Equal(new Color(0.75f, 0.75f, 0.75f), ps.ColorOf(p));
+        var p = new Particle { Age = 1, Lifetime = 4, StartSize = 2, StartColor = Rgba.White };
+        Assert.Equal(new Rgba(0.75f, 0.75f, 0.75f), ps.ColorOf(p));
         Assert.Equal(1.5f, ps.SizeOf(p));
     }
 }

@@ -83,7 +83,7 @@ public class RenderWorldTests
         {
             var g = s.Create("global").AddBehaviour<Light2D>();
             g.Type = LightType.Global;
-            g.Color = new Color(0.5f, 0.5f, 1f);
+            g.Color = new Rgba(0.5f, 0.5f, 1f);
             g.Intensity = 0.4f;
             s.Create("near").AddBehaviour<Light2D>().Radius = 2;
             var far = s.Create("far");
@@ -93,7 +93,7 @@ public class RenderWorldTests
         var frame = new RenderFrame();
         RenderWorld.Of(host.Engine).BuildFrame(frame);
 
-        Assert.Equal(new Color(0.2f, 0.2f, 0.4f), frame.Ambient);
+        Assert.Equal(new Rgba(0.2f, 0.2f, 0.4f), frame.Ambient);
         Assert.Equal("near", Assert.Single(frame.Lights).Name);
         Assert.True(frame.IsLit);
     }
