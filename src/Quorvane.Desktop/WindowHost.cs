@@ -8,6 +8,11 @@ public static class WindowHost
 {
     public static int Run(GameEngine engine, CommandLine cl, string? scene)
     {
+        if (cl.Screenshot is not null && cl.Frames is null)
+        {
+            Console.Error.WriteLine("--screenshot needs --frames N: the frame to save");
+            return 2;
+        }
         if (!GameLaunch.Start(engine, scene))
         {
             Console.Error.WriteLine(scene is null ? "The game could not start." : $"Scene \"{scene}\" could not be started.");
@@ -15,6 +20,7 @@ public static class WindowHost
         }
         using var game = new QuorvaneWindow(engine, cl);
         game.Run();
+        if (cl.Stats) Console.WriteLine(game.StatsReport());
         return game.ExitCode;
     }
 }
