@@ -7,7 +7,7 @@ namespace Quorvane.Desktop;
 
 /// <summary>
 /// The MonoGame game: ticks the engine at a fixed 60 frames per second, draws its render state
-/// letterboxed to 16:9 in a resizable window, plays its audio, feeds it input, and handles the
+/// letterboxed to 16:9 in a resizable window, feeds it input, and handles the
 /// window keys (F11 or Alt+Enter fullscreen, F12 screenshot). Losing focus raises the engine's
 /// paused notification and holds the game until the window comes back (scripted --frames runs
 /// keep going, since nobody is there to focus them).
@@ -20,7 +20,6 @@ public sealed class QuorvaneWindow : Game
     private readonly FrameStatistics? stats;
     private TextureCache? textures;
     private WorldRenderer? world;
-    private MonoGameAudioBackend? audio;
     private DesktopInput? input;
     private KeyboardState lastKeys;
     private int framesRun;
@@ -77,17 +76,12 @@ public sealed class QuorvaneWindow : Game
         string contentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
         textures = new TextureCache(GraphicsDevice, contentRoot, engine.Log);
         world = new WorldRenderer(GraphicsDevice, textures);
-        audio = new MonoGameAudioBackend(engine.Log);
-        var engineAudio = Audio.Of(engine);
-        engineAudio.ContentRoot = contentRoot;
-        engineAudio.Backend = audio;
     }
 
     protected override void UnloadContent()
     {
         world?.Dispose();
         textures?.Dispose();
-        audio?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)

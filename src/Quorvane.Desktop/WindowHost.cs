@@ -13,6 +13,11 @@ public static class WindowHost
             Console.Error.WriteLine("--screenshot needs --frames N: the frame to save");
             return 2;
         }
+        // Sound is wired before the first scene loads, so sources that play on creation are heard.
+        using var audio = new MonoGameAudioBackend(engine.Log);
+        var engineAudio = Audio.Of(engine);
+        engineAudio.ContentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
+        engineAudio.Backend = audio;
         if (!GameLaunch.Start(engine, scene))
         {
             Console.Error.WriteLine(scene is null ? "The game could not start." : $"Scene \"{scene}\" could not be started.");
