@@ -7,17 +7,17 @@ namespace Quorvane.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private static readonly Vector4[] outlineColors =
+    private static readonly Rgba[] outlineColors =
     {
-        new(0.35f, 0.85f, 0.35f, 1f), // static: green
-        new(0.35f, 0.6f, 1f, 1f),     // kinematic: blue
-        new(1f, 0.45f, 0.8f, 1f),     // dynamic: pink
-        new(0.6f, 0.6f, 0.6f, 1f),    // sleeping: grey
-        new(1f, 0.9f, 0.25f, 1f),     // trigger: yellow
+        new(0.35f, 0.85f, 0.35f), // static: green
+        new(0.35f, 0.6f, 1f),     // kinematic: blue
+        new(1f, 0.45f, 0.8f),     // dynamic: pink
+        new(0.6f, 0.6f, 0.6f),    // sleeping: grey
+        new(1f, 0.9f, 0.25f),     // trigger: yellow
     };
 
-    /// <summary>The colour debug drawing uses for an outline kind (RGBA, 0..1).</summary>
-    public static Vector4 OutlineColor(ColliderOutlineKind kind) => outlineColors[(int)kind];
+    /// <summary>The colour debug drawing uses for an outline kind.</summary>
+    public static Rgba OutlineColor(ColliderOutlineKind kind) => outlineColors[(int)kind];
 
     /// <summary>
     /// Lists the outline of every simulated collider in world units, as the world placed them in the
