@@ -40,7 +40,7 @@ public sealed class QuorvaneWindow : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new Color(24, 28, 40));
+        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(24, 28, 40));
         base.Draw(gameTime);
     }
 }

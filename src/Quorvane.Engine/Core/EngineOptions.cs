@@ -17,6 +17,9 @@ public sealed class EngineOptions
     /// <summary>Seed of the one random source, so runs repeat.</summary>
     public int RandomSeed { get; init; } = 12345;
 
+    /// <summary>The folder holding sprites/ and sounds/; null means content/ next to the executable.</summary>
+    public string? ContentFolder { get; init; }
+
     /// <summary>Window (or headless screen) size in pixels.</summary>
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;

@@ -10,16 +10,15 @@ public static class BootScene
 {
     public static void Build(SceneBuilder scene)
     {
-        var boot = scene.Create("Boot");
-        boot.AddBehaviour<BootLoader>();
+        scene.Create("Boot").AddBehaviour<BootLoader>();
+        // After the boot object, so the services exist when the catalogue looks for them.
+        scene.Create("LevelManager").AddBehaviour<LevelManager>();
     }
 
     private sealed class BootLoader : Behaviour
     {
-        protected override void Start()
-        {
-            GameLaunch.CreateLongLivedServices(Engine);
-            Engine.LoadScene(1);
-        }
+        protected override void Awake() => GameLaunch.CreateLongLivedServices(Engine);
+
+        protected override void Start() => Engine.LoadScene(1);
     }
 }

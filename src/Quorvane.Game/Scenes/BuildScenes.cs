@@ -13,12 +13,21 @@ public static class BuildScenes
     public const string MENU = "Menu";
     public const string ENGINE_DEMO = "EngineDemo";
 
+    /// <summary>Levels of the full game, "Level_1".."Level_16".</summary>
+    public const int LEVEL_COUNT = 16;
+
     public static SceneList Create()
     {
         var list = new SceneList();
         list.Add(BOOT, BootScene.Build);
-        list.Add(LOADING, _ => { });
-        list.Add(MENU, _ => { });
+        list.Add(LOADING, LoadingScene.Build);
+        list.Add(MENU, MenuScene.Build);
+        // Until a level's map is in content/levels it is an empty level, so the flow through it works.
+        for (int n = 1; n <= LEVEL_COUNT; n++)
+        {
+            string name = $"Level_{n}";
+            list.Add(name, scene => PlaceholderLevelScene.Build(scene));
+        }
         list.Add(ENGINE_DEMO, EngineDemoScene.Build);
         return list;
     }

@@ -29,6 +29,18 @@ public static class GameLaunch
     public static void CreateLongLivedServices(GameEngine engine)
     {
         // Each manager's object is created here, in this order; each subsystem adds its line.
-        _ = engine;
+        Create<SaveManager>(engine, "SaveManager");
+        Create<LivesManager>(engine, "LivesManager");
+        Create<StatisticsManager>(engine, "StatisticsManager");
+        Create<Session>(engine, "Session");
+        Create<GCManager>(engine, "GCManager");
+    }
+
+    private static void Create<T>(GameEngine engine, string name) where T : Behaviour, new()
+    {
+        if (engine.FindObjectOfType<T>(includeInactive: true) is not null) return;
+        var obj = new SceneObject(name);
+        obj.AddBehaviour<T>();
+        engine.Add(obj);
     }
 }

@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quorvane.Engine;
+
+public sealed partial class Animator
+{
+    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> receivers = new();
+
+    private void FireEvents(AnimationClip clip, float from, float to)
+    {
+        var events = clip.Events;
+        if (events.Count == 0 || to <= from) return;
+        if (!clip.Loop || clip.Length <= 0)
+        {
+            foreach (var e in events)
+                if (e.Time > from && e.Time <= to && !Fire(e)) return;
+            return;
+        }
+        float length = clip.Length;
+        // A long frame may pass a short loop several times; each pass fires its events once.
+        long firstCycle = (long)MathF.Floor(from / length);
+        long lastCycle = Math.Min((long)MathF.Floor(to / length), firstCycle + 16);
+        for (long k = firstCycle; k <= lastCycle; k++)
+        {
+            foreach (var e in events)
+            {
+                float t = k * length + e.Time;
+                if (t > from && t <= to && !Fire(e)) return;
+            }
+        }
+    }
+
+    /// <summary>Calls the event's method on the object's behaviours; false when the animator should stop (destroyed or changed state).</summary>
+    private bool Fire(AnimationEvent e)
+    {
+        var stateBefore = state;
+        bool received = false;
+        var list = SceneObject.Behaviours;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsDestroyed) continue;
+            var method = Receiver(b.GetType(), e.FunctionName, e.Argument?.GetType());
+            if (method is null) continue;
+            received = true;
+            object?[]? args = method.GetParameters().Length == 0 ? null : new[] { e.Argument };
+            Engine.Invoke(b, x => method.Invoke(x, BindingFlags.DoNotWrapExceptions, null, args, null), e.FunctionName);
+        }
+        if (!received) Warn($"Animation event \"{e.FunctionName}\" on \"{Name}\" has no receiver");
+        return !IsDestroyed && state == stateBefore;
+    }
+
+    private static MethodInfo? Receiver(Type type, string name, Type? argumentType) =>
+        receivers.GetOrAdd((type, name, argumentType), static key =>
+        {
+            var (t, n, arg) = key;
+            MethodInfo? noArgs = null;
+            for (var c = t; c is not null && c != typeof(Behaviour); c = c.BaseType)
+            {
+                foreach (var m in c.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (m.Name != n || m.IsGenericMethodDefinition) continue;
+                    var ps = m.GetParameters();
+                    if (ps.Length == 1 && (arg is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsAssignableFrom(arg))) return m;
+                    if (ps.Length == 0) noArgs ??= m;
+                }
+            }
+            return noArgs;
+        });
+}

@@ -1,0 +1,4 @@
+namespace Quorvane.Engine;
+
+/// <summary>One test on a parameter that a transition needs.</summary>
+public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0);

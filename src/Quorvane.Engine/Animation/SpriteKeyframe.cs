@@ -1,0 +1,4 @@
+namespace Quorvane.Engine;
+
+/// <summary>The sprite shown from <paramref name="Time"/> (seconds) until the next key.</summary>
+public readonly record struct SpriteKeyframe(float Time, Sprite? Sprite);

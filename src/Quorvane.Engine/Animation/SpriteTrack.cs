@@ -1,0 +1,23 @@
+namespace Quorvane.Engine;
+
+/// <summary>Sprite frames for the sprite renderer at <see cref="Path"/> ("" = the animator's own object, "Body/Head" = a descendant).</summary>
+public sealed class SpriteTrack
+{
+    public SpriteTrack(string path, IEnumerable<SpriteKeyframe> keys)
+    {
+        Path = path;
+        Keys = keys.OrderBy(k => k.Time).ToArray();
+    }
+
+    public string Path { get; }
+    public SpriteKeyframe[] Keys { get; }
+
+    /// <summary>The key in force at <paramref name="time"/> (the first before the first key).</summary>
+    public Sprite? Evaluate(float time)
+    {
+        if (Keys.Length == 0) return null;
+        int i = 0;
+        while (i + 1 < Keys.Length && Keys[i + 1].Time <= time) i++;
+        return Keys[i].Sprite;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// Picks the live follow camera and drives the main camera with it at the end of each frame:
+/// highest priority wins, ties go to the camera enabled last, and a change of winner eases from
+/// the old view to the new one over <see cref="BlendTime"/> real seconds.
+/// </summary>
+public sealed class CameraBrain
+{
+    private readonly List<FollowCamera> active = new();
+    private long activations;
+    private FollowCamera? live;
+    private Vector2 blendFromPosition;
+    private float blendFromSize;
+    private float blendElapsed = float.PositiveInfinity;
+    private Vector2 outputPosition;
+    private float outputSize;
+    private bool hasOutput;
+
+    internal CameraBrain(RenderWorld world) { _ = world; }
+
+    /// <summary>Seconds of a blend between two follow cameras.</summary>
+    public float BlendTime { get; set; } = 0.5f;
+
+    /// <summary>The follow camera that drives the view now, or null.</summary>
+    public FollowCamera? Live => live;
+
+    public bool IsBlending => blendElapsed < BlendTime;
+
+    internal long NextActivation() => ++activations;
+
+    internal void Add(FollowCamera c) { if (!active.Contains(c)) active.Add(c); }
+
+    internal void Remove(FollowCamera c) => active.Remove(c);
+
+    internal void Update(float deltaTime, Camera? main)
+    {
+        FollowCamera? best = null;
+        foreach (var c in active)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            c.Step(deltaTime);
+            if (best is null || c.Priority > best.Priority || (c.Priority == best.Priority && c.Activation > best.Activation)) best = c;
+        }
+        if (best is null) { live = null; return; }
+        if (best != live)
+        {
+            if (live is not null && hasOutput && BlendTime > 0)
+            {
+                blendFromPosition = outputPosition;
+                blendFromSize = outputSize;
+                blendElapsed = 0;
+            }
+            else
+            {
+                blendElapsed = float.PositiveInfinity;
+            }
+            live = best;
+        }
+        else if (IsBlending)
+        {
+            blendElapsed += deltaTime;
+        }
+
+        if (IsBlending)
+        {
+            float t = blendElapsed / BlendTime;
+            t = t * t * (3 - 2 * t); // ease in and out
+            outputPosition = Vector2.Lerp(blendFromPosition, best.Position, t);
+            outputSize = blendFromSize + (best.OrthographicSize - blendFromSize) * t;
+        }
+        else
+        {
+            outputPosition = best.Position;
+            outputSize = best.OrthographicSize;
+        }
+        hasOutput = true;
+        if (main is null) return;
+        var z = main.Transform.Position.Z;
+        main.Transform.Position = new Vector3(outputPosition, z);
+        main.OrthographicSize = outputSize;
+    }
+}

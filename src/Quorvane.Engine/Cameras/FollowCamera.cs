@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// A virtual camera: it follows <see cref="Follow"/> (plus <see cref="Offset"/>) with exponential
+/// smoothing, keeps its view inside <see cref="ConfiningBox"/> when one is set, and proposes its
+/// <see cref="OrthographicSize"/>. Among the enabled follow cameras on active objects the one with
+/// the highest <see cref="Priority"/> drives the main camera (on a tie, the one enabled last);
+/// a change of winner blends over <see cref="CameraBrain.BlendTime"/>.
+/// </summary>
+public sealed class FollowCamera : Behaviour
+{
+    public const float CLOSE_SIZE = 6.5f;
+    public const float WIDE_SIZE = 11f;
+
+    public Transform? Follow { get; set; }
+    public int Priority { get; set; } = 10;
+
+    /// <summary>Half the view's height in world units.</summary>
+    public float OrthographicSize { get; set; } = CLOSE_SIZE;
+
+    /// <summary>Seconds the camera takes to close most (about 63 %) of the gap to its target; 0 follows exactly.</summary>
+    public float Damping { get; set; } = 0.15f;
+
+    /// <summary>Added to the target's position (world units).</summary>
+    public Vector2 Offset { get; set; }
+
+    /// <summary>World box the view must stay within (the level's confiner); null for none.</summary>
+    public Bounds2D? ConfiningBox { get; set; }
+
+    /// <summary>Where this camera looks now (world units), updated at the end of each frame while it is enabled.</summary>
+    [NotCopied] private Vector2 position;
+    [NotCopied] private bool hasPosition;
+    [NotCopied] private long activation;
+
+    public Vector2 Position => position;
+
+    internal long Activation => activation;
+
+    /// <summary>Bounds the camera by a box given by its centre and size (a confiner's box collider).</summary>
+    public void ConfineTo(Vector2 center, Vector2 size) => ConfiningBox = Bounds2D.FromCenter(center, size);
+
+    /// <summary>Jumps to the target at once (after a teleport of the target, for example).</summary>
+    public void SnapToTarget()
+    {
+        position = Confine(Desired());
+        hasPosition = true;
+    }
+
+    internal void Step(float deltaTime)
+    {
+        if (!hasPosition) { SnapToTarget(); return; }
+        var desired = Desired();
+        float k = Damping <= 0 ? 1f : 1f - MathF.Exp(-deltaTime / Damping);
+        position = Confine(position + (desired - position) * k);
+    }
+
+    protected override void OnEnable()
+    {
+        var brain = RenderWorld.Of(Engine).Cameras;
+        activation = brain.NextActivation();
+        hasPosition = false;
+        brain.Add(this);
+    }
+
+    protected override void OnDisable() => RenderWorld.Of(Engine).Cameras.Remove(this);
+
+    private Vector2 Desired() => (Alive.IsAlive(Follow?.SceneObject) ? Follow!.Position2D : position) + Offset;
+
+    private Vector2 Confine(Vector2 center)
+    {
+        if (ConfiningBox is not Bounds2D box) return center;
+        float hh = OrthographicSize, hw = OrthographicSize * ScreenViewport.ASPECT;
+        return new Vector2(Clamp(center.X, box.Min.X + hw, box.Max.X - hw), Clamp(center.Y, box.Min.Y + hh, box.Max.Y - hh));
+    }
+
+    // A box smaller than the view centres the view on the box.
+    private static float Clamp(float v, float lo, float hi) => lo > hi ? (lo + hi) / 2 : Math.Clamp(v, lo, hi);
+}

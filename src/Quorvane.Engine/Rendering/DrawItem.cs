@@ -1,0 +1,11 @@
+namespace Quorvane.Engine;
+
+/// <summary>One renderer in a frame's draw list, with its sort keys and the masks that shape it (bit i = <see cref="RenderFrame.Masks"/>[i]).</summary>
+public struct DrawItem
+{
+    public Renderer Renderer;
+    public long SortValue;
+    public float Depth;
+    public long Sequence;
+    public ulong MaskBits;
+}

@@ -1,0 +1,10 @@
+namespace Quorvane.Engine;
+
+public enum LightType
+{
+    /// <summary>Light falling off from the object's position to <see cref="Light2D.Radius"/>.</summary>
+    Point,
+
+    /// <summary>Lights the whole scene evenly: the ambient level.</summary>
+    Global,
+}

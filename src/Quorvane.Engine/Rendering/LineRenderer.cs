@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// A polyline of points (world units; in the object's space when <see cref="UseWorldSpace"/> is
+/// false), drawn as quads whose width and colour go from the start values to the end values along
+/// the line.
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    private List<Vector3> positions = new();
+
+    public bool UseWorldSpace { get; set; } = true;
+    public float StartWidth { get; set; } = 0.1f;
+    public float EndWidth { get; set; } = 0.1f;
+    public Rgba StartColor { get; set; } = Rgba.White;
+    public Rgba EndColor { get; set; } = Rgba.White;
+
+    /// <summary>Sets both widths.</summary>
+    public float Width
+    {
+        set { StartWidth = value; EndWidth = value; }
+    }
+
+    public int PositionCount
+    {
+        get => positions.Count;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            while (positions.Count < value) positions.Add(Vector3.Zero);
+            if (positions.Count > value) positions.RemoveRange(value, positions.Count - value);
+        }
+    }
+
+    public Vector3 GetPosition(int index) => positions[index];
+
+    public void SetPosition(int index, Vector3 position) => positions[index] = position;
+
+    public void SetPositions(ReadOnlySpan<Vector3> points)
+    {
+        positions.Clear();
+        foreach (var p in points) positions.Add(p);
+    }
+
+    /// <summary>A point in world units, whichever space the points are kept in.</summary>
+    public Vector2 GetWorldPoint(int index)
+    {
+        var p = positions[index];
+        return UseWorldSpace ? new Vector2(p.X, p.Y) : Transform.TransformPoint(new Vector2(p.X, p.Y));
+    }
+
+    /// <summary>Width at a fraction 0..1 of the line's points.</summary>
+    public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * t;
+
+    public Rgba ColorAt(float t) => Rgba.Lerp(StartColor, EndColor, t);
+
+    public override Bounds2D? Bounds
+    {
+        get
+        {
+            if (positions.Count == 0) return null;
+            var first = GetWorldPoint(0);
+            var b = new Bounds2D(first, first);
+            for (int i = 1; i < positions.Count; i++) b = b.Encapsulate(GetWorldPoint(i));
+            return b.Expand(MathF.Max(StartWidth, EndWidth) / 2);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+public sealed partial class ParticleSystem
+{
+    /// <summary>Advances the particles by <paramref name="dt"/> seconds of game time.</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0) return;
+        Age(dt);
+        if (emitting) EmitFor(dt);
+        if (!emitting && count == 0) playing = false;
+    }
+
+    private void Age(float dt)
+    {
+        if (particles is null) return;
+        var gravity = new Vector2(0, -GRAVITY * GravityModifier * dt);
+        if (SimulationSpace == SimulationSpace.Local && GravityModifier != 0)
+            gravity = Transform.InverseTransformVector(gravity); // world "down" in the emitter's frame
+        int w = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) continue;
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+            particles[w++] = p;
+        }
+        count = w;
+    }
+
+    private void EmitFor(float dt)
+    {
+        cycleTime += dt;
+        emitDebt += EmissionRate * dt;
+        int n = (int)emitDebt;
+        emitDebt -= n;
+        for (int i = 0; i < n; i++) Spawn();
+
+        FireBursts(MathF.Min(cycleTime, Duration));
+        if (cycleTime + 1e-5f < Duration) return; // frame steps do not add up exactly
+        if (!Looping)
+        {
+            emitting = false;
+            return;
+        }
+        cycleTime -= Duration > 0 ? Duration * MathF.Floor(cycleTime / Duration) : cycleTime;
+        nextBurst = 0;
+        FireBursts(cycleTime);
+    }
+
+    // Bursts are kept in time order (Play sorts them); each fires once per cycle.
+    private void FireBursts(float to)
+    {
+        var bursts = Bursts;
+        while (nextBurst < bursts.Count && bursts[nextBurst].Time <= to)
+        {
+            for (int i = 0; i < bursts[nextBurst].Count; i++) Spawn();
+            nextBurst++;
+        }
+    }
+
+    private void Spawn()
+    {
+        if (MaxParticles <= 0) return;
+        if (particles is null || particles.Length < Math.Min(MaxParticles, Math.Max(16, count * 2)))
+            Array.Resize(ref particles, Math.Min(MaxParticles, Math.Max(16, (particles?.Length ?? 0) * 2)));
+        if (count >= particles.Length) return;
+
+        var random = Engine.Random;
+        float half = ShapeAngle * 0.5f;
+        float angle = (random.NextSingle() * 2 - 1) * half;
+        var dir = Direction.LengthSquared() > 0 ? Vector2.Normalize(Direction) : Vector2.UnitY;
+        dir = Transform.Rotate(dir, angle);
+        var offset = Vector2.Zero;
+        if (ShapeRadius > 0)
+        {
+            float a = random.NextSingle() * MathF.Tau, r = ShapeRadius * MathF.Sqrt(random.NextSingle());
+            offset = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        var velocity = dir * StartSpeed.Pick(random);
+        if (SimulationSpace == SimulationSpace.World)
+        {
+            offset = Transform.TransformPoint(offset);
+            velocity = Transform.TransformDirection(velocity);
+        }
+        var color = StartColorB is Rgba b ? Rgba.Lerp(StartColor, b, random.NextSingle()) : StartColor;
+        particles[count++] = new Particle
+        {
+            Position = offset,
+            Velocity = velocity,
+            Lifetime = MathF.Max(0.001f, StartLifetime.Pick(random)),
+            StartSize = StartSize.Pick(random),
+            StartColor = color,
+        };
+    }
+
+    private void ForEachChild(Action<ParticleSystem> action)
+    {
+        foreach (var c in Transform.Children) VisitSystems(c, action);
+    }
+
+    private static void VisitSystems(Transform t, Action<ParticleSystem> action)
+    {
+        foreach (var b in t.SceneObject.Behaviours)
+            if (b is ParticleSystem ps && !ps.IsDestroyed) action(ps);
+        foreach (var c in t.Children) VisitSystems(c, action);
+    }
+
+    private static bool AnyChild(Transform t, Func<ParticleSystem, bool> test)
+    {
+        foreach (var c in t.Children)
+        {
+            foreach (var b in c.SceneObject.Behaviours)
+                if (b is ParticleSystem ps && !ps.IsDestroyed && test(ps)) return true;
+            if (AnyChild(c, test)) return true;
+        }
+        return false;
+    }
+}

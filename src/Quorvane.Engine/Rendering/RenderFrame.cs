@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// What the host draws for one frame, filled by <see cref="RenderWorld.BuildFrame"/>: the view, the
+/// renderers in the view in drawing order, the active masks and lights. Reused from frame to frame,
+/// so building it allocates nothing once the lists have grown.
+/// </summary>
+public sealed class RenderFrame
+{
+    public const int MAX_MASKS = 64;
+
+    public List<DrawItem> Items { get; } = new(1024);
+
+    /// <summary>Active masks with a sprite, at most <see cref="MAX_MASKS"/>.</summary>
+    public List<SpriteMask> Masks { get; } = new();
+
+    /// <summary>Active point lights that reach the view.</summary>
+    public List<Light2D> Lights { get; } = new();
+
+    public Camera? Camera { get; internal set; }
+    public Vector2 ViewCenter { get; internal set; }
+
+    /// <summary>Half the view's height in world units.</summary>
+    public float OrthographicSize { get; internal set; } = 5f;
+
+    public Bounds2D View { get; internal set; }
+    public Rgba Background { get; internal set; } = Rgba.Black;
+
+    /// <summary>The light every lit pixel gets; white means the lit layers are drawn as they are.</summary>
+    public Rgba Ambient { get; internal set; } = Rgba.White;
+
+    /// <summary>True when lighting changes anything (a dimmed ambient or a light in view).</summary>
+    public bool IsLit => Lights.Count > 0 || Ambient != Rgba.White;
+
+    /// <summary>Index of the first item of the unlit layers (Effects and UI), drawn after the lighting.</summary>
+    public int FirstUnlitItem { get; internal set; }
+
+    internal void Clear()
+    {
+        Items.Clear();
+        Masks.Clear();
+        Lights.Clear();
+        Camera = null;
+        FirstUnlitItem = 0;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The render state of an engine: every renderer, mask, light and camera that has been created.
+/// At the end of each frame it moves the main camera to the winning follow camera and updates
+/// which renderers are on screen; the host asks it for a <see cref="RenderFrame"/> to draw.
+/// </summary>
+public sealed class RenderWorld : IEngineSystem
+{
+    private static readonly DrawOrder drawOrder = new();
+    private readonly GameEngine engine;
+    private readonly List<Renderer> renderers = new();
+    private readonly List<SpriteMask> masks = new();
+    private readonly List<Light2D> lights = new();
+    private readonly List<Camera> cameras = new();
+    private long nextSequence;
+
+    private RenderWorld(GameEngine engine)
+    {
+        this.engine = engine;
+        Cameras = new CameraBrain(this);
+    }
+
+    /// <summary>The render state of <paramref name="engine"/>, created on first use.</summary>
+    public static RenderWorld Of(GameEngine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld(engine));
+
+    /// <summary>Ambient light of the scene when no global light is active (white: unlit).</summary>
+    public Rgba Ambient { get; set; } = Rgba.White;
+
+    /// <summary>Chooses and blends the follow cameras.</summary>
+    public CameraBrain Cameras { get; }
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<Camera> AllCameras => cameras;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.SceneObject.CompareTag(Camera.MAIN_CAMERA_TAG)) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    void IEngineSystem.EndFrame()
+    {
+        Cameras.Update(engine.Time.UnscaledDeltaTime, MainCamera);
+        UpdateVisibility();
+    }
+
+    /// <summary>Fills <paramref name="frame"/> with what the main camera sees, in drawing order.</summary>
+    public void BuildFrame(RenderFrame frame)
+    {
+        frame.Clear();
+        var cam = MainCamera;
+        frame.Camera = cam;
+        frame.ViewCenter = cam is null ? Vector2.Zero : cam.Transform.Position2D;
+        frame.OrthographicSize = cam?.OrthographicSize ?? Camera.DEFAULT_ORTHOGRAPHIC_SIZE;
+        frame.Background = cam?.BackgroundColor ?? Rgba.Black;
+        var view = Camera.ViewOf(frame.ViewCenter, frame.OrthographicSize);
+        frame.View = view;
+
+        foreach (var m in masks)
+            if (m.IsActiveAndEnabled && m.Sprite is not null && frame.Masks.Count < RenderFrame.MAX_MASKS) frame.Masks.Add(m);
+
+        bool hasGlobal = false;
+        var ambient = Rgba.Black;
+        foreach (var l in lights)
+        {
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0) continue;
+            if (l.Type == LightType.Global)
+            {
+                hasGlobal = true;
+                ambient = new Rgba(ambient.R + l.Color.R * l.Intensity, ambient.G + l.Color.G * l.Intensity, ambient.B + l.Color.B * l.Intensity);
+            }
+            else if (view.Intersects(Bounds2D.FromCenter(l.Transform.Position2D, new Vector2(l.Radius * 2))))
+            {
+                frame.Lights.Add(l);
+            }
+        }
+        frame.Ambient = hasGlobal ? ambient : Ambient;
+
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            var b = r.Bounds;
+            if (b is null || !b.Value.Intersects(view)) continue;
+            ulong bits = 0;
+            if (r.MaskInteraction != MaskInteraction.None)
+                for (int i = 0; i < frame.Masks.Count; i++)
+                    if (frame.Masks[i].IsInRange(r)) bits |= 1UL << i;
+            frame.Items.Add(new DrawItem { Renderer = r, SortValue = r.SortValue, Depth = r.Depth, Sequence = r.Sequence, MaskBits = bits });
+        }
+        frame.Items.Sort(drawOrder);
+        long firstUnlit = Renderer.SortValueOf(SortingLayer.Effects, int.MinValue);
+        int n = 0;
+        while (n < frame.Items.Count && frame.Items[n].SortValue < firstUnlit) n++;
+        frame.FirstUnlitItem = n;
+    }
+
+    internal void Register(Renderer r)
+    {
+        if (r.WorldIndex >= 0 && r.WorldIndex < renderers.Count && renderers[r.WorldIndex] == r) return;
+        r.Sequence = nextSequence++;
+        r.IsVisible = false; // a new renderer (or a fresh copy) has not been seen yet
+        r.WorldIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Unregister(Renderer r) => SwapRemove(renderers, r, r.WorldIndex, static (x, i) => x.WorldIndex = i);
+
+    internal void Register(SpriteMask m) { if (!masks.Contains(m)) masks.Add(m); }
+
+    internal void Unregister(SpriteMask m) => masks.Remove(m);
+
+    internal void Register(Light2D l) { if (!lights.Contains(l)) lights.Add(l); }
+
+    internal void Unregister(Light2D l) => lights.Remove(l);
+
+    internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+
+    internal void Unregister(Camera c) => cameras.Remove(c);
+
+    private void UpdateVisibility()
+    {
+        var cam = MainCamera;
+        Bounds2D? view = cam is null ? null : Camera.ViewOf(cam.Transform.Position2D, cam.OrthographicSize);
+        int count = renderers.Count;
+        for (int i = 0; i < count && i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed) continue;
+            bool visible = false;
+            if (view is not null && r.IsActiveAndEnabled)
+            {
+                var b = r.Bounds;
+                visible = b is not null && b.Value.Intersects(view.Value);
+            }
+            if (visible == r.IsVisible) continue;
+            r.IsVisible = visible;
+            NotifyVisibility(r.SceneObject, visible);
+        }
+    }
+
+    private void NotifyVisibility(SceneObject obj, bool visible)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        // Disabled behaviours hear it too, so one can switch itself back on when it comes into view.
+        var list = obj.Behaviours;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsDestroyed || !b.HasAwoken) continue;
+            if (visible) engine.Invoke(b, static x => x.CallOnBecameVisible(), "OnBecameVisible");
+            else engine.Invoke(b, static x => x.CallOnBecameInvisible(), "OnBecameInvisible");
+        }
+    }
+
+    private static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex) where T : class
+    {
+        if (index < 0 || index >= list.Count || list[index] != item) index = list.IndexOf(item);
+        if (index < 0) return;
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+        setIndex(item, -1);
+    }
+
+    private sealed class DrawOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.SortValue.CompareTo(b.SortValue);
+            if (c != 0) return c;
+            c = b.Depth.CompareTo(a.Depth); // further back (larger z) first
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

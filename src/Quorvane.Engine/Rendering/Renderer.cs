@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// Base of everything the host draws in the world: sorting (layer, order in layer, then depth:
+/// larger z further back), mask interaction, the world bounds that the on-screen test uses, and
+/// <see cref="IsVisible"/>, which the engine updates at the end of each frame against the main
+/// camera's view, calling OnBecameVisible / OnBecameInvisible on the object's behaviours.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private SortingLayer sortingLayer = SortingLayer.Default;
+    private int orderInLayer;
+
+    public SortingLayer SortingLayer
+    {
+        get => sortingLayer;
+        set => sortingLayer = value;
+    }
+
+    public int OrderInLayer
+    {
+        get => orderInLayer;
+        set => orderInLayer = value;
+    }
+
+    public MaskInteraction MaskInteraction { get; set; }
+
+    /// <summary>Whether the renderer was inside the main camera's view at the last end of frame.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>World-space box around what is drawn; null when nothing would be drawn.</summary>
+    public abstract Bounds2D? Bounds { get; }
+
+    /// <summary>Creation order among renderers: the last tie-breaker of sorting.</summary>
+    internal long Sequence { get; set; }
+
+    internal int WorldIndex { get; set; } = -1;
+
+    /// <summary>The sorting value masks compare with their range.</summary>
+    internal long SortValue => SortValueOf(sortingLayer, orderInLayer);
+
+    internal static long SortValueOf(SortingLayer layer, int order) => (long)layer * (1L << 32) + order;
+
+    internal float Depth => Transform.Position.Z;
+
+    protected override void Awake() => RenderWorld.Of(Engine).Register(this);
+
+    protected override void OnDestroy() => RenderWorld.Of(Engine).Unregister(this);
+
+    /// <summary>The box of a local rectangle under this object's transform.</summary>
+    protected Bounds2D LocalBox(Vector2 min, Vector2 max) => Bounds2D.Transformed(min, max, Transform.WorldMatrix);
+}

@@ -1,0 +1,7 @@
+namespace Quorvane.Engine;
+
+/// <summary>The fixed edges of a nine-slice sprite in pixels.</summary>
+public readonly record struct SpriteBorder(int Left, int Bottom, int Right, int Top)
+{
+    public bool IsEmpty => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
+}
