@@ -24,6 +24,7 @@ public sealed partial class GameEngine : IDisposable
         Preferences = new PreferenceStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FILE_NAME), Log);
         HookExceptions = options.HookExceptions;
         if (options.DataFolder is not null) Log.AttachFile(Path.Combine(options.DataFolder, "quorvane.log"));
+        Physics = AddSystem(new PhysicsWorld(this));
     }
 
     public EngineOptions Options { get; }
@@ -36,6 +37,9 @@ public sealed partial class GameEngine : IDisposable
     public InputState Input { get; }
     public PreferenceStore Preferences { get; }
     public HookExceptionPolicy HookExceptions { get; set; }
+
+    /// <summary>The 2D physics world (a system: it steps after every behaviour's physics-step hook).</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The one random source; seeded from the options so runs repeat.</summary>
     public Random Random { get; set; }

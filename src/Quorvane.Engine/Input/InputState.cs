@@ -29,6 +29,9 @@ public sealed class InputState
 
     public FrameInput Current => current;
 
+    /// <summary>The previous frame's input (for edges of values such as stick positions).</summary>
+    public FrameInput Previous => previous;
+
     public bool GetKey(Key key) => current.Keys[(int)key];
     public bool GetKeyDown(Key key) => current.Keys[(int)key] && !previous.Keys[(int)key];
     public bool GetKeyUp(Key key) => !current.Keys[(int)key] && previous.Keys[(int)key];

@@ -1,0 +1,30 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace Quorvane.Engine;
+
+/// <summary>A circle of <see cref="Radius"/> (local units) around the offset; scales with the larger axis scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float radius = 0.5f;
+
+    /// <summary>Radius in local units (default 0.5). Zero leaves the collider without a shape.</summary>
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            value = MathF.Max(0f, value);
+            if (radius == value) return;
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override void BuildShapes(in Matrix3x2 toHost, List<Shape> shapes)
+    {
+        float r = radius * MaxScale(toHost);
+        if (r <= PolygonShapes.MIN_EXTENT) return;
+        shapes.Add(new CircleShape(r, 0f) { Position = Map(Offset, toHost) });
+    }
+}

@@ -1,0 +1,189 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Quorvane.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private const long TRIGGER_BIT = long.MinValue;
+
+    private readonly Dictionary<long, ContactPair> pairs = new();
+    private readonly Stack<ContactPair> pairPool = new();
+    private readonly List<(ContactPair Pair, int Kind)> events = new();
+    private readonly List<long> endedKeys = new();
+    private readonly List<Collider2D> staticTriggers = new();
+    private readonly QueryReportFixtureDelegate queryCallback;
+    private Collider2D queryTrigger = null!;
+    private Fixture queryFixture = null!;
+
+    private const int ENTER = 0;
+    private const int STAY = 1;
+    private const int EXIT = 2;
+
+    /// <summary>Solid contacts and trigger overlaps that Aether found in this step.</summary>
+    private void GatherContacts()
+    {
+        var head = world.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching) continue;
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            var ca = (Collider2D)fa.Tag;
+            var cb = (Collider2D)fb.Tag;
+            if (ca.IsDestroyed || cb.IsDestroyed || IsIgnored(ca, cb)) continue;
+            bool trigger = fa.IsSensor || fb.IsSensor;
+            var pair = Touch(ca, cb, trigger);
+            if (trigger || !pair.WantsContacts) continue;
+            c.GetWorldManifold(out AVector2 normal, out FixedArray2<AVector2> points);
+            var n = normal.ToNumerics();
+            if (ca != pair.A) n = -n; // stored from A towards B
+            int count = c.Manifold.PointCount;
+            for (int i = 0; i < count; i++)
+                pair.Points.Add(new ContactPoint2D(points[i].ToNumerics(), n, c.Manifold.Points[i].NormalImpulse));
+        }
+    }
+
+    /// <summary>
+    /// Aether makes no contact between two bodies that are both kinematic or static, yet a trigger
+    /// there must still see what it overlaps (a portal's zone and the wall cells around it). Each such
+    /// trigger tests the non-dynamic fixtures in its bounds itself.
+    /// </summary>
+    private void GatherStaticTriggerOverlaps()
+    {
+        staticTriggers.Clear();
+        foreach (var c in colliders)
+            if (c.IsTrigger && c.hostBody!.BodyType != AetherBodyType.Dynamic && c.fixtures is { Count: > 0 }) staticTriggers.Add(c);
+        foreach (var t in staticTriggers)
+        {
+            if (!t.isInWorld || t.fixtures is null) continue;
+            queryTrigger = t;
+            foreach (var f in t.fixtures)
+            {
+                queryFixture = f;
+                f.GetAABB(out AABB aabb, 0);
+                world.QueryAABB(queryCallback, ref aabb);
+            }
+        }
+        queryTrigger = null!;
+        queryFixture = null!;
+    }
+
+    private bool OnStaticTriggerQuery(Fixture other)
+    {
+        var body = other.Body;
+        var own = queryFixture.Body;
+        if (body == own || body.BodyType == AetherBodyType.Dynamic) return true; // Aether reports dynamic ones
+        var t = queryTrigger;
+        var c = (Collider2D)other.Tag;
+        if (c.IsDestroyed) return true;
+        // Static colliders of one object behave as one static body: they never meet each other.
+        if (c.attachedRigidbody is null && t.attachedRigidbody is null && c.SceneObject == t.SceneObject) return true;
+        if (!LayersMeet(t, c) || IsIgnored(t, c)) return true;
+        long key = PairKey(t, c) | TRIGGER_BIT;
+        if (pairs.TryGetValue(key, out var seen) && seen.LastSeenStep == StepCount) return true;
+        own.GetTransform(out ATransform xfA);
+        body.GetTransform(out ATransform xfB);
+        if (Collision.TestOverlap(queryFixture.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) Touch(t, c, trigger: true);
+        return true;
+    }
+
+    /// <summary>Marks the pair as touching in this step, creating its record if it just began.</summary>
+    private ContactPair Touch(Collider2D x, Collider2D y, bool trigger)
+    {
+        long key = PairKey(x, y) | (trigger ? TRIGGER_BIT : 0L);
+        if (!pairs.TryGetValue(key, out var p))
+        {
+            p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            bool xFirst = x.Id < y.Id;
+            p.A = xFirst ? x : y;
+            p.B = xFirst ? y : x;
+            p.Key = key;
+            p.IsTrigger = trigger;
+            p.IsNew = true;
+            p.LastSeenStep = -1;
+            pairs.Add(key, p);
+        }
+        if (p.LastSeenStep != StepCount)
+        {
+            p.LastSeenStep = StepCount;
+            p.Points.Clear();
+            p.WantsContacts = !trigger && (Listens(p.A, PhysicsHooks.ANY_COLLISION) || Listens(p.B, PhysicsHooks.ANY_COLLISION));
+            p.RelativeVelocity = StepStartVelocity(p.B) - StepStartVelocity(p.A);
+        }
+        return p;
+    }
+
+    private static System.Numerics.Vector2 StepStartVelocity(Collider2D c) =>
+        c.attachedRigidbody is { body: not null } rb ? rb.stepStartVelocity : System.Numerics.Vector2.Zero;
+
+    /// <summary>Turns this step's touching pairs into enter / stay / exit callbacks and delivers them.</summary>
+    private void DeliverChanges()
+    {
+        events.Clear();
+        endedKeys.Clear();
+        foreach (var (key, p) in pairs)
+        {
+            if (p.LastSeenStep == StepCount)
+            {
+                if (p.IsNew)
+                {
+                    p.IsNew = false;
+                    AddTouching(p.A, p.B);
+                    AddTouching(p.B, p.A);
+                    events.Add((p, ENTER));
+                }
+                else
+                {
+                    events.Add((p, STAY));
+                }
+            }
+            else
+            {
+                endedKeys.Add(key);
+                events.Add((p, EXIT));
+            }
+        }
+        foreach (var key in endedKeys)
+        {
+            var p = pairs[key];
+            pairs.Remove(key);
+            p.A.touching?.Remove(p.B);
+            p.B.touching?.Remove(p.A);
+            p.Points.Clear();
+        }
+        foreach (var (p, kind) in events) Deliver(p, kind);
+        foreach (var (p, kind) in events)
+        {
+            if (kind != EXIT) continue;
+            p.Reset();
+            pairPool.Push(p);
+        }
+        events.Clear();
+    }
+
+    private static void AddTouching(Collider2D self, Collider2D other) => (self.touching ??= new()).Add(other);
+
+    /// <summary>A scene went away: its pairs end without callbacks (nothing of it is left to hear them).</summary>
+    private void DropPairsOfDestroyed()
+    {
+        endedKeys.Clear();
+        foreach (var (key, p) in pairs)
+            if (p.A.IsDestroyed || p.B.IsDestroyed) endedKeys.Add(key);
+        foreach (var key in endedKeys)
+        {
+            var p = pairs[key];
+            pairs.Remove(key);
+            p.A.touching?.Remove(p.B);
+            p.B.touching?.Remove(p.A);
+            p.Reset();
+            pairPool.Push(p);
+        }
+        pendingBodies.RemoveAll(static rb => rb.IsDestroyed);
+        pendingColliders.RemoveAll(static c => c.IsDestroyed);
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The result of a ray cast. A miss has no <see cref="Collider"/> and converts to false, so
+/// <c>if (hit)</c> reads as "the ray hit something".
+/// </summary>
+public readonly record struct RaycastHit2D(Collider2D? Collider, Vector2 Point, Vector2 Normal, float Distance, float Fraction)
+{
+    /// <summary>The rigid body the hit collider belongs to, if any.</summary>
+    public Rigidbody2D? Rigidbody => Collider?.AttachedRigidbody;
+
+    /// <summary>The object of the hit collider.</summary>
+    public SceneObject? SceneObject => Collider?.SceneObject;
+
+    public Transform? Transform => Collider?.Transform;
+
+    public static implicit operator bool(RaycastHit2D hit) => hit.Collider is not null;
+}

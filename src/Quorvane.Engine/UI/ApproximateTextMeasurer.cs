@@ -1,0 +1,23 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// A measurer without a font: every character is a fixed fraction of the size wide (spaces
+/// narrower), lines are 1.25 sizes apart. Close enough to a sans font for headless layout.
+/// </summary>
+public sealed class ApproximateTextMeasurer : ITextMeasurer
+{
+    public static readonly ApproximateTextMeasurer Instance = new();
+
+    public const float CHAR_WIDTH = 0.5f;
+    public const float SPACE_WIDTH = 0.25f;
+    public const float LINE_HEIGHT = 1.25f;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        float w = 0;
+        foreach (char c in text) w += c == ' ' ? SPACE_WIDTH : CHAR_WIDTH;
+        return w * fontSize * (bold ? 1.05f : 1f);
+    }
+
+    public float LineHeight(float fontSize, bool bold) => fontSize * LINE_HEIGHT;
+}

@@ -1,0 +1,21 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// Makes its object a panel that "back" closes: while the object is shown it sits on the back
+/// stack (the most recently shown on top). Back raises <see cref="onBack"/> when something is bound
+/// to it, and otherwise hides the object.
+/// </summary>
+public sealed class BackPanel : Behaviour
+{
+    public SceneEvent onBack = new();
+
+    protected override void OnEnable() => UiSystem.Of(Engine).Back.Push(SceneObject, Close);
+
+    protected override void OnDisable() => UiSystem.Of(Engine).Back.Remove(SceneObject);
+
+    private void Close()
+    {
+        if (onBack.Bindings.Count > 0 || onBack.ListenerCount > 0) onBack.Invoke();
+        else SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Quorvane.Engine;
+
+/// <summary>What a player can ask for, whichever device it comes from.</summary>
+public enum GameAction
+{
+    MoveLeft,
+    MoveRight,
+    MoveUp,
+    MoveDown,
+    Jump,
+    Shoot,
+    Pause,
+}

@@ -1,0 +1,10 @@
+namespace Quorvane.Engine;
+
+/// <summary>Where a radial fill starts.</summary>
+public enum RadialOrigin
+{
+    Top,
+    Right,
+    Bottom,
+    Left,
+}

@@ -1,0 +1,9 @@
+namespace Quorvane.Engine;
+
+/// <summary>Where a label's text block sits inside its rectangle, and how its lines align.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// Builds standard controls as small object trees in the look of <see cref="Theme"/>, ready for
+/// screens and tests: each method makes the control's objects, puts them under
+/// the given parent (detached or live) and returns the control, to be placed through its
+/// RectTransform. Without art the images are flat rounded shapes; screens may set sprite names later.
+/// </summary>
+public static class UiFactory
+{
+    public static UiTheme Theme { get; set; } = new();
+
+    /// <summary>A root canvas (1920×1080 reference) as a new detached object.</summary>
+    public static Canvas Canvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var obj = new SceneObject(name);
+        obj.AddBehaviour<RectTransform>();
+        var canvas = obj.AddBehaviour<Canvas>();
+        canvas.sortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>The scene's input dispatcher as a new detached object.</summary>
+    public static InputDispatcher Dispatcher(string name = "InputDispatcher") => new SceneObject(name).AddBehaviour<InputDispatcher>();
+
+    /// <summary>An empty element (a group or a strip).</summary>
+    public static RectTransform Element(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name);
+        var rt = obj.AddBehaviour<RectTransform>();
+        return Attach(rt, parent);
+    }
+
+    public static Image Image(SceneObject parent, string name, Rgba color, float cornerRadius = 0f, string? sprite = null)
+    {
+        var obj = New(name);
+        var img = obj.AddBehaviour<Image>();
+        img.color = color;
+        img.cornerRadius = cornerRadius;
+        img.spriteName = sprite;
+        return Attach(img, parent);
+    }
+
+    public static Image Panel(SceneObject parent, string name) => Image(parent, name, Theme.Panel, Theme.CornerRadius * 1.5f);
+
+    public static TextLabel Label(SceneObject parent, string name, string text, float? fontSize = null, TextAnchor alignment = TextAnchor.MiddleLeft, Rgba? color = null)
+    {
+        var obj = New(name);
+        var label = obj.AddBehaviour<TextLabel>();
+        label.text = text;
+        label.fontSize = fontSize ?? Theme.FontSize;
+        label.alignment = alignment;
+        label.color = color ?? Theme.Text;
+        return Attach(label, parent);
+    }
+
+    public static Button Button(SceneObject parent, string name, string text, Rgba? color = null)
+    {
+        var obj = New(name);
+        obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(360, Theme.ControlHeight);
+        var bg = obj.AddBehaviour<Image>();
+        bg.color = color ?? Theme.Primary;
+        bg.cornerRadius = Theme.CornerRadius;
+        var button = obj.AddBehaviour<Button>();
+        var label = Label(obj, "Text", text, alignment: TextAnchor.MiddleCenter);
+        label.bold = true;
+        label.RectTransformOf().Stretch(16, 0, 16, 0);
+        return Attach(button, parent);
+    }
+
+    /// <summary>A check box with a label to its right; the whole row takes the click.</summary>
+    public static Toggle Toggle(SceneObject parent, string name, string text, bool isOn)
+    {
+        var obj = New(name);
+        obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(480, 64);
+        obj.AddBehaviour<Image>().color = Rgba.Clear; // catches the pointer over the whole row
+        var box = Image(obj, "Box", Theme.Track, Theme.CornerRadius * 0.6f);
+        box.RectTransformOf().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        var check = Image(box.SceneObject, "Checkmark", Theme.Primary, Theme.CornerRadius * 0.4f);
+        check.raycastTarget = false;
+        check.RectTransformOf().Stretch(10, 10, 10, 10);
+        var label = Label(obj, "Label", text);
+        label.RectTransformOf().Stretch(76, 0, 0, 0);
+        var toggle = obj.AddBehaviour<Toggle>();
+        toggle.targetGraphic = box;
+        toggle.onGraphic = check.SceneObject;
+        toggle.SetIsOnWithoutNotify(isOn);
+        return Attach(toggle, parent);
+    }
+
+    public static Slider Slider(SceneObject parent, string name, float value)
+    {
+        var obj = New(name);
+        obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(480, 48);
+        obj.AddBehaviour<Image>().color = Rgba.Clear;
+        var track = Image(obj, "Track", Theme.Track, 8);
+        track.raycastTarget = false;
+        track.RectTransformOf().Stretch(0, 16, 0, 16);
+        var fill = Image(track.SceneObject, "Fill", Theme.Primary, 8);
+        fill.raycastTarget = false;
+        var fillRect = fill.RectTransformOf();
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = new Vector2(value, 1);
+        fillRect.SizeDelta = Vector2.Zero;
+        var handle = Image(obj, "Handle", Theme.Text, 22);
+        handle.raycastTarget = false;
+        var handleRect = handle.RectTransformOf();
+        handleRect.Place(new Vector2(value, 0.5f), Vector2.Zero, new Vector2(44, 44), new Vector2(0.5f, 0.5f));
+        var slider = obj.AddBehaviour<Slider>();
+        slider.targetGraphic = handle;
+        slider.fillRect = fillRect;
+        slider.handleRect = handleRect;
+        slider.SetValueWithoutNotify(value);
+        return Attach(slider, parent);
+    }
+
+    /// <summary>A scroll view with a clipped viewport, a stacking content element and a scrollbar.</summary>
+    public static ScrollView ScrollView(SceneObject parent, string name, out RectTransform content)
+    {
+        var obj = New(name);
+        obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(600, 400);
+        obj.AddBehaviour<Image>().color = Theme.PanelDark;
+        obj.GetBehaviour<Image>()!.cornerRadius = Theme.CornerRadius;
+        var viewport = Element(obj, "Viewport");
+        viewport.Stretch(16, 16, 40, 16);
+        viewport.SceneObject.AddBehaviour<RectMask>();
+        content = Element(viewport.SceneObject, "Content");
+        content.AnchorMin = Vector2.Zero;
+        content.AnchorMax = new Vector2(1, 0);
+        content.Pivot = new Vector2(0.5f, 0);
+        content.SizeDelta = Vector2.Zero;
+        content.SceneObject.AddBehaviour<VerticalLayout>();
+        var track = Image(obj, "Scrollbar", Theme.Track, 6);
+        track.raycastTarget = false;
+        var trackRect = track.RectTransformOf();
+        trackRect.AnchorMin = new Vector2(1, 0);
+        trackRect.AnchorMax = new Vector2(1, 1);
+        trackRect.Pivot = new Vector2(1, 0.5f);
+        trackRect.SizeDelta = new Vector2(12, -32);
+        trackRect.AnchoredPosition = new Vector2(-14, 0);
+        var handle = Image(track.SceneObject, "Handle", Theme.MutedText, 6);
+        handle.raycastTarget = false;
+        var handleRect = handle.RectTransformOf();
+        handleRect.AnchorMin = Vector2.Zero;
+        handleRect.AnchorMax = Vector2.One;
+        handleRect.SizeDelta = Vector2.Zero;
+        var view = obj.AddBehaviour<ScrollView>();
+        view.viewport = viewport;
+        view.content = content;
+        view.scrollbarHandle = handleRect;
+        return Attach(view, parent);
+    }
+
+    public static TextField TextField(SceneObject parent, string name, string placeholderText)
+    {
+        var obj = New(name);
+        obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(480, Theme.ControlHeight);
+        var bg = obj.AddBehaviour<Image>();
+        bg.color = Theme.PanelDark;
+        bg.cornerRadius = Theme.CornerRadius;
+        var placeholder = Label(obj, "Placeholder", placeholderText, color: Theme.MutedText);
+        placeholder.RectTransformOf().Stretch(24, 0, 24, 0);
+        var text = Label(obj, "Text", "");
+        text.wordWrap = false;
+        text.RectTransformOf().Stretch(24, 0, 24, 0);
+        var field = obj.AddBehaviour<TextField>();
+        field.textLabel = text;
+        field.placeholder = placeholder;
+        field.selectedColor = new Rgba(1.25f, 1.25f, 1.4f); // a lit background while typing
+        return Attach(field, parent);
+    }
+
+    /// <summary>A round stick base with a knob; 280 units across.</summary>
+    public static Joystick Joystick(SceneObject parent, string name)
+    {
+        var obj = New(name);
+        obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(280, 280);
+        obj.AddBehaviour<Image>().color = Theme.Track.WithAlpha(0.7f);
+        obj.GetBehaviour<Image>()!.cornerRadius = 140;
+        var knob = Image(obj, "Knob", Theme.Text.WithAlpha(0.9f), 60);
+        knob.raycastTarget = false;
+        var knobRect = knob.RectTransformOf();
+        knobRect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+        var stick = obj.AddBehaviour<Joystick>();
+        stick.knob = knobRect;
+        stick.range = 100;
+        return Attach(stick, parent);
+    }
+
+    /// <summary>A round touch button (jump) with a label.</summary>
+    public static OnScreenButton OnScreenButton(SceneObject parent, string name, string text)
+    {
+        var obj = New(name);
+        obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(180, 180);
+        var bg = obj.AddBehaviour<Image>();
+        bg.color = Theme.Secondary.WithAlpha(0.85f);
+        bg.cornerRadius = 90;
+        var label = Label(obj, "Text", text, alignment: TextAnchor.MiddleCenter, color: Theme.DarkText);
+        label.bold = true;
+        label.RectTransformOf().Stretch();
+        var button = obj.AddBehaviour<OnScreenButton>();
+        return Attach(button, parent);
+    }
+
+    /// <summary>The RectTransform of a behaviour's object.</summary>
+    public static RectTransform RectTransformOf(this Behaviour b) =>
+        b.GetBehaviour<RectTransform>() ?? throw new InvalidOperationException($"\"{b.Name}\" has no RectTransform");
+
+    private static SceneObject New(string name)
+    {
+        var obj = new SceneObject(name);
+        obj.AddBehaviour<RectTransform>();
+        return obj;
+    }
+
+    private static T Attach<T>(T behaviour, SceneObject parent) where T : Behaviour
+    {
+        behaviour.SceneObject.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        return behaviour;
+    }
+}
