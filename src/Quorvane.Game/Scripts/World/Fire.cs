@@ -24,14 +24,14 @@ public class Fire : ScriptBase
     {
         if (damageDealer.IsAlive()) damageDealer!.Enabled = true;
         if (animator.IsAlive()) animator!.Enabled = true;
-        if (particleSystem.IsAlive()) particleSystem!.Play();
+        if (Alive.IsAlive(particleSystem)) particleSystem!.Play();
     }
 
     protected override void OnBecameInvisible()
     {
         if (damageDealer.IsAlive()) damageDealer!.Enabled = false;
         if (animator.IsAlive()) animator!.Enabled = false;
-        if (particleSystem.IsAlive()) particleSystem!.Stop();
+        if (Alive.IsAlive(particleSystem)) particleSystem!.Stop();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
