@@ -115,7 +115,7 @@ public sealed class QuorvaneWindow : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         world!.Draw(RenderWorld.Of(engine), viewport);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Interface controls draw here, over the world, in the same letterboxed viewport.
+        UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
         base.Draw(gameTime);
 
         bool measured = draws >= WarmUpFrames;

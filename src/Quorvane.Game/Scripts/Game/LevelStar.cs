@@ -8,16 +8,18 @@ public class LevelStar : Collectable
 
     public bool isCollected;
 
+    private Collider2D? col;
     private SpriteRenderer? spriteRenderer;
     private Animator? animator;
     private AudioSource? audioSource;
 
-    // A taken star stops taking touches; the stand-in for switching its trigger zone off.
+    // Also guards a star without a collider, or a touch reported in the step that took it.
     protected override bool CanBeTaken => !isCollected;
 
     protected override void Start()
     {
         base.Start();
+        col = GetBehaviour<Collider2D>();
         spriteRenderer = GetBehaviour<SpriteRenderer>();
         animator = GetBehaviourInChildren<Animator>();
         audioSource = GetBehaviour<AudioSource>();
@@ -29,6 +31,7 @@ public class LevelStar : Collectable
         base.OnTake();
         animator?.SetTrigger("Collected");
         isCollected = true;
+        if (col is not null) col.Enabled = false;
         if (audioSource is null || pickupSound is null) return;
         audioSource.Stop();
         audioSource.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
