@@ -62,10 +62,12 @@ public sealed partial class PhysicsWorld
         {
             if (!t.isInWorld || t.fixtures is null) continue;
             queryTrigger = t;
+            t.hostBody!.GetTransform(out ATransform xf);
             foreach (var f in t.fixtures)
             {
                 queryFixture = f;
-                f.GetAABB(out AABB aabb, 0);
+                // From the shape: Aether leaves a moved static fixture's own bounds stale.
+                f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
                 world.QueryAABB(queryCallback, ref aabb);
             }
         }
