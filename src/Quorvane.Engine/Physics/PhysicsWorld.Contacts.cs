@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
         if (pairs.TryGetValue(key, out var seen) && seen.LastSeenStep == StepCount) return true;
         own.GetTransform(out ATransform xfA);
         body.GetTransform(out ATransform xfB);
-        if (Collision.TestOverlap(queryFixture.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) Touch(t, c, trigger: true);
+        if (ShapeOverlap.Test(queryFixture.Shape, ref xfA, other.Shape, ref xfB)) Touch(t, c, trigger: true);
         return true;
     }
 
