@@ -61,9 +61,13 @@ public static class Launcher
 
         using var recorder = cl.Record is null ? null : new InputRecorder(engine.Input, cl.Record, scene);
 
-        if (cl.Headless)
-            return RunHeadless(engine, cl, replay, scene);
-        return WindowHost.Run(engine, cl, scene);
+        int code = cl.Headless ? RunHeadless(engine, cl, replay, scene) : WindowHost.Run(engine, cl, scene);
+        if (cl.Report is not null && code == 0 && !RunReport.TryWrite(engine, cl.Report, out var error))
+        {
+            Console.Error.WriteLine($"Report {cl.Report} could not be written: {error}");
+            return 4;
+        }
+        return code;
     }
 
     private static int RunHeadless(GameEngine engine, CommandLine cl, InputReplay? replay, string? scene)

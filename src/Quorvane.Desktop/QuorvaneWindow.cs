@@ -1,16 +1,33 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Quorvane.Engine;
 
 namespace Quorvane.Desktop;
 
-/// <summary>The MonoGame game: ticks the engine at a fixed 60 frames per second and draws its state.</summary>
+/// <summary>
+/// The MonoGame game: ticks the engine at a fixed 60 frames per second, draws its render state
+/// letterboxed to 16:9 in a resizable window, feeds it input, and handles the
+/// window keys (F11 or Alt+Enter fullscreen, F12 screenshot). Losing focus raises the engine's
+/// paused notification and holds the game until the window comes back (scripted --frames runs
+/// keep going, since nobody is there to focus them).
+/// </summary>
 public sealed class QuorvaneWindow : Game
 {
     private readonly GameEngine engine;
     private readonly CommandLine commandLine;
     private readonly GraphicsDeviceManager graphics;
+    private readonly FrameStatistics? stats;
+    private TextureCache? textures;
+    private WorldRenderer? world;
+    private DesktopInput? input;
+    private KeyboardState lastKeys;
     private int framesRun;
+    private bool paused;
+    private bool frameOpen;
+    private long drawAllocated;
+    private int drawsMeasured;
+    private int draws;
 
     public QuorvaneWindow(GameEngine engine, CommandLine commandLine)
     {
@@ -20,27 +37,163 @@ public sealed class QuorvaneWindow : Game
         {
             PreferredBackBufferWidth = engine.Settings.GetInt(Settings.WINDOW_WIDTH, 1280),
             PreferredBackBufferHeight = engine.Settings.GetInt(Settings.WINDOW_HEIGHT, 720),
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8, // the masks draw into the stencil
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
         };
+        if (commandLine.Stats) graphics.SynchronizeWithVerticalRetrace = false; // measure the work, not the display
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.Title = "Quorvane";
         Window.AllowUserResizing = true;
+        stats = commandLine.Stats ? new FrameStatistics() : null;
     }
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Frame-time and draw-allocation figures for --stats.</summary>
+    public string StatsReport()
+    {
+        if (stats is null) return "";
+        long perFrame = drawsMeasured == 0 ? 0 : drawAllocated / drawsMeasured;
+        return $"{stats.Report()}  draws: {draws}  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)";
+    }
+
+    protected override void Initialize()
+    {
+        Window.ClientSizeChanged += (_, _) => UpdateScreenSize();
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+        input = new DesktopInput(Window);
+        engine.Input.Source ??= input; // a replay keeps its own source
+        base.Initialize();
+        UpdateScreenSize();
+    }
+
+    protected override void LoadContent()
+    {
+        string contentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
+        textures = new TextureCache(GraphicsDevice, contentRoot, engine.Log);
+        world = new WorldRenderer(GraphicsDevice, textures);
+    }
+
+    protected override void UnloadContent()
+    {
+        world?.Dispose();
+        textures?.Dispose();
+    }
+
     protected override void Update(GameTime gameTime)
     {
-        engine.Tick();
-        framesRun++;
-        if (engine.IsQuitRequested || (commandLine.Frames is int n && framesRun >= n)) Exit();
+        if (!frameOpen)
+        {
+            stats?.BeginFrame();
+            frameOpen = true;
+        }
+        HandleWindowKeys();
+        if (!paused)
+        {
+            engine.Tick();
+            framesRun++;
+        }
+        if (engine.IsQuitRequested || (commandLine.Frames is int n && framesRun >= n && commandLine.Screenshot is null)) Exit();
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(24, 28, 40));
+        var viewport = ScreenViewport.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world!.Draw(RenderWorld.Of(engine), viewport);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
         base.Draw(gameTime);
+
+        draws++;
+        if (draws > 120) // past warm-up: caches and lists have grown
+        {
+            drawAllocated += allocated;
+            drawsMeasured++;
+        }
+        if (frameOpen)
+        {
+            stats?.EndFrame();
+            frameOpen = false;
+        }
+        if (commandLine.Screenshot is string file && commandLine.Frames is int n && framesRun >= n)
+        {
+            if (!SaveScreenshot(file)) ExitCode = 1;
+            Exit();
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        bool Pressed(Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (IsActive && (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))))
+        {
+            graphics.ToggleFullScreen();
+            UpdateScreenSize();
+        }
+        if (IsActive && Pressed(Keys.F12))
+        {
+            var folder = Path.Combine(engine.App.DataFolder ?? AppContext.BaseDirectory, "screenshots");
+            SaveScreenshot(Path.Combine(folder, $"quorvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+        lastKeys = keys;
+    }
+
+    private void SetPaused(bool value)
+    {
+        if (commandLine.Frames is not null) value = false; // scripted runs have no one to focus them
+        if (input is not null) input.IsActive = !value;
+        if (paused == value) return;
+        paused = value;
+        engine.RaiseApplicationPaused(value);
+    }
+
+    private void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = Math.Max(1, Window.ClientBounds.Width), h = Math.Max(1, Window.ClientBounds.Height);
+        if (pp.BackBufferWidth != w || pp.BackBufferHeight != h)
+        {
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+            graphics.ApplyChanges();
+        }
+        engine.Input.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        engine.Input.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+    }
+
+    /// <summary>Reads the frame just drawn back from the GPU and writes it as PNG.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            var pixels = new Color[w * h];
+            GraphicsDevice.GetBackBufferData(pixels);
+            var bytes = new byte[w * h * 4];
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                bytes[i * 4] = pixels[i].R;
+                bytes[i * 4 + 1] = pixels[i].G;
+                bytes[i * 4 + 2] = pixels[i].B;
+                bytes[i * 4 + 3] = 255;
+            }
+            PngWriter.Save(path, bytes, w, h);
+            engine.Log.Info($"Screenshot saved to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            engine.Log.Error($"Screenshot {path} could not be saved: {e.Message}");
+            Console.Error.WriteLine($"Screenshot {path} could not be saved: {e.Message}");
+            return false;
+        }
     }
 }

@@ -3,7 +3,7 @@ namespace Quorvane.Engine;
 /// <summary>
 /// The game's command line:
 /// --headless, --scene NAME, --frames N, --data-dir DIR, --dev, --record FILE, --replay FILE,
-/// --screenshot FILE, --stats, --set key=value (any setting), --help.
+/// --screenshot FILE, --stats, --report FILE, --set key=value (any setting), --help.
 /// Unknown or malformed switches are errors with a message saying which.
 /// </summary>
 public sealed class CommandLine
@@ -17,6 +17,7 @@ public sealed class CommandLine
     public string? Replay { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Stats { get; private set; }
+    public string? Report { get; private set; }
     public bool Help { get; private set; }
     public List<KeyValuePair<string, string>> SettingOverrides { get; } = new();
 
@@ -31,6 +32,7 @@ public sealed class CommandLine
           --replay FILE        play the input of FILE back
           --screenshot FILE    save the last frame as PNG (with --frames)
           --stats              print frame-time statistics at exit
+          --report FILE        write a JSON summary of the run (scene, frames, level state, player, lives) at exit
           --set KEY=VALUE      override a setting (e.g. --set controlType=Touch)
         """;
 
@@ -63,6 +65,7 @@ public sealed class CommandLine
                 case "--replay": c.Replay = Value(); break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--stats": c.Stats = true; break;
+                case "--report": c.Report = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--set":
                 {

@@ -1,8 +1,8 @@
 namespace Quorvane.Engine;
 
 /// <summary>
-/// A 2D light. Point lights add colour × intensity, fading from full at <see cref="InnerRadius"/>
-/// to nothing at <see cref="Radius"/> (world units). Global lights set the ambient level; with none
+/// A 2D light. Point lights add colour × intensity, fading smoothly from full at the centre to
+/// nothing at <see cref="Radius"/> (world units). Global lights set the ambient level; with none
 /// active the scene's ambient comes from <see cref="RenderWorld.Ambient"/>. The lit sorting layers
 /// (Background to Foreground) are multiplied by the sum.
 /// </summary>
@@ -12,7 +12,6 @@ public sealed class Light2D : Behaviour
     public Rgba Color { get; set; } = Rgba.White;
     public float Intensity { get; set; } = 1f;
     public float Radius { get; set; } = 3f;
-    public float InnerRadius { get; set; }
 
     protected override void Awake() => RenderWorld.Of(Engine).Register(this);
 

@@ -12,6 +12,9 @@ public static class BuildScenes
     public const string LOADING = "Loading";
     public const string MENU = "Menu";
     public const string ENGINE_DEMO = "EngineDemo";
+    public const string RENDER_DEMO = "RenderDemo";
+    public const string RENDER_STRESS = "RenderStress";
+    public const string UI_GALLERY = "UiGallery";
 
     /// <summary>Levels of the full game, "Level_1".."Level_16".</summary>
     public const int LEVEL_COUNT = 16;
@@ -29,6 +32,9 @@ public static class BuildScenes
             list.Add(name, scene => PlaceholderLevelScene.Build(scene));
         }
         list.Add(ENGINE_DEMO, EngineDemoScene.Build);
+        list.Add(RENDER_DEMO, RenderDemoScene.Build);
+        list.Add(RENDER_STRESS, RenderDemoScene.BuildStress);
+        list.Add(UI_GALLERY, UiGalleryScene.Build);
         return list;
     }
 }

@@ -12,6 +12,8 @@ public abstract class Collectable : ScriptBase
     /// <summary>Whether a touch can take it now (a taken star cannot be taken again).</summary>
     protected virtual bool CanBeTaken => true;
 
+    protected override void OnTriggerEnter2D(Collider2D other) => TakeBy(other.SceneObject);
+
     /// <summary>A collider of <paramref name="other"/> entered the trigger zone: the player takes it.</summary>
     public void TakeBy(SceneObject other)
     {
