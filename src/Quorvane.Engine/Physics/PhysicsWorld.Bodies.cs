@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider2D> pendingColliders = new();
     private readonly List<Shape> shapeScratch = new();
     private readonly List<Collider2D> colliderScratch = new();
+    private readonly List<Rigidbody2D> startingBodies = new();
 
     internal void BodyEnabled(Rigidbody2D rb) => MarkPending(rb);
 
@@ -85,6 +86,21 @@ public sealed partial class PhysicsWorld
             Attach(c);
         }
         pendingColliders.Clear();
+        foreach (var rb in startingBodies) StartMotion(rb);
+        startingBodies.Clear();
+    }
+
+    /// <summary>Gives a new body the velocity and forces asked for before it was simulated.</summary>
+    private static void StartMotion(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body is null || rb.BodyType == RigidbodyType2D.Static) return;
+        body.LinearVelocity = rb.StoredVelocity.ToAether();
+        body.AngularVelocity = rb.StoredAngularVelocity * AetherConvert.DEG_TO_RAD;
+        if (rb.pendingForce != Vector2.Zero) body.ApplyForce(rb.pendingForce.ToAether());
+        if (rb.pendingTorque != 0f) body.ApplyTorque(rb.pendingTorque);
+        rb.pendingForce = Vector2.Zero;
+        rb.pendingTorque = 0f;
     }
 
     private void CreateBody(Rigidbody2D rb)
@@ -99,15 +115,7 @@ public sealed partial class PhysicsWorld
         body.IsBullet = rb.IsBullet;
         body.IgnoreGravity = rb.GravityScale != 1f;
         rb.body = body;
-        if (rb.BodyType != RigidbodyType2D.Static)
-        {
-            body.LinearVelocity = rb.StoredVelocity.ToAether();
-            body.AngularVelocity = rb.StoredAngularVelocity * AetherConvert.DEG_TO_RAD;
-        }
-        if (rb.pendingForce != Vector2.Zero) body.ApplyForce(rb.pendingForce.ToAether());
-        if (rb.pendingTorque != 0f) body.ApplyTorque(rb.pendingTorque);
-        rb.pendingForce = Vector2.Zero;
-        rb.pendingTorque = 0f;
+        startingBodies.Add(rb); // set in motion once its colliders (and so its centre of mass) are in place
         rb.recordedVersion = t.Version;
         rb.worldIndex = bodies.Count;
         bodies.Add(rb);

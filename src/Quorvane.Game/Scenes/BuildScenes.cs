@@ -14,6 +14,7 @@ public static class BuildScenes
     public const string ENGINE_DEMO = "EngineDemo";
     public const string RENDER_DEMO = "RenderDemo";
     public const string RENDER_STRESS = "RenderStress";
+    public const string UI_GALLERY = "UiGallery";
 
     /// <summary>Levels of the full game, "Level_1".."Level_16".</summary>
     public const int LEVEL_COUNT = 16;
@@ -34,6 +35,7 @@ public static class BuildScenes
         list.Add(ENGINE_DEMO, EngineDemoScene.Build);
         list.Add(RENDER_DEMO, RenderDemoScene.Build);
         list.Add(RENDER_STRESS, RenderDemoScene.BuildStress);
+        list.Add(UI_GALLERY, UiGalleryScene.Build);
         return list;
     }
 }
