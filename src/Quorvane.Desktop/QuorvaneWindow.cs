@@ -28,6 +28,8 @@ public sealed class QuorvaneWindow : Game
     private long drawAllocated;
     private int drawsMeasured;
     private int draws;
+    private long firstDrawTimestamp;
+    private long lastDrawTimestamp;
 
     public QuorvaneWindow(GameEngine engine, CommandLine commandLine)
     {
@@ -52,12 +54,18 @@ public sealed class QuorvaneWindow : Game
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Frames left out of --stats: the first ones load textures, compile code and grow the draw lists.</summary>
+    private int WarmUpFrames => Math.Min(120, (commandLine.Frames ?? 480) / 4);
+
     /// <summary>Frame-time and draw-allocation figures for --stats.</summary>
     public string StatsReport()
     {
         if (stats is null) return "";
         long perFrame = drawsMeasured == 0 ? 0 : drawAllocated / drawsMeasured;
-        return $"{stats.Report()}  draws: {draws}  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)";
+        double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(firstDrawTimestamp, lastDrawTimestamp).TotalSeconds;
+        double fps = drawsMeasured > 1 && seconds > 0 ? (drawsMeasured - 1) / seconds : 0;
+        return FormattableString.Invariant(
+            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  (after {WarmUpFrames} warm-up frames)");
     }
 
     protected override void Initialize()
@@ -88,7 +96,7 @@ public sealed class QuorvaneWindow : Game
     {
         if (!frameOpen)
         {
-            stats?.BeginFrame();
+            if (draws >= WarmUpFrames) stats?.BeginFrame();
             frameOpen = true;
         }
         HandleWindowKeys();
@@ -110,15 +118,18 @@ public sealed class QuorvaneWindow : Game
         UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
         base.Draw(gameTime);
 
+        bool measured = draws >= WarmUpFrames;
         draws++;
-        if (draws > 120) // past warm-up: caches and lists have grown
+        lastDrawTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (draws == WarmUpFrames + 1) firstDrawTimestamp = lastDrawTimestamp;
+        if (measured)
         {
             drawAllocated += allocated;
             drawsMeasured++;
         }
         if (frameOpen)
         {
-            stats?.EndFrame();
+            if (measured) stats?.EndFrame();
             frameOpen = false;
         }
         if (commandLine.Screenshot is string file && commandLine.Frames is int n && framesRun >= n)

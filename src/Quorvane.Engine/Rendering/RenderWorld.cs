@@ -9,7 +9,8 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class RenderWorld : IEngineSystem
 {
-    private static readonly DrawOrder drawOrder = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<DrawItem> drawOrder = DrawOrder.Compare;
     private readonly GameEngine engine;
     private readonly List<Renderer> renderers = new();
     private readonly List<SpriteMask> masks = new();
@@ -180,9 +181,9 @@ public sealed class RenderWorld : IEngineSystem
         setIndex(item, -1);
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static class DrawOrder
     {
-        public int Compare(DrawItem a, DrawItem b)
+        public static int Compare(DrawItem a, DrawItem b)
         {
             int c = a.SortValue.CompareTo(b.SortValue);
             if (c != 0) return c;
