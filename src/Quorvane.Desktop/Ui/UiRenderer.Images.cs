@@ -10,9 +10,9 @@ public sealed partial class UiRenderer
 {
     private void DrawImage(UiNode node, Engine.Image image)
     {
-        var color = Premultiplied(image.DrawColor, node.Alpha);
-        if (color.A == 0) return;
         var sprite = textures.Sprite(image.spriteName);
+        var color = Premultiplied(sprite is null ? image.MissingSpriteDrawColor : image.DrawColor, node.Alpha);
+        if (color.A == 0) return;
         var rect = PixelRect(node.Bounds);
         float radius = image.cornerRadius * scale * node.Map.Scale.Y;
 

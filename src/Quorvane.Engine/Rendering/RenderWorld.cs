@@ -21,7 +21,7 @@ public sealed class RenderWorld : IEngineSystem
     private RenderWorld(GameEngine engine)
     {
         this.engine = engine;
-        Cameras = new CameraBrain(this);
+        Cameras = new CameraBrain();
     }
 
     /// <summary>The render state of <paramref name="engine"/>, created on first use.</summary>
@@ -51,6 +51,9 @@ public sealed class RenderWorld : IEngineSystem
             return first;
         }
     }
+
+    // A new scene cuts to its own cameras instead of blending from the last scene's view.
+    void IEngineSystem.SceneUnloaded() => Cameras.Reset();
 
     void IEngineSystem.EndFrame()
     {

@@ -16,7 +16,8 @@ public sealed partial class InputDispatcher
         }
         var control = Selected;
         if (control is null || !control.IsInteractable) return;
-        if (input.GetKeyDown(Key.Enter)) control.CallSubmit();
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt); // Alt+Enter belongs to the window
+        if (input.GetKeyDown(Key.Enter) && !alt) control.CallSubmit();
         if (Selected == control && control.IsActiveAndEnabled) control.CallSelectedInput(input);
     }
 

@@ -55,7 +55,7 @@ public static class UiGalleryScene
     {
         var theme = UiFactory.Theme;
         TopLeft(UiFactory.Button(card, "PlayButton", "Play"), PAD, 96, INNER, 80);
-        TopLeft(UiFactory.Button(card, "SettingsButton", "Settings", theme.Secondary), PAD, 192, INNER, 80);
+        TopLeft(UiFactory.Button(card, "SettingsButton", "Settings", secondary: true), PAD, 192, INNER, 80);
         var locked = UiFactory.Button(card, "LockedButton", "Locked");
         locked.interactable = false;
         TopLeft(locked, PAD, 288, INNER, 80);
@@ -81,17 +81,10 @@ public static class UiGalleryScene
         bar.FillAmount = 0.65f;
         TopLeft(bar, PAD, 248, INNER, 24);
 
-        // A ring gauge: a radial fill on a disc, with the middle covered by the card's colour.
-        var ring = UiFactory.Image(card, "HealthRing", theme.Track, 80);
-        TopLeft(ring, PAD, 300, 160, 160);
-        var fill = UiFactory.Image(ring.SceneObject, "HealthFill", Rgba.Parse("#27AE60"), 80);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Radial360;
-        fill.FillAmount = 0.75f;
-        fill.RectTransformOf().Stretch();
-        var hole = UiFactory.Image(ring.SceneObject, "HealthHole", theme.Panel, 60);
-        hole.RectTransformOf().Stretch(20, 20, 20, 20);
-        var healthText = UiFactory.Label(ring.SceneObject, "HealthText", "75", 44, TextAnchor.MiddleCenter);
+        var gauge = UiFactory.RadialGauge(card, "HealthGauge", Rgba.Parse("#27AE60"), 0.75f);
+        var ring = gauge.Transform.Parent!.SceneObject;
+        TopLeft(ring.GetBehaviour<Image>()!, PAD, 300, 160, 160);
+        var healthText = UiFactory.Label(ring, "HealthText", "75", 44, TextAnchor.MiddleCenter);
         healthText.bold = true;
         healthText.RectTransformOf().Stretch();
         TopLeft(UiFactory.Label(card, "HealthCaption", "Health\n75 of 100", 30, TextAnchor.MiddleLeft, theme.MutedText), PAD + 190, 300, INNER - 190, 160);
@@ -145,7 +138,7 @@ public static class UiGalleryScene
             var go = UiFactory.Button(page.SceneObject, "Go", "Go");
             go.RectTransformOf().Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(110, 64));
         }
-        var open = UiFactory.Button(card, "OpenDialog", "Open dialog", theme.Secondary);
+        var open = UiFactory.Button(card, "OpenDialog", "Open dialog", secondary: true);
         open.onClick.Bind(dialog, "SetActive", "true");
         TopLeft(open, PAD, 440, INNER, 80);
         TopLeft(UiFactory.Label(card, "DialogHint", "Esc closes the top panel", 26, TextAnchor.MiddleCenter, theme.MutedText), PAD, 528, INNER, 40);
@@ -167,7 +160,7 @@ public static class UiGalleryScene
         var stay = UiFactory.Button(panel.SceneObject, "Stay", "Stay");
         stay.RectTransformOf().Place(new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(300, 80), new Vector2(0.5f, 1));
         stay.onClick.Bind(shade.SceneObject, "SetActive", "false");
-        var leave = UiFactory.Button(panel.SceneObject, "Leave", "Leave", theme.Secondary);
+        var leave = UiFactory.Button(panel.SceneObject, "Leave", "Leave", secondary: true);
         leave.RectTransformOf().Place(new Vector2(0.5f, 1), new Vector2(170, -40), new Vector2(300, 80), new Vector2(0.5f, 1));
         leave.onClick.Bind(shade.SceneObject, "SetActive", "false");
         shade.SceneObject.SetActive(false);
