@@ -8,7 +8,7 @@ public partial class Player
     public const float AIR_REVERSE_FACTOR = 0.8f;
     public const float SWIM_FACTOR = 0.5f;
 
-    [NotCopied] private readonly List<Collider2D> blockScratch = new();
+    private readonly List<Collider2D> blockScratch = new();
 
     /// <summary>Movement input: unit steps from keys, the raw deflection from a stick.</summary>
     public void Move(Vector2 dir)
