@@ -35,6 +35,13 @@ public sealed class CameraBrain
 
     internal void Remove(FollowCamera c) => active.Remove(c);
 
+    internal void Reset()
+    {
+        live = null;
+        hasOutput = false;
+        blendElapsed = float.PositiveInfinity;
+    }
+
     internal void Update(float deltaTime, Camera? main)
     {
         FollowCamera? best = null;

@@ -52,6 +52,9 @@ public sealed class RenderWorld : IEngineSystem
         }
     }
 
+    // A new scene cuts to its own cameras instead of blending from the last scene's view.
+    void IEngineSystem.SceneUnloaded() => Cameras.Reset();
+
     void IEngineSystem.EndFrame()
     {
         Cameras.Update(engine.Time.UnscaledDeltaTime, MainCamera);
