@@ -7,10 +7,10 @@ namespace Quorvane.Desktop;
 
 /// <summary>
 /// The MonoGame game: ticks the engine at a fixed 60 frames per second, draws its render state
-/// letterboxed to 16:9 in a resizable window, feeds it input, and handles the
-/// window keys (F11 or Alt+Enter fullscreen, F12 screenshot). Losing focus raises the engine's
-/// paused notification and holds the game until the window comes back (scripted --frames runs
-/// keep going, since nobody is there to focus them).
+/// letterboxed to 16:9 in a resizable window, feeds it input, and handles the window keys (F11 or
+/// Alt+Enter fullscreen, F12 screenshot, F3 collider outlines in development builds). Losing focus
+/// raises the engine's paused notification and holds the game until the window comes back
+/// (scripted --frames runs keep going, since nobody is there to focus them).
 /// </summary>
 public sealed class QuorvaneWindow : Game
 {
@@ -21,6 +21,7 @@ public sealed class QuorvaneWindow : Game
     private TextureCache? textures;
     private WorldRenderer? world;
     private DesktopInput? input;
+    private readonly ColliderDebugDraw colliderDebug = new();
     private KeyboardState lastKeys;
     private int framesRun;
     private bool paused;
@@ -28,6 +29,8 @@ public sealed class QuorvaneWindow : Game
     private long drawAllocated;
     private int drawsMeasured;
     private int draws;
+    private long firstDrawTimestamp;
+    private long lastDrawTimestamp;
 
     public QuorvaneWindow(GameEngine engine, CommandLine commandLine)
     {
@@ -52,12 +55,18 @@ public sealed class QuorvaneWindow : Game
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Frames left out of --stats: the first ones load textures, compile code and grow the draw lists.</summary>
+    private int WarmUpFrames => Math.Min(120, (commandLine.Frames ?? 480) / 4);
+
     /// <summary>Frame-time and draw-allocation figures for --stats.</summary>
     public string StatsReport()
     {
         if (stats is null) return "";
         long perFrame = drawsMeasured == 0 ? 0 : drawAllocated / drawsMeasured;
-        return $"{stats.Report()}  draws: {draws}  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)";
+        double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(firstDrawTimestamp, lastDrawTimestamp).TotalSeconds;
+        double fps = drawsMeasured > 1 && seconds > 0 ? (drawsMeasured - 1) / seconds : 0;
+        return FormattableString.Invariant(
+            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  (after {WarmUpFrames} warm-up frames)");
     }
 
     protected override void Initialize()
@@ -88,7 +97,7 @@ public sealed class QuorvaneWindow : Game
     {
         if (!frameOpen)
         {
-            stats?.BeginFrame();
+            if (draws >= WarmUpFrames) stats?.BeginFrame();
             frameOpen = true;
         }
         HandleWindowKeys();
@@ -107,18 +116,23 @@ public sealed class QuorvaneWindow : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         world!.Draw(RenderWorld.Of(engine), viewport);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Interface controls draw here, over the world, in the same letterboxed viewport.
+        if (colliderDebug.IsEnabled && engine.GetSystem<PhysicsWorld>() is { } physics)
+            colliderDebug.Draw(world.Batch, textures!.Pixel, physics, world.WorldToScreen);
+        UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
         base.Draw(gameTime);
 
+        bool measured = draws >= WarmUpFrames;
         draws++;
-        if (draws > 120) // past warm-up: caches and lists have grown
+        lastDrawTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (draws == WarmUpFrames + 1) firstDrawTimestamp = lastDrawTimestamp;
+        if (measured)
         {
             drawAllocated += allocated;
             drawsMeasured++;
         }
         if (frameOpen)
         {
-            stats?.EndFrame();
+            if (measured) stats?.EndFrame();
             frameOpen = false;
         }
         if (commandLine.Screenshot is string file && commandLine.Frames is int n && framesRun >= n)
@@ -138,6 +152,7 @@ public sealed class QuorvaneWindow : Game
             graphics.ToggleFullScreen();
             UpdateScreenSize();
         }
+        if (IsActive && Pressed(Keys.F3) && engine.App.IsDevelopmentBuild) colliderDebug.Toggle();
         if (IsActive && Pressed(Keys.F12))
         {
             var folder = Path.Combine(engine.App.DataFolder ?? AppContext.BaseDirectory, "screenshots");

@@ -35,6 +35,15 @@ internal sealed partial class WorldRenderer : IDisposable
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastItemCount => frame.Items.Count;
 
+    /// <summary>World units to pixels of the letterboxed viewport for the last frame (y up in the world, down on screen).</summary>
+    public Matrix WorldToScreen => new(
+        pixelsPerUnit, 0, 0, 0,
+        0, -pixelsPerUnit, 0, 0,
+        0, 0, 1, 0,
+        halfWidth - viewCenter.X * pixelsPerUnit, halfHeight + viewCenter.Y * pixelsPerUnit, 0, 1);
+
+    public SpriteBatch Batch => batch;
+
     /// <summary>Draws what the main camera sees into <paramref name="viewport"/> of the back buffer.</summary>
     public void Draw(RenderWorld world, ScreenViewport viewport)
     {

@@ -62,10 +62,12 @@ public sealed partial class PhysicsWorld
         {
             if (!t.isInWorld || t.fixtures is null) continue;
             queryTrigger = t;
+            t.hostBody!.GetTransform(out ATransform xf);
             foreach (var f in t.fixtures)
             {
                 queryFixture = f;
-                f.GetAABB(out AABB aabb, 0);
+                // From the shape: Aether leaves a moved static fixture's own bounds stale.
+                f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
                 world.QueryAABB(queryCallback, ref aabb);
             }
         }
@@ -88,7 +90,7 @@ public sealed partial class PhysicsWorld
         if (pairs.TryGetValue(key, out var seen) && seen.LastSeenStep == StepCount) return true;
         own.GetTransform(out ATransform xfA);
         body.GetTransform(out ATransform xfB);
-        if (Collision.TestOverlap(queryFixture.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) Touch(t, c, trigger: true);
+        if (ShapeOverlap.Test(queryFixture.Shape, ref xfA, other.Shape, ref xfB)) Touch(t, c, trigger: true);
         return true;
     }
 

@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
         else
         {
             fixture.Body.GetTransform(out ATransform bodyXf);
-            overlaps = Collision.TestOverlap(overlapShape, 0, fixture.Shape, 0, ref overlapTransform, ref bodyXf);
+            overlaps = ShapeOverlap.Test(overlapShape, ref overlapTransform, fixture.Shape, ref bodyXf);
         }
         if (overlaps) overlapResults.Add(c);
         return true;

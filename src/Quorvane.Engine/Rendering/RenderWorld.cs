@@ -9,7 +9,8 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class RenderWorld : IEngineSystem
 {
-    private static readonly DrawOrder drawOrder = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<DrawItem> drawOrder = DrawOrder.Compare;
     private readonly GameEngine engine;
     private readonly List<Renderer> renderers = new();
     private readonly List<SpriteMask> masks = new();
@@ -20,7 +21,7 @@ public sealed class RenderWorld : IEngineSystem
     private RenderWorld(GameEngine engine)
     {
         this.engine = engine;
-        Cameras = new CameraBrain(this);
+        Cameras = new CameraBrain();
     }
 
     /// <summary>The render state of <paramref name="engine"/>, created on first use.</summary>
@@ -50,6 +51,9 @@ public sealed class RenderWorld : IEngineSystem
             return first;
         }
     }
+
+    // A new scene cuts to its own cameras instead of blending from the last scene's view.
+    void IEngineSystem.SceneUnloaded() => Cameras.Reset();
 
     void IEngineSystem.EndFrame()
     {
@@ -180,9 +184,9 @@ public sealed class RenderWorld : IEngineSystem
         setIndex(item, -1);
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static class DrawOrder
     {
-        public int Compare(DrawItem a, DrawItem b)
+        public static int Compare(DrawItem a, DrawItem b)
         {
             int c = a.SortValue.CompareTo(b.SortValue);
             if (c != 0) return c;

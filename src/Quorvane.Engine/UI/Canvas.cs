@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Quorvane.Engine;
 
 /// <summary>
-/// The root of an interface: its object's <see cref="RectTransform"/> covers the whole window, and
-/// everything under it is laid out in canvas units. A canvas is designed for
-/// <see cref="referenceResolution"/> (1920×1080) and scaled to the window by
+/// The root of an interface: its object's <see cref="RectTransform"/> covers the part of the window
+/// the world is drawn in (the letterboxed 16:9 <see cref="ScreenViewport"/>, the whole window when that
+/// is 16:9), and everything under it is laid out in canvas units. A canvas is designed for
+/// <see cref="referenceResolution"/> (1920×1080) and scaled to that area by
 /// <c>ScaleFactor = (w / refW)^(1 − m) × (h / refH)^m</c> with m = <see cref="matchWidthOrHeight"/>:
-/// 0 keeps the reference width across the window, 1 keeps the reference height, 0.5 (the default)
-/// balances the two. For every 16:9 window the canvas is exactly 1920×1080 units; a wider window
-/// gives a wider canvas and anchored elements follow their edges.
+/// 0 keeps the reference width, 1 the reference height, 0.5 (the default) balances the two; for a
+/// 16:9 area all three give exactly 1920×1080 units. Window pixels (as the pointer reports them,
+/// origin top-left of the window) convert to canvas units through <see cref="ScreenToCanvas"/>.
 /// Canvases draw in <see cref="sortOrder"/> (higher on top; equal ones in the order they were
 /// enabled). A canvas under another canvas's element is laid out and drawn as a plain element.
 /// </summary>
@@ -26,8 +27,18 @@ public sealed class Canvas : Behaviour
 
     [NotCopied] private int enableSequence;
 
-    /// <summary>The window size in pixels the canvas covers (the engine's screen size).</summary>
-    public Vector2 ScreenSize => SceneObject.Engine is { } e ? new Vector2(e.Input.ScreenWidth, e.Input.ScreenHeight) : referenceResolution;
+    /// <summary>The part of the window the canvas covers, in window pixels.</summary>
+    public UiRect ScreenRect
+    {
+        get
+        {
+            if (SceneObject.Engine is not { } e) return new UiRect(0, 0, referenceResolution.X, referenceResolution.Y);
+            var vp = ScreenViewport.Fit(e.Input.ScreenWidth, e.Input.ScreenHeight);
+            return new UiRect(vp.X, vp.Y, vp.Width, vp.Height);
+        }
+    }
+
+    public Vector2 ScreenSize => ScreenRect.Size;
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor => ComputeScaleFactor(ScreenSize, referenceResolution, matchWidthOrHeight);
@@ -47,11 +58,24 @@ public sealed class Canvas : Behaviour
     /// <summary>Window pixels (origin top-left) to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
-        float s = ScaleFactor;
-        return s <= 0 ? screen : screen / s;
+        var area = ScreenRect;
+        float s = ComputeScaleFactor(area.Size, referenceResolution, matchWidthOrHeight);
+        return (screen - area.Min) / s;
     }
 
-    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
+    /// <summary>Canvas units to window pixels (origin top-left of the window).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        var area = ScreenRect;
+        return area.Min + canvas * ComputeScaleFactor(area.Size, referenceResolution, matchWidthOrHeight);
+    }
+
+    /// <summary>Where a world point appears on this canvas, as seen by <paramref name="camera"/>.</summary>
+    public Vector2 WorldToCanvas(Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreen(world);
+        return ScreenToCanvas(new Vector2(screen.X, screen.Y));
+    }
 
     public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match)
     {

@@ -11,6 +11,9 @@ namespace Quorvane.Engine;
 public sealed class Image : UiGraphic
 {
     public string? spriteName;
+
+    /// <summary>The colour of the flat shape drawn when the sprite cannot be loaded; <see cref="UiGraphic.color"/> when not set.</summary>
+    public Rgba? missingSpriteColor;
     public ImageType type = ImageType.Simple;
 
     /// <summary>Corner radius of the flat shape drawn without a sprite, in canvas units (0 = square corners).</summary>
@@ -30,6 +33,25 @@ public sealed class Image : UiGraphic
 
     public RadialOrigin radialOrigin = RadialOrigin.Top;
     public bool fillClockwise = true;
+
+    /// <summary>The colour to draw the flat stand-in of a missing sprite with (before page-group opacity).</summary>
+    public Rgba MissingSpriteDrawColor => (missingSpriteColor ?? color) * StateTint;
+
+    /// <summary>Shows <paramref name="sprite"/> (tinted white) as a sliced image, or the flat shape in <paramref name="flat"/> when the name is null.</summary>
+    public Image UseSprite(string? sprite, Rgba flat, Vector4 border = default)
+    {
+        spriteName = sprite;
+        if (sprite is null)
+        {
+            color = flat;
+            return this;
+        }
+        color = Rgba.White;
+        missingSpriteColor = flat;
+        sliceBorder = border;
+        if (border != Vector4.Zero && type == ImageType.Simple) type = ImageType.Sliced;
+        return this;
+    }
 
     /// <summary>The shown fraction of a filled image, 0..1.</summary>
     public float FillAmount

@@ -78,8 +78,7 @@ public sealed class RectTransform : Behaviour
         get
         {
             var r = CanvasRect;
-            float s = Canvas?.ScaleFactor ?? 1f;
-            return new UiRect(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+            return UiRect.FromMinMax(CanvasToScreen(r.Min), CanvasToScreen(r.Max));
         }
     }
 

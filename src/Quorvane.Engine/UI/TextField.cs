@@ -25,6 +25,9 @@ public sealed class TextField : Selectable
     private string text = "";
     [NotCopied] private int backHeldFrames;
     [NotCopied] private int editFrames;
+    [NotCopied] private string? shownText;
+    [NotCopied] private bool shownCaret;
+    [NotCopied] private string? shownLabel;
 
     public string Text
     {
@@ -81,11 +84,13 @@ public sealed class TextField : Selectable
     {
         base.LateUpdate();
         bool editing = IsEditing;
-        if (textLabel.IsAlive())
+        bool caret = editing && editFrames / CARET_BLINK_FRAMES % 2 == 0;
+        if (textLabel.IsAlive() && (!ReferenceEquals(shownText, text) || caret != shownCaret || !ReferenceEquals(textLabel!.text, shownLabel)))
         {
-            bool caret = editing && editFrames / CARET_BLINK_FRAMES % 2 == 0;
-            string shown = caret ? text + "|" : text;
-            if (textLabel!.text != shown) textLabel.text = shown;
+            // Rebuilt only when the text or the caret changes, not every frame.
+            shownText = text;
+            shownCaret = caret;
+            textLabel!.text = shownLabel = caret ? text + "|" : text;
         }
         if (placeholder.IsAlive()) placeholder!.SceneObject.SetActive(text.Length == 0 && !editing);
     }

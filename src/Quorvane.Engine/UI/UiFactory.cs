@@ -43,7 +43,8 @@ public static class UiFactory
         return Attach(img, parent);
     }
 
-    public static Image Panel(SceneObject parent, string name) => Image(parent, name, Theme.Panel, Theme.CornerRadius * 1.5f);
+    public static Image Panel(SceneObject parent, string name) =>
+        Image(parent, name, Theme.Panel, Theme.CornerRadius * 1.5f).UseSprite(Theme.PanelSprite, Theme.Panel, Theme.PanelBorder);
 
     public static TextLabel Label(SceneObject parent, string name, string text, float? fontSize = null, TextAnchor alignment = TextAnchor.MiddleLeft, Rgba? color = null)
     {
@@ -56,13 +57,14 @@ public static class UiFactory
         return Attach(label, parent);
     }
 
-    public static Button Button(SceneObject parent, string name, string text, Rgba? color = null)
+    /// <summary>A push button in the primary colour, or the secondary one (the other choice of a pair).</summary>
+    public static Button Button(SceneObject parent, string name, string text, bool secondary = false)
     {
         var obj = New(name);
         obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(360, Theme.ControlHeight);
         var bg = obj.AddBehaviour<Image>();
-        bg.color = color ?? Theme.Primary;
         bg.cornerRadius = Theme.CornerRadius;
+        bg.UseSprite(secondary ? Theme.SecondaryButtonSprite : Theme.ButtonSprite, secondary ? Theme.Secondary : Theme.Primary, Theme.ButtonBorder);
         var button = obj.AddBehaviour<Button>();
         var label = Label(obj, "Text", text, alignment: TextAnchor.MiddleCenter);
         label.bold = true;
@@ -76,11 +78,12 @@ public static class UiFactory
         var obj = New(name);
         obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(480, 64);
         obj.AddBehaviour<Image>().color = Rgba.Clear; // catches the pointer over the whole row
-        var box = Image(obj, "Box", Theme.Track, Theme.CornerRadius * 0.6f);
+        var box = Image(obj, "Box", Theme.Track, Theme.CornerRadius * 0.6f).UseSprite(Theme.ToggleOffSprite, Theme.Track);
         box.RectTransformOf().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        var check = Image(box.SceneObject, "Checkmark", Theme.Primary, Theme.CornerRadius * 0.4f);
+        var check = Image(box.SceneObject, "Checkmark", Theme.Primary, Theme.CornerRadius * 0.4f).UseSprite(Theme.ToggleOnSprite, Theme.Primary);
         check.raycastTarget = false;
-        check.RectTransformOf().Stretch(10, 10, 10, 10);
+        float inset = Theme.ToggleOnSprite is null ? 10 : 0; // the "on" art is the whole ticked box
+        check.RectTransformOf().Stretch(inset, inset, inset, inset);
         var label = Label(obj, "Label", text);
         label.RectTransformOf().Stretch(76, 0, 0, 0);
         var toggle = obj.AddBehaviour<Toggle>();
@@ -95,19 +98,19 @@ public static class UiFactory
         var obj = New(name);
         obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(480, 48);
         obj.AddBehaviour<Image>().color = Rgba.Clear;
-        var track = Image(obj, "Track", Theme.Track, 8);
+        var track = Image(obj, "Track", Theme.Track, 8).UseSprite(Theme.SliderTrackSprite, Theme.Track, Theme.SliderBorder);
         track.raycastTarget = false;
-        track.RectTransformOf().Stretch(0, 16, 0, 16);
-        var fill = Image(track.SceneObject, "Fill", Theme.Primary, 8);
+        track.RectTransformOf().Stretch(0, 12, 0, 12);
+        var fill = Image(track.SceneObject, "Fill", Theme.Primary, 8).UseSprite(Theme.SliderFillSprite, Theme.Primary, Theme.SliderBorder);
         fill.raycastTarget = false;
         var fillRect = fill.RectTransformOf();
         fillRect.AnchorMin = Vector2.Zero;
         fillRect.AnchorMax = new Vector2(value, 1);
         fillRect.SizeDelta = Vector2.Zero;
-        var handle = Image(obj, "Handle", Theme.Text, 22);
+        var handle = Image(obj, "Handle", Theme.Text, 24).UseSprite(Theme.SliderHandleSprite, Theme.Text);
         handle.raycastTarget = false;
         var handleRect = handle.RectTransformOf();
-        handleRect.Place(new Vector2(value, 0.5f), Vector2.Zero, new Vector2(44, 44), new Vector2(0.5f, 0.5f));
+        handleRect.Place(new Vector2(value, 0.5f), Vector2.Zero, new Vector2(48, 48), new Vector2(0.5f, 0.5f));
         var slider = obj.AddBehaviour<Slider>();
         slider.targetGraphic = handle;
         slider.fillRect = fillRect;
@@ -177,9 +180,11 @@ public static class UiFactory
     {
         var obj = New(name);
         obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(280, 280);
-        obj.AddBehaviour<Image>().color = Theme.Track.WithAlpha(0.7f);
-        obj.GetBehaviour<Image>()!.cornerRadius = 140;
-        var knob = Image(obj, "Knob", Theme.Text.WithAlpha(0.9f), 60);
+        var stickBase = obj.AddBehaviour<Image>();
+        stickBase.cornerRadius = 140;
+        stickBase.UseSprite(Theme.JoystickBaseSprite, Theme.Track);
+        stickBase.color = stickBase.color.WithAlpha(0.75f); // the level stays visible through it
+        var knob = Image(obj, "Knob", Theme.Text, 60).UseSprite(Theme.JoystickKnobSprite, Theme.Text);
         knob.raycastTarget = false;
         var knobRect = knob.RectTransformOf();
         knobRect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
@@ -195,13 +200,36 @@ public static class UiFactory
         var obj = New(name);
         obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(180, 180);
         var bg = obj.AddBehaviour<Image>();
-        bg.color = Theme.Secondary.WithAlpha(0.85f);
         bg.cornerRadius = 90;
+        bg.UseSprite(Theme.RoundButtonSprite, Theme.Secondary);
         var label = Label(obj, "Text", text, alignment: TextAnchor.MiddleCenter, color: Theme.DarkText);
         label.bold = true;
         label.RectTransformOf().Stretch();
         var button = obj.AddBehaviour<OnScreenButton>();
         return Attach(button, parent);
+    }
+
+    /// <summary>
+    /// A ring gauge (a health bar): a back ring and a ring filled radially from the top, clockwise,
+    /// in <paramref name="color"/>. Returns the fill image; set its fill amount to show a value.
+    /// </summary>
+    public static Image RadialGauge(SceneObject parent, string name, Rgba color, float amount)
+    {
+        var obj = New(name);
+        obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(160, 160);
+        var back = obj.AddBehaviour<Image>();
+        back.cornerRadius = 80;
+        back.UseSprite(Theme.RingBackSprite, Theme.Track);
+        back.raycastTarget = false;
+        var fill = Image(obj, "Fill", color, 80).UseSprite(Theme.RingSprite, color);
+        fill.color = color; // the ring art is white: the tint is the gauge's colour
+        fill.raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.FillAmount = amount;
+        fill.RectTransformOf().Stretch();
+        Attach(back, parent);
+        return fill;
     }
 
     /// <summary>The RectTransform of a behaviour's object.</summary>

@@ -14,6 +14,7 @@ public static class BuildScenes
     public const string ENGINE_DEMO = "EngineDemo";
     public const string RENDER_DEMO = "RenderDemo";
     public const string RENDER_STRESS = "RenderStress";
+    public const string UI_GALLERY = "UiGallery";
 
     /// <summary>Levels of the full game, "Level_1".."Level_16".</summary>
     public const int LEVEL_COUNT = 16;
@@ -28,11 +29,13 @@ public static class BuildScenes
         for (int n = 1; n <= LEVEL_COUNT; n++)
         {
             string name = $"Level_{n}";
-            list.Add(name, scene => PlaceholderLevelScene.Build(scene));
+            list.Add(name, Content.MapScenes.Find(name) ?? (scene => PlaceholderLevelScene.Build(scene)));
         }
+        Content.MapScenes.AddOthers(list);
         list.Add(ENGINE_DEMO, EngineDemoScene.Build);
         list.Add(RENDER_DEMO, RenderDemoScene.Build);
         list.Add(RENDER_STRESS, RenderDemoScene.BuildStress);
+        list.Add(UI_GALLERY, UiGalleryScene.Build);
         return list;
     }
 }

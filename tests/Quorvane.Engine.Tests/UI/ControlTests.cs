@@ -258,6 +258,37 @@ public class ControlTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void RowsCopiedFromATemplateWorkOnTheirOwn()
+    {
+        var clicked = new List<string>();
+        SceneObject? template = null;
+        using var ui = UiScene.Create(canvas =>
+        {
+            var view = UiFactory.ScrollView(canvas, "List", out _);
+            view.RectTransformOf().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600));
+            var holder = UiFactory.Element(canvas, "Templates");
+            template = UiFactory.Toggle(holder.SceneObject, "RowTemplate", "Row", isOn: false).SceneObject;
+            holder.SceneObject.SetActive(false);
+        });
+        var content = ui.Get<ScrollView>("List").content!;
+        var toggles = new List<Toggle>();
+        for (int i = 0; i < 3; i++)
+        {
+            var copy = ui.Engine.Instantiate(template!, content.Transform);
+            copy.Name = $"Row{i}";
+            var toggle = copy.GetBehaviour<Toggle>()!;
+            toggle.onValueChanged.AddListener(on => clicked.Add($"{copy.Name}:{on}"));
+            toggles.Add(toggle);
+        }
+        ui.Host.Run(1); // the list arranges its new rows
+        ui.Click(UiScene.PointOf(toggles[1], 0.5f, 0.5f));
+        Assert.Equal(new[] { "Row1:True" }, clicked);
+        Assert.True(toggles[1].onGraphic!.ActiveSelf);
+        Assert.False(toggles[0].onGraphic!.ActiveSelf);
+        Assert.NotSame(toggles[0].onGraphic, toggles[1].onGraphic);
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

@@ -16,6 +16,22 @@ public class LayoutTests
         Assert.Equal(expected, Canvas.ComputeScaleFactor(new Vector2(w, h), Canvas.DefaultReferenceResolution, match), 4);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0, 0, 1280)]
+    [InlineData(2560, 1080, 320, 0, 1920)]   // pillarbox: bars left and right
+    [InlineData(1280, 1024, 0, 152, 1280)]  // letterbox: bars above and below
+    public void TheCanvasCoversTheLetterboxedViewOfTheWorld(int w, int h, float x, float y, float width)
+    {
+        using var ui = UiScene.Create(canvas => UiFactory.Element(canvas, "TopLeft").Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), w, h);
+        var canvas = ui.Get<Canvas>("Canvas");
+        Assert.Equal(new Vector2(1920, 1080), canvas.Size);
+        var r = ui.Get<RectTransform>("TopLeft").ScreenRect;
+        Assert.Equal(x, r.X, 2);
+        Assert.Equal(y, r.Y, 2);
+        Assert.Equal(width / 19.2f, r.Width, 2);
+        Assert.Equal(new Vector2(50, 50), canvas.ScreenToCanvas(r.Center), new ToleranceComparer());
+    }
+
     [Fact]
     public void AnchorsPivotAndMarginsPlaceElementsOnTheCanvas()
     {
@@ -75,5 +91,11 @@ public class LayoutTests
         strip.LocalPosition -= new Vector2(800, 0);
         Assert.Equal(new Vector2(-800, 0), strip.AnchoredPosition);
         Assert.Equal(960f - 800f + 1000f, ui.Get<RectTransform>("Page2").CanvasRect.Center.X, 3);
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
+        public int GetHashCode(Vector2 v) => 0;
     }
 }

@@ -1,0 +1,61 @@
+using Quorvane.Engine;
+
+/// <summary>
+/// Hurts damageables that touch its object: one hit of a physics step's worth on entry, then
+/// <see cref="dps"/> per second of frame time while they stay. Any exit clears
+/// <see cref="dealingDamage"/>, so the next pass skips its first victim once.
+/// </summary>
+public class DamageDealer : ScriptBase
+{
+    /// <summary>Damage per second.</summary>
+    public float dps = 5f;
+    public DamageType type = DamageType.Impact;
+    public bool dealingDamage;
+
+    /// <summary>Victims in touch now, in order of arrival.</summary>
+    [NotCopied] public List<Damageable>? damageables;
+
+    protected override void Start()
+    {
+        base.Start();
+        damageables = new List<Damageable>();
+    }
+
+    protected override void Update() => DealDamage();
+
+    public void DealDamage()
+    {
+        if (damageables is null || damageables.Count == 0) return;
+        float amount = dps * Time.DeltaTime;
+        // Walk a copy: a victim's own reaction may change who touches the dealer.
+        foreach (var d in damageables.ToArray())
+        {
+            if (!d.IsAlive() || d.SceneObject.GetBehaviour<Damageable>() is null) continue;
+            if (dealingDamage) d.TakeDamage(amount, this);
+            else dealingDamage = true;
+        }
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Enter(other.SceneObject.GetBehaviour<Damageable>());
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => Enter(collision.SceneObject.GetBehaviour<Damageable>());
+
+    protected override void OnTriggerExit2D(Collider2D other) => Exit(other.SceneObject.GetBehaviour<Damageable>());
+
+    protected override void OnCollisionExit2D(Collision2D collision) => Exit(collision.SceneObject.GetBehaviour<Damageable>());
+
+    private void Enter(Damageable? victim)
+    {
+        if (victim is null) return;
+        victim.TakeDamage(dps * Time.FixedDeltaTime, this);
+        dealingDamage = true;
+        damageables ??= new List<Damageable>();
+        if (!damageables.Contains(victim)) damageables.Add(victim);
+    }
+
+    private void Exit(Damageable? leaving)
+    {
+        dealingDamage = false;
+        if (leaving is not null) damageables?.Remove(leaving);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+/// <summary>
+/// Something that can be hurt: owns its health, its one death (noticed in its own frame step, never
+/// when the damage lands), the explosion that marks it, and the looped effects and sounds that show
+/// it being cut by a saw, corroded in acid or burnt.
+/// </summary>
+public partial class Damageable : ScriptBase
+{
+    public SceneObject? sparksTemplate;
+    public SceneObject? explosionTemplate;
+    public SceneObject? acidParticlesTemplate;
+    public SceneObject? fireParticlesTemplate;
+    public bool isTakingDamage;
+    public bool isInAcid;
+    public bool burning;
+    public float health = 100f;
+    public float maxHealth = 100f;
+    public bool isAlive = true;
+    public DamageResistanceTemplate? resistanceTemplate;
+
+    /// <summary>Content names a shared table by name; it is loaded when the damageable is created.</summary>
+    public string? resistanceTemplateName;
+    public AudioClip? burningSound;
+    public AudioClip? inAcidSound;
+    public AudioClip? scratchSound;
+    public AudioSource? audioSource;
+    public bool enableDamageSound;
+
+    /// <summary>Fires touching it now; a fire that finds no list creates it.</summary>
+    public List<Fire>? fireTies = new();
+    public string? lastDDTag;
+    public SceneEvent onDie = new();
+    [NotCopied] public SceneObject? acidParticles;
+    [NotCopied] public SceneObject? sparks;
+    [NotCopied] public SceneObject? fireParticles;
+
+    /// <summary>Last contact point with a saw, world units.</summary>
+    public Vector2 damagePoint;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (resistanceTemplate is null && !string.IsNullOrEmpty(resistanceTemplateName))
+            resistanceTemplate = DamageResistanceTemplate.Load(resistanceTemplateName);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        isTakingDamage = false;
+        isInAcid = false;
+        if (health > maxHealth) maxHealth = health;
+        if (audioSource.IsAlive()) audioSource!.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
+    }
+
+    /// <summary>
+    /// Lowers health by <paramref name="damage"/> scaled by the resistance to the dealer's type, never
+    /// below 0, and records the dealer's tag (always, even when nothing was lost).
+    /// </summary>
+    public void TakeDamage(float damage, DamageDealer dealer)
+    {
+        float factor = resistanceTemplate?.FactorFor(dealer.type) ?? 1f;
+        if (health > 0f) health = MathF.Max(0f, health - factor * damage);
+        lastDDTag = dealer.Tag;
+    }
+
+    protected override void Update()
+    {
+        if (!isTakingDamage && sparks.IsAlive()) sparks!.SetActive(false);
+        if (!isInAcid && acidParticles.IsAlive()) acidParticles!.SetActive(false);
+        if (!burning && fireParticles.IsAlive()) fireParticles!.SetActive(false);
+
+        if (enableDamageSound && !isTakingDamage && !burning && !isInAcid && audioSource.IsAlive() && audioSource!.IsPlaying)
+        {
+            audioSource.Loop = false;
+            audioSource.Clip = null;
+        }
+
+        if (health <= 0f && isAlive)
+        {
+            onDie.Invoke();
+            Explode();
+            isAlive = false;
+        }
+    }
+
+    /// <summary>The death effect: an explosion left at the top level, then the body hidden (the player) or switched off.</summary>
+    public void Explode()
+    {
+        if (explosionTemplate is not null)
+            Instantiate(explosionTemplate, Transform.Position, 0f);
+        var own = GetBehaviour<SpriteRenderer>();
+        if (own is not null) own.Enabled = false;
+
+        if (GetBehaviour<ILevelPlayer>() is null)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        // The player stays in the scene, frozen and out of sight, so the level run can see it died.
+        var body = GetBehaviour<Rigidbody2D>();
+        if (body is not null) body.BodyType = RigidbodyType2D.Static;
+        foreach (var r in GetBehavioursInChildren<SpriteRenderer>(includeInactive: true)) r.Enabled = false;
+        foreach (var c in GetBehavioursInChildren<Collider2D>(includeInactive: true)) c.Enabled = false;
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (IsSaw(collision)) isTakingDamage = true;
+    }
+
+    protected override void OnCollisionStay2D(Collision2D collision)
+    {
+        if (!IsSaw(collision)) return;
+        isTakingDamage = true;
+        if (collision.ContactCount > 0) damagePoint = collision.GetContact(0).Point;
+    }
+
+    protected override void OnCollisionExit2D(Collision2D collision)
+    {
+        if (IsSaw(collision)) isTakingDamage = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        onDie.RemoveAllListeners();
+        base.OnDestroy();
+    }
+
+    private static bool IsSaw(Collision2D collision) =>
+        collision.SceneObject.GetBehaviour<Saw>() is not null || collision.Collider.SceneObject.GetBehaviour<Saw>() is not null;
+}
