@@ -77,4 +77,27 @@ public class BadContentTests
         Assert.StartsWith("Map: Bad.tmj: object 1 \"Thing\": Unknown class \"Teleporter\"", reported);
         Assert.Contains(host.Engine.Log.Entries, e => e.Level == Quorvane.Engine.LogLevel.Error && e.Message.Contains("Teleporter"));
     }
+
+    [Fact]
+    public void TheGameShowsTheMessageOnTheCurrentScreen()
+    {
+        using var maps = new MapFixture();
+        var path = maps.Write("Bad", Map(2, 2, ObjectLayer("Objects", Obj(4, "Crate", "Box", 0, 0, 64, 64, null, Prop("Rigidbody2D.BodyType", "string", "Floating")))));
+        var scenes = new Quorvane.Engine.SceneList()
+            .Add("Menu", s => s.Create("InfoPanel").AddBehaviour<InfoPanel>())
+            .Add("Map", s => Quorvane.Content.MapScenes.BuildFrom(s, path, false));
+        using var host = new Quorvane.Engine.HeadlessHost(scenes, Options());
+        host.Load("Menu");
+        Quorvane.Scenes.GameLaunch.CreateLongLivedServices(host.Engine);
+        host.Run(1);
+
+        host.Engine.LoadScene("Map");
+        host.Run(2);
+
+        var panel = host.Engine.FindObjectOfType<InfoPanel>(includeInactive: true)!;
+        Assert.Equal("Menu", host.Engine.ActiveScene?.Name);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        const string EXPECTED = "\"Map\" could not be loaded: Bad.tmj: object 4 \"Crate\": property \"Rigidbody2D.BodyType\": \"Floating\" is not a RigidbodyType2D";
+        Assert.True(panel.text.StartsWith(EXPECTED, StringComparison.Ordinal), panel.text);
+    }
 }
