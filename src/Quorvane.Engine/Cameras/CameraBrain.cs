@@ -19,7 +19,7 @@ public sealed class CameraBrain
     private float outputSize;
     private bool hasOutput;
 
-    internal CameraBrain(RenderWorld world) { _ = world; }
+    internal CameraBrain() { }
 
     /// <summary>Seconds of a blend between two follow cameras.</summary>
     public float BlendTime { get; set; } = 0.5f;

@@ -17,10 +17,11 @@ public sealed class LineRenderer : Renderer
     public Rgba StartColor { get; set; } = Rgba.White;
     public Rgba EndColor { get; set; } = Rgba.White;
 
-    /// <summary>Sets both widths.</summary>
-    public float Width
+    /// <summary>Sets both widths (world units).</summary>
+    public void SetWidth(float width)
     {
-        set { StartWidth = value; EndWidth = value; }
+        StartWidth = width;
+        EndWidth = width;
     }
 
     public int PositionCount

@@ -21,7 +21,7 @@ public sealed class RenderWorld : IEngineSystem
     private RenderWorld(GameEngine engine)
     {
         this.engine = engine;
-        Cameras = new CameraBrain(this);
+        Cameras = new CameraBrain();
     }
 
     /// <summary>The render state of <paramref name="engine"/>, created on first use.</summary>

@@ -29,8 +29,9 @@ public static class BuildScenes
         for (int n = 1; n <= LEVEL_COUNT; n++)
         {
             string name = $"Level_{n}";
-            list.Add(name, scene => PlaceholderLevelScene.Build(scene));
+            list.Add(name, Content.MapScenes.Find(name) ?? (scene => PlaceholderLevelScene.Build(scene)));
         }
+        Content.MapScenes.AddOthers(list);
         list.Add(ENGINE_DEMO, EngineDemoScene.Build);
         list.Add(RENDER_DEMO, RenderDemoScene.Build);
         list.Add(RENDER_STRESS, RenderDemoScene.BuildStress);
