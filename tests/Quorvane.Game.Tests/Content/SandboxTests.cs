@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quorvane.Content;
+using Quorvane.Engine;
+using static Quorvane.Game.Tests.Content.MapFixture;
+
+namespace Quorvane.Game.Tests.Content;
+
+public class SandboxTests
+{
+    private static string SandboxPath => Path.Combine(ContentRoot, "levels", "Sandbox.tmj");
+
+    [Fact]
+    public void SandboxHoldsEveryWallKindASlopeABoxAndStars()
+    {
+        using var host = Host(SandboxPath);
+        host.Load("Map");
+        var engine = host.Engine;
+
+        var kinds = engine.FindObjectsOfType<Tile>().Select(t => t.type).Distinct().Order();
+        Assert.Equal(Enum.GetValues<TileType>(), kinds);
+        Assert.NotNull(engine.FindObjectOfType<LevelStar>());
+        Assert.NotNull(engine.FindObjectOfType<LevelExit>());
+        Assert.NotNull(engine.FindObjectOfType<Confiner>()?.Box);
+        Assert.NotNull(Camera.MainOf(engine));
+
+        // The slope is a tile object turned 45 degrees; its wedge spans the corner cell (23..24, 1..2).
+        var slope = engine.Find("Slope")!;
+        Assert.Equal(45f, slope.Transform.Rotation, 2);
+        var body = engine.FindObjectsOfType<PolygonCollider2D>().Single(p => p.SceneObject.CompareTag(MapLoader.TILE_BODY_TAG));
+        var corners = body.Points.Select(p => body.Transform.TransformPoint(p)).Select(p => new Vector2(p.X, p.Y)).ToList();
+        Assert.Contains(corners, c => Vector2.Distance(c, new Vector2(23, 1)) < 0.02f);
+        Assert.Contains(corners, c => Vector2.Distance(c, new Vector2(24, 2)) < 0.02f);
+        Assert.Contains(corners, c => Vector2.Distance(c, new Vector2(24, 1)) < 0.02f);
+    }
+
+    [Fact]
+    public void BoxesRestOnTheMergedWallsAndRaysMeetTheCellFirst()
+    {
+        using var host = Host(SandboxPath);
+        host.Load("Map");
+        host.Run(180);
+        var engine = host.Engine;
+
+        Assert.Equal(1.5f, engine.Find("Box")!.Transform.Position2D.Y, 1);
+        Assert.Equal(2.5f, engine.Find("Box2")!.Transform.Position2D.Y, 1);
+        Assert.Equal(3f, engine.Find("Box")!.GetBehaviour<Rigidbody2D>()!.Mass);
+
+        // A ray at the simple floor finds the cell (with its Tile), not the merged body behind it.
+        var hit = engine.Physics.Raycast(new Vector2(10.5f, 5), -Vector2.UnitY, 10, hitTriggers: true);
+        Assert.Equal(TileType.Simple, hit.Collider?.SceneObject.GetBehaviour<Tile>()?.type);
+        var solid = engine.Physics.Raycast(new Vector2(10.5f, 5), -Vector2.UnitY, 10);
+        Assert.True(solid.Collider?.SceneObject.CompareTag(MapLoader.TILE_BODY_TAG));
+    }
+
+    public static TheoryData<string> Maps() => [.. MapScenes.MapNames(ContentRoot)];
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void EveryMapInContentLoadsAndRuns(string name)
+    {
+        using var host = Host(Path.Combine(ContentRoot, "levels", name + MapScenes.MAP_EXTENSION), MapScenes.IsLevel(name));
+        host.Load("Map");
+        host.Run(30);
+        Assert.Equal("Map", host.Engine.ActiveScene?.Name);
+    }
+
+    [Fact]
+    public void TilesetsReferOnlyToBakedSprites()
+    {
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(ContentRoot, "tilesets"), "*.tsj"))
+        {
+            var tileset = Quorvane.Content.Tiled.TiledReader.ReadTileset(file);
+            Assert.NotEmpty(tileset.Tiles ?? []);
+            foreach (var tile in tileset.Tiles!)
+            {
+                var image = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, tile.Image!));
+                Assert.True(ContentFiles.TryReadPngSize(image, out var w, out var h), $"{file}: {tile.Image}");
+                Assert.Equal((tile.ImageWidth, tile.ImageHeight), (w, h));
+            }
+        }
+    }
+}
