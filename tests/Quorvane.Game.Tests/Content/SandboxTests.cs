@@ -45,11 +45,13 @@ public class SandboxTests
         Assert.Equal(2.5f, engine.Find("Box2")!.Transform.Position2D.Y, 1);
         Assert.Equal(3f, engine.Find("Box")!.GetBehaviour<Rigidbody2D>()!.Mass);
 
-        // A ray at the simple floor finds the cell (with its Tile), not the merged body behind it.
-        var hit = engine.Physics.Raycast(new Vector2(10.5f, 5), -Vector2.UnitY, 10, hitTriggers: true);
+        // A ray at the walls finds the cell (with its Tile) in front of the merged body; at the slope too.
+        var hit = engine.Physics.Raycast(new Vector2(10.5f, 5), -Vector2.UnitY, 10);
         Assert.Equal(TileType.Simple, hit.Collider?.SceneObject.GetBehaviour<Tile>()?.type);
-        var solid = engine.Physics.Raycast(new Vector2(10.5f, 5), -Vector2.UnitY, 10);
-        Assert.True(solid.Collider?.SceneObject.CompareTag(MapLoader.TILE_BODY_TAG));
+        var slope = engine.Physics.Raycast(new Vector2(23.4f, 5), -Vector2.UnitY, 10);
+        Assert.Equal("Slope", slope.Collider?.SceneObject.Name);
+        var wallOnly = engine.Physics.Raycast(new Vector2(10.5f, 5), -Vector2.UnitY, 10, Layers.GetMask("Walls"));
+        Assert.True(wallOnly.Collider?.SceneObject.CompareTag(MapLoader.TILE_BODY_TAG));
     }
 
     [Fact]

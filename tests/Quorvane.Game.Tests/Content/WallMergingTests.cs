@@ -49,7 +49,7 @@ public class WallMergingTests
         Assert.All(all.Where(o => o.GetBehaviour<Tile>() is not null), c =>
         {
             Assert.Equal(GameLayers.TILES, c.Layer);
-            Assert.True(c.GetBehaviour<Collider2D>()!.IsTrigger);
+            Assert.NotNull(c.GetBehaviour<Collider2D>());
         });
     }
 
@@ -65,5 +65,27 @@ public class WallMergingTests
 
         Assert.Equal(2, all.Count(o => o.GetBehaviour<Tile>() is not null));
         Assert.DoesNotContain(all, o => o.CompareTag(MapLoader.TILE_BODY_TAG));
+    }
+
+    [Fact]
+    public void ACellPlacedAsAnObjectIsSolidAndLooksLikeItsKind()
+    {
+        using var maps = new MapFixture();
+        var cellObject = Obj(1, "Plate", "Tile", 64, 0, 64, 64, null, Prop("type", "string", "Locked"));
+        // Tiled turns clockwise about the rectangle's top-left corner (1, 2): -90 is a quarter turn
+        // counter-clockwise, which lifts the plate's centre from (1.5, 1.5) to (1.5, 2.5).
+        cellObject["rotation"] = -90;
+        var path = maps.Write("Plate", Map(3, 2, ObjectLayer("Objects", cellObject)));
+
+        var all = All(LoadDetached(path)).ToList();
+        var plate = all.Single(o => o.Name == "Plate");
+        var body = all.Single(o => o.CompareTag(MapLoader.TILE_BODY_TAG));
+
+        Assert.Equal(TileType.Locked, plate.GetBehaviour<Tile>()!.type);
+        Assert.Equal("walls/locked", plate.GetBehaviour<SpriteRenderer>()!.Sprite!.TextureName);
+        Assert.Equal(90f, plate.Transform.Rotation, 3);
+        Assert.Equal(plate.Transform.Position2D, body.Transform.Position2D);
+        Assert.Equal(1.5f, plate.Transform.Position2D.X, 4);
+        Assert.Equal(2.5f, plate.Transform.Position2D.Y, 4);
     }
 }
