@@ -6,7 +6,10 @@ namespace Quorvane.Content;
 /// The game's layer table (layers 8 and up; 0..5 are the engine's) and the pairs that never meet.
 /// Wall cells carry only a trigger on <see cref="TILES"/> for portals, rays and projectiles; the solid
 /// runs of wall ("TileBody") sit on <see cref="WALLS"/>. Cells never meet walls or each other, or
-/// every cell would report overlaps with its own wall every physics step.
+/// every cell would report overlaps with its own wall every physics step. Projectiles do not meet the
+/// merged walls either: they strike walls through the cells, so every wall hit names its <see cref="Tile"/>.
+/// Aim rays find cells the same way: cast with triggers included and a mask with <see cref="TILES"/>
+/// (a cell's trigger reaches a hair in front of the solid wall, so the cell is hit first).
 /// </summary>
 public static class GameLayers
 {
@@ -32,6 +35,7 @@ public static class GameLayers
         DefineNames();
         engine.Physics.SetLayerCollision(TILES, WALLS, false);
         engine.Physics.SetLayerCollision(TILES, TILES, false);
+        engine.Physics.SetLayerCollision(PROJECTILES, WALLS, false);
     }
 
     public static void DefineNames()

@@ -52,6 +52,35 @@ public class SandboxTests
         Assert.True(solid.Collider?.SceneObject.CompareTag(MapLoader.TILE_BODY_TAG));
     }
 
+    [Fact]
+    public void ProjectilesStrikeWallsThroughTheirCellsOnly()
+    {
+        using var host = Host(SandboxPath);
+        host.Load("Map");
+        var shot = new SceneObject("Shot") { Layer = GameLayers.PROJECTILES };
+        shot.Transform.LocalPosition = new Vector3(10.5f, 3, 0);
+        var body = shot.AddBehaviour<Rigidbody2D>();
+        body.GravityScale = 0;
+        var trigger = shot.AddBehaviour<CircleCollider2D>();
+        trigger.Radius = 0.1f;
+        trigger.IsTrigger = true;
+        var log = shot.AddBehaviour<TouchLog>();
+        host.Engine.Add(shot);
+        body.Velocity = new Vector2(0, -10);
+
+        host.Run(20);
+
+        Assert.NotEmpty(log.touched);
+        Assert.All(log.touched, o => Assert.NotNull(o.GetBehaviour<Tile>()));
+    }
+
+    private sealed class TouchLog : Behaviour
+    {
+        public readonly List<SceneObject> touched = [];
+
+        protected override void OnTriggerEnter2D(Collider2D other) => touched.Add(other.SceneObject);
+    }
+
     public static TheoryData<string> Maps() => [.. MapScenes.MapNames(ContentRoot)];
 
     [Theory]
