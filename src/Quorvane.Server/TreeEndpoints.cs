@@ -33,9 +33,9 @@ public static class TreeEndpoints
             return context.Request.Method switch
             {
                 "GET" => Read(store, path, ParseEqualTo(query), userId),
-                "PUT" => await WriteAsync(store, path, [new(DatabasePath.Root, await BodyAsync(context))], userId),
-                "DELETE" => await WriteAsync(store, path, [new(DatabasePath.Root, null)], userId),
-                "PATCH" => await WriteAsync(store, path, Updates(await BodyAsync(context)), userId),
+                "PUT" => Write(store, path, [new(DatabasePath.Root, await BodyAsync(context))], userId),
+                "DELETE" => Write(store, path, [new(DatabasePath.Root, null)], userId),
+                "PATCH" => Write(store, path, Updates(await BodyAsync(context)), userId),
                 _ => throw ApiError.BadRequest($"{context.Request.Method} is not supported"),
             };
         }
@@ -71,7 +71,7 @@ public static class TreeEndpoints
         return Json(value);
     }
 
-    private static Task<IResult> WriteAsync(SqliteStore store, DatabasePath path, List<KeyValuePair<DatabasePath, JsonNode?>> updates, string userId)
+    private static IResult Write(SqliteStore store, DatabasePath path, List<KeyValuePair<DatabasePath, JsonNode?>> updates, string userId)
     {
         var writes = new List<KeyValuePair<DatabasePath, JsonNode?>>();
         try
@@ -87,7 +87,7 @@ public static class TreeEndpoints
             if (!AccessRules.CanWrite(w.Key, userId)) throw ApiError.Forbidden();
         string? problem = store.Write(writes, EntryRules.Problem);
         if (problem is not null) throw ApiError.BadRequest(problem);
-        return Task.FromResult(writes.Count == 1 && updates[0].Key.IsRoot ? Json(writes[0].Value) : Json(Echo(updates)));
+        return writes.Count == 1 && updates[0].Key.IsRoot ? Json(writes[0].Value) : Json(Echo(updates));
     }
 
     private static DatabasePath ParsePath(HttpContext context)

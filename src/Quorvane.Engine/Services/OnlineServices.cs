@@ -52,6 +52,7 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
         if (problem is not null) engine.Log.Error(problem + "; the database on this machine is used instead");
 
         var profiles = new PlayerProfileStore(folder, engine.Log);
+        _ = profiles.Profile; // read now, on the main thread: a problem with the file is logged here, not from a worker
         IRealtimeDatabase database;
         IIdentityAuthority authority;
         var owned = new List<IDisposable>();
