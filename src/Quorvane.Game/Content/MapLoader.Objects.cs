@@ -11,6 +11,8 @@ public sealed partial class MapLoader
     {
         var container = new SceneObject(layer.Name);
         container.SetActive(layer.Visible);
+        // The layer's pixel offset moves all its objects, as Tiled draws them.
+        container.Transform.LocalPosition = new Vector3(layer.OffsetX, -layer.OffsetY, 0) / pixelsPerUnit;
         foreach (var o in layer.Objects ?? []) LoadObject(o, layer, container);
         return container;
     }
