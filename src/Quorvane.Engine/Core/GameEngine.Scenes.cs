@@ -97,6 +97,6 @@ public sealed partial class GameEngine
         }
         ProcessDestroyQueue();
         pendingStarts.RemoveAll(static b => b.IsDestroyed);
-        foreach (var s in systems) s.SceneUnloaded();
+        for (int i = 0; i < systems.Count; i++) systems[i].SceneUnloaded();
     }
 }
