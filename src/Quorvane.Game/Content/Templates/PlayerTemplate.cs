@@ -42,7 +42,9 @@ public sealed class PlayerTemplate : ITemplate
             new(-HALF_WIDTH + bevel, BOTTOM), new(HALF_WIDTH - bevel, BOTTOM), new(HALF_WIDTH, BOTTOM + bevel), new(HALF_WIDTH, TOP - bevel),
             new(HALF_WIDTH - bevel, TOP), new(-HALF_WIDTH + bevel, TOP), new(-HALF_WIDTH, TOP - bevel), new(-HALF_WIDTH, BOTTOM + bevel),
         ];
-        outline.Friction = 0.1f;
+        // No friction: the player never sticks to what it pushes against in the air (walls, boxes);
+        // on the ground its velocity is set (and zeroed without input) every frame.
+        outline.Friction = 0f;
 
         var player = root.AddBehaviour<Player>();
         player.moveSpeed = MOVE_SPEED;
