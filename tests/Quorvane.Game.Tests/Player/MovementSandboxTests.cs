@@ -12,9 +12,10 @@ public class MovementSandboxTests
 
     private sealed class Run : IDisposable
     {
-        public Run()
+        public Run(IInputSource? replay = null)
         {
             Host = new HeadlessHost(BuildScenes.Create(), new EngineOptions { HookExceptions = HookExceptionPolicy.Throw });
+            if (replay is not null) Host.Engine.Input.Source = replay;
             Host.Load(SCENE);
             Player = Host.Engine.FindObjectOfType<Player>()!;
         }
@@ -56,9 +57,30 @@ public class MovementSandboxTests
     }
 
     [Fact]
-    public void AScriptedRunJumpsDoubleJumpsClimbsTheLadderAndReachesTheGoal()
+    public void AScriptedRunJumpsDoubleJumpsClimbsTheLadderAndReachesTheGoalAndItsRecordingDoesTheSame()
     {
-        using var run = new Run();
+        var file = Path.Combine(Path.GetTempPath(), $"quorvane-{SCENE}-{Guid.NewGuid():N}.replay");
+        int frames;
+        using (var run = new Run())
+        {
+            using (new InputRecorder(run.Host.Engine.Input, file, SCENE)) Play(run);
+            frames = run.Frames;
+        }
+        // Kept for playing in the window: --replay FILE --frames N --screenshot PNG.
+        var keep = Environment.GetEnvironmentVariable("QUORVANE_KEEP_REPLAY");
+        if (!string.IsNullOrEmpty(keep)) File.Copy(file, keep, overwrite: true);
+
+        using (var again = new Run(InputReplay.Load(file)))
+        {
+            var goal = again.Host.Engine.Find("Goal")!.GetBehaviour<LevelExit>()!;
+            again.Frame(frames);
+            Assert.True(goal.isReached, "the replay reaches the goal too");
+        }
+        File.Delete(file);
+    }
+
+    private static void Play(Run run)
+    {
         var goal = run.Host.Engine.Find("Goal")!.GetBehaviour<LevelExit>()!;
         run.Frame(10);
         Assert.True(run.Player.isGrounded);
@@ -66,6 +88,7 @@ public class MovementSandboxTests
         // Run at the two-cell ledge and jump onto it.
         run.Input.Press(Key.D);
         run.Until(() => run.Position.X > 8.2f, 240, "run-up to the low ledge");
+        Assert.Equal("Run", run.Player.GetBehaviourInChildren<Animator>()!.CurrentStateName);
         run.Tap(Key.Space);
         run.Until(() => run.Player.isGrounded && run.Feet > 2.9f, 120, "landed on the low ledge");
 

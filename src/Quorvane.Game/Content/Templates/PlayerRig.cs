@@ -57,13 +57,14 @@ internal static class PlayerRig
 
         // The aiming set turns as a whole, so it is no body part itself (a rest pose would undo the aim).
         var aim = Child(player, "AimArms", new Vector2(0.02f, SHOULDER_Y));
-        Part(s, aim, "UpperArmBack", "player/upper_arm", new Vector2(-0.07f, 0f), 2).Transform.LocalRotation = 180f;
-        Part(s, aim, "UpperArmFront", "player/upper_arm", new Vector2(0.05f, 0f), 8).Transform.LocalRotation = 180f;
-        Part(s, aim, "ForearmFront", "player/lower_arm", new Vector2(0.05f, UPPER_ARM), 8).Transform.LocalRotation = 180f;
-        Part(s, aim, "Hands", "player/hand", new Vector2(0.03f, UPPER_ARM + FOREARM), 10).Transform.LocalRotation = 180f;
+        // Its pieces keep a fixed pose within the set (they are no body parts: a rest pose in world
+        // terms would fight the set's turn).
+        Piece(s, aim, "UpperArmBack", "player/upper_arm", new Vector2(-0.07f, 0f), 2, 180f);
+        Piece(s, aim, "UpperArmFront", "player/upper_arm", new Vector2(0.05f, 0f), 8, 180f);
+        Piece(s, aim, "ForearmFront", "player/lower_arm", new Vector2(0.05f, UPPER_ARM), 8, 180f);
+        Piece(s, aim, "Hands", "player/hand", new Vector2(0.03f, UPPER_ARM + FOREARM), 10, 180f);
         // The gun's barrel points along the arms' up axis; its muzzle is where the aiming line starts.
-        var aimGun = Part(s, aim, "Gun", "player/portal_gun", new Vector2(0.03f, UPPER_ARM + FOREARM + 0.02f), 9);
-        aimGun.Transform.LocalRotation = 90f;
+        Piece(s, aim, "Gun", "player/portal_gun", new Vector2(0.03f, UPPER_ARM + FOREARM + 0.02f), 9, 90f);
         var muzzle = Child(aim, "Muzzle", new Vector2(0.03f, UPPER_ARM + FOREARM + 0.52f));
         aim.SetActive(false);
 
@@ -87,12 +88,19 @@ internal static class PlayerRig
 
     private static SceneObject Part(SpriteCatalog s, SceneObject parent, string name, string sprite, Vector2 at, int order)
     {
+        var obj = Piece(s, parent, name, sprite, at, order, 0f);
+        obj.AddBehaviour<BodyPart>();
+        return obj;
+    }
+
+    private static SceneObject Piece(SpriteCatalog s, SceneObject parent, string name, string sprite, Vector2 at, int order, float rotation)
+    {
         var obj = Child(parent, name, at);
+        obj.Transform.LocalRotation = rotation;
         var r = obj.AddBehaviour<SpriteRenderer>();
         r.Sprite = s.Get(sprite);
         r.SortingLayer = SortingLayer.Default;
         r.OrderInLayer = order;
-        obj.AddBehaviour<BodyPart>();
         return obj;
     }
 

@@ -95,7 +95,7 @@ public class ColliderStorage : ScriptBase
 
     protected override void OnDestroy()
     {
-        if (Transform.Root.SceneObject.GetBehaviour<Portal>() is not null || portal is not null)
+        if (portal is not null)
         {
             foreach (var tile in surfaceTiles)
             {
@@ -109,8 +109,7 @@ public class ColliderStorage : ScriptBase
         base.OnDestroy();
     }
 
-    private bool Usable(Collider2D c, Teleportable t) =>
-        c.IsAlive() && t.IsAlive() && IsWallCollider(c) && TopHasCollider(t);
-
-    private static bool TopHasCollider(Teleportable t) => t.Transform.Root.SceneObject.GetBehaviour<Collider2D>() is not null;
+    // Only the colliders on the traveller's own object pass through (the ones that collide; its
+    // children's are sensors), so a traveller without one is never let through.
+    private bool Usable(Collider2D c, Teleportable t) => c.IsAlive() && t.IsAlive() && IsWallCollider(c);
 }
