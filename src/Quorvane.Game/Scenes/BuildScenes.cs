@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Scenes.Screens;
 
 namespace Quorvane.Scenes;
 
@@ -29,7 +30,11 @@ public static class BuildScenes
         for (int n = 1; n <= LEVEL_COUNT; n++)
         {
             string name = $"Level_{n}";
-            list.Add(name, scene => PlaceholderLevelScene.Build(scene));
+            list.Add(name, scene =>
+            {
+                PlaceholderLevelScene.Build(scene);
+                LevelHud.AddTo(scene); // every level gets the HUD and the backdrop over its content
+            });
         }
         list.Add(ENGINE_DEMO, EngineDemoScene.Build);
         list.Add(RENDER_DEMO, RenderDemoScene.Build);

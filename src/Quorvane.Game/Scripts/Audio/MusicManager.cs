@@ -45,12 +45,27 @@ public class MusicManager : ScriptBase, IVolumeReceiver
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} play on start: {1}", Name, playOnStart));
         Engine.SceneLoaded += OnSceneLoaded;
         subscribed = true;
-        if (playOnStart) PlayClip(startupClip);
+        if (!playOnStart) return;
+        PlayClip(startupClip);
+        // A run that starts straight in a level (--scene) loaded it before this manager listened.
+        if (currentClip is not null && Engine.ActiveScene is { } scene) OnSceneLoaded(scene);
     }
 
     protected override void OnDestroy()
     {
         if (subscribed) Engine.SceneLoaded -= OnSceneLoaded;
+    }
+
+    /// <summary>The game's music manager with the menu and level tracks, made once per run.</summary>
+    public static void Create(GameEngine engine)
+    {
+        if (engine.FindObjectOfType<MusicManager>(includeInactive: true) is not null) return;
+        var obj = new SceneObject("MusicManager");
+        obj.AddBehaviour<AudioSource>().Loop = true;
+        var music = obj.AddBehaviour<MusicManager>();
+        music.clips.Add(AudioClip.Music("menu"));
+        music.clips.Add(AudioClip.Music("level"));
+        engine.Add(obj);
     }
 
     /// <summary>Plays track <paramref name="index"/> from its start; an index without a track means silence.</summary>

@@ -16,6 +16,9 @@ public class DebugConsole : Behaviour
     public Vector3 initialTextPos;
     public float yDelta;
 
+    /// <summary>The part that <see cref="Toggle"/> shows and hides (the console keeps listening while hidden).</summary>
+    public SceneObject? window;
+
     public bool mirrorLog = true;
     public int maxLines = 200;
 
@@ -78,7 +81,11 @@ public class DebugConsole : Behaviour
     }
 
     /// <summary>Shows or hides the console (the developer key).</summary>
-    public void Toggle() => SceneObject.SetActive(!SceneObject.ActiveSelf);
+    public void Toggle()
+    {
+        var target = window ?? SceneObject;
+        target.SetActive(!target.ActiveSelf);
+    }
 
     private void OnLogged(LogEntry entry)
     {

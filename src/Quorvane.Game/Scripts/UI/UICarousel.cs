@@ -39,6 +39,8 @@ public class UICarousel : ScriptBase
     public bool returnDirectionUp;
     public InputDispatcher? eventSystem;
 
+    [NotCopied] private bool ignoredPress;
+
     public bool HasNextPage => currentPage < maxPages;
     public bool HasPreviousPage => currentPage > 1;
 
@@ -138,6 +140,13 @@ public class UICarousel : ScriptBase
             var pointer = new Vector3(Input.PointerPosition, 0);
             if (!mouseDown)
             {
+                if (ignoredPress) return;
+                if (!StartsSwipe(Input.PointerPosition))
+                {
+                    // Dragging a slider, or a press on a pop-up or the title bar, is not a swipe.
+                    ignoredPress = true;
+                    return;
+                }
                 initialMousePos = mousePosLastFrame = pointer;
                 mouseDown = true;
             }
@@ -157,6 +166,7 @@ public class UICarousel : ScriptBase
             mousePosLastFrame = currentMousePos;
             return;
         }
+        ignoredPress = false;
         if (mouseDown)
         {
             mouseDown = false;
@@ -183,6 +193,21 @@ public class UICarousel : ScriptBase
         }
         if (eventSystem.IsAlive() && !eventSystem!.SceneObject.ActiveSelf) eventSystem.SceneObject.SetActive(true);
         if (blockingPanel.IsAlive()) blockingPanel!.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A swipe starts on the strip's pages, but not on a control that drags by itself.</summary>
+    private bool StartsSwipe(Vector2 screen)
+    {
+        if (!eventSystem.IsAlive() || !eventSystem!.IsActiveAndEnabled) return true;
+        var hit = eventSystem.HitTest(screen);
+        if (hit is null) return true;
+        bool onStrip = false;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetBehaviour<IDragHandler>() is not null) return false;
+            if (t == carouselLine!.Transform) onStrip = true;
+        }
+        return onStrip;
     }
 
     private void UpdateOpacity()

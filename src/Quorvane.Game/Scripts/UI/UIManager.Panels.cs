@@ -76,6 +76,24 @@ public partial class UIManager
         else levelManager.LoadNextLevel();
     }
 
+    /// <summary>The result and game-over panels' "restart": the life was already paid by the death, if any.</summary>
+    public void Restart()
+    {
+        if (levelManager.IsAlive()) levelManager!.ReloadCurrentScene();
+    }
+
+    /// <summary>The pause panel's "restart": giving up a run costs a life.</summary>
+    public void RestartAndLoseLife()
+    {
+        if (levelManager.IsAlive()) levelManager!.ReloadCurrentSceneAndRemoveLife();
+    }
+
+    /// <summary>Back to the starting menu.</summary>
+    public void LeaveToMenu()
+    {
+        if (levelManager.IsAlive()) levelManager!.LoadStartingScene();
+    }
+
     private bool InLevel => playMode && gameManager.IsAlive();
 
     /// <summary>Pause toggles from the keyboard or gamepad, except while another panel holds the screen.</summary>

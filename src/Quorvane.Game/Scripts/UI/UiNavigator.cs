@@ -138,8 +138,8 @@ public partial class UiNavigator : Behaviour
     private void HandlePages()
     {
         if (!carousel.IsAlive()) return;
-        bool next = Input.GetButtonDown(GamepadButton.RightShoulder) || Input.GetKeyDown(Key.PageDown);
-        bool previous = Input.GetButtonDown(GamepadButton.LeftShoulder) || Input.GetKeyDown(Key.PageUp);
+        bool next = Input.GetButtonDown(GamepadButton.RightShoulder) || Input.GetKeyDown(Key.PageDown) || Input.GetKeyDown(Key.E);
+        bool previous = Input.GetButtonDown(GamepadButton.LeftShoulder) || Input.GetKeyDown(Key.PageUp) || Input.GetKeyDown(Key.Q);
         if (next || previous) UsingKeys = true;
         if (next && carousel!.HasNextPage) carousel.PageUp();
         if (previous && carousel!.HasPreviousPage) carousel.PageDown();
