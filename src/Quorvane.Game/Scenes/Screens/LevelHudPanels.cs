@@ -98,6 +98,7 @@ internal static class LevelHudPanels
         keys.RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(10, 286), new Vector2(520, 200), new Vector2(0, 0));
         var go = Button(panel, "PlayButton", "Let's go", beeps: beeps);
         Row(360, 88, 0, 52, go);
+        shade.AddBehaviour<ShowUntilCompleted>();
         shade.AddBehaviour<WelcomePanel>();
         go.onClick.Bind(shade, nameof(WelcomePanel.Close));
         shade.AddBehaviour<BackPanel>().onBack.Bind(shade, nameof(WelcomePanel.Close));
