@@ -60,6 +60,7 @@ public static class Launcher
         if (replay is not null) engine.Input.Source = replay;
 
         using var recorder = cl.Record is null ? null : new InputRecorder(engine.Input, cl.Record, scene);
+        if (recorder is not null) recorder.Describe = () => ReplayDescription.Of(engine);
 
         int code = cl.Headless ? RunHeadless(engine, cl, replay, scene) : WindowHost.Run(engine, cl, scene);
         if (cl.Report is not null && code == 0 && !RunReport.TryWrite(engine, cl.Report, out var error))

@@ -7,10 +7,10 @@ namespace Quorvane.Desktop;
 
 /// <summary>
 /// The MonoGame game: ticks the engine at a fixed 60 frames per second, draws its render state
-/// letterboxed to 16:9 in a resizable window, feeds it input, and handles the
-/// window keys (F11 or Alt+Enter fullscreen, F12 screenshot). Losing focus raises the engine's
-/// paused notification and holds the game until the window comes back (scripted --frames runs
-/// keep going, since nobody is there to focus them).
+/// letterboxed to 16:9 in a resizable window, feeds it input, and handles the window keys (F11 or
+/// Alt+Enter fullscreen, F12 screenshot, F3 collider outlines in development builds). Losing focus
+/// raises the engine's paused notification and holds the game until the window comes back
+/// (scripted --frames runs keep going, since nobody is there to focus them).
 /// </summary>
 public sealed class QuorvaneWindow : Game
 {
@@ -21,6 +21,7 @@ public sealed class QuorvaneWindow : Game
     private TextureCache? textures;
     private WorldRenderer? world;
     private DesktopInput? input;
+    private readonly ColliderDebugDraw colliderDebug = new();
     private KeyboardState lastKeys;
     private int framesRun;
     private bool paused;
@@ -115,6 +116,8 @@ public sealed class QuorvaneWindow : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         world!.Draw(RenderWorld.Of(engine), viewport);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (colliderDebug.IsEnabled && engine.GetSystem<PhysicsWorld>() is { } physics)
+            colliderDebug.Draw(world.Batch, textures!.Pixel, physics, world.WorldToScreen);
         UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
         base.Draw(gameTime);
 
@@ -151,6 +154,7 @@ public sealed class QuorvaneWindow : Game
             graphics.ToggleFullScreen();
             UpdateScreenSize();
         }
+        if (IsActive && Pressed(Keys.F3) && engine.App.IsDevelopmentBuild) colliderDebug.Toggle();
         if (IsActive && Pressed(Keys.F12))
         {
             var folder = Path.Combine(engine.App.DataFolder ?? AppContext.BaseDirectory, "screenshots");

@@ -35,6 +35,15 @@ internal sealed partial class WorldRenderer : IDisposable
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastItemCount => frame.Items.Count;
 
+    /// <summary>World units to pixels of the letterboxed viewport for the last frame (y up in the world, down on screen).</summary>
+    public Matrix WorldToScreen => new(
+        pixelsPerUnit, 0, 0, 0,
+        0, -pixelsPerUnit, 0, 0,
+        0, 0, 1, 0,
+        halfWidth - viewCenter.X * pixelsPerUnit, halfHeight + viewCenter.Y * pixelsPerUnit, 0, 1);
+
+    public SpriteBatch Batch => batch;
+
     /// <summary>Draws what the main camera sees into <paramref name="viewport"/> of the back buffer.</summary>
     public void Draw(RenderWorld world, ScreenViewport viewport)
     {
@@ -91,9 +100,10 @@ internal sealed partial class WorldRenderer : IDisposable
         device.Clear(new Color(Math.Clamp(a.R / 2, 0f, 1f), Math.Clamp(a.G / 2, 0f, 1f), Math.Clamp(a.B / 2, 0f, 1f), 1f));
         batch.Begin(SpriteSortMode.Deferred, blends.Additive, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         var origin = new Vector2(textures.Falloff.Width / 2f, textures.Falloff.Height / 2f);
-        foreach (var light in frame.Lights)
+        for (int i = 0; i < frame.Lights.Count; i++)
         {
-            var centre = ToScreen(light.Transform.Position2D) * 0.5f;
+            var light = frame.Lights[i];
+            var centre = ToScreen(frame.LightShifts[i].Apply(light.Transform.Position2D)) * 0.5f;
             float radius = light.Radius * pixelsPerUnit * 0.5f;
             float k = light.Intensity * 0.5f;
             var c = new Color(Math.Clamp(light.Color.R * k, 0f, 1f), Math.Clamp(light.Color.G * k, 0f, 1f), Math.Clamp(light.Color.B * k, 0f, 1f), 1f);

@@ -19,7 +19,7 @@ public sealed class CameraBrain
     private float outputSize;
     private bool hasOutput;
 
-    internal CameraBrain(RenderWorld world) { _ = world; }
+    internal CameraBrain() { }
 
     /// <summary>Seconds of a blend between two follow cameras.</summary>
     public float BlendTime { get; set; } = 0.5f;
@@ -34,6 +34,13 @@ public sealed class CameraBrain
     internal void Add(FollowCamera c) { if (!active.Contains(c)) active.Add(c); }
 
     internal void Remove(FollowCamera c) => active.Remove(c);
+
+    internal void Reset()
+    {
+        live = null;
+        hasOutput = false;
+        blendElapsed = float.PositiveInfinity;
+    }
 
     internal void Update(float deltaTime, Camera? main)
     {

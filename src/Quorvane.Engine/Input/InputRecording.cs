@@ -11,11 +11,11 @@ namespace Quorvane.Engine;
 /// # Quorvane input recording 1
 /// # scene: Level_3
 /// 1 p=640,360,0
-/// 2 k=D,Space p=640,360,1 w=1.5,2.25 jl=0.5,0
+/// 2 k=D,Space p=640,360,1 w=1.5,2.25 j:JoystickLeft=0.5,0
 /// </code>
 /// Fields: k= held keys; p= pointer x,y in window pixels and 1 when pressed; s= wheel notches;
 /// t= touches as id:x:y:phase separated by ';'; g= gamepad sticks lx,ly,rx,ry; b= held gamepad
-/// buttons; x= typed text as a JSON string. Other fields (w= pointer in world units, jl=/jr=
+/// buttons; x= typed text as a JSON string. Other fields (w= pointer in world units, j:Name=
 /// joysticks) describe the frame for readers and are ignored on playback, since the run derives them.
 /// </summary>
 public static class InputRecording

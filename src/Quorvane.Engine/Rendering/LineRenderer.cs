@@ -17,10 +17,11 @@ public sealed class LineRenderer : Renderer
     public Rgba StartColor { get; set; } = Rgba.White;
     public Rgba EndColor { get; set; } = Rgba.White;
 
-    /// <summary>Sets both widths.</summary>
-    public float Width
+    /// <summary>Sets both widths (world units).</summary>
+    public void SetWidth(float width)
     {
-        set { StartWidth = value; EndWidth = value; }
+        StartWidth = width;
+        EndWidth = width;
     }
 
     public int PositionCount
@@ -50,6 +51,8 @@ public sealed class LineRenderer : Renderer
         var p = positions[index];
         return UseWorldSpace ? new Vector2(p.X, p.Y) : Transform.TransformPoint(new Vector2(p.X, p.Y));
     }
+
+    internal override bool MovesWithTransform => !UseWorldSpace;
 
     /// <summary>Width at a fraction 0..1 of the line's points.</summary>
     public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * t;

@@ -10,20 +10,9 @@ namespace Quorvane.Engine;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private SortingLayer sortingLayer = SortingLayer.Default;
-    private int orderInLayer;
+    public SortingLayer SortingLayer { get; set; } = SortingLayer.Default;
 
-    public SortingLayer SortingLayer
-    {
-        get => sortingLayer;
-        set => sortingLayer = value;
-    }
-
-    public int OrderInLayer
-    {
-        get => orderInLayer;
-        set => orderInLayer = value;
-    }
+    public int OrderInLayer { get; set; }
 
     public MaskInteraction MaskInteraction { get; set; }
 
@@ -39,11 +28,14 @@ public abstract class Renderer : Behaviour
     internal int WorldIndex { get; set; } = -1;
 
     /// <summary>The sorting value masks compare with their range.</summary>
-    internal long SortValue => SortValueOf(sortingLayer, orderInLayer);
+    internal long SortValue => SortValueOf(SortingLayer, OrderInLayer);
 
     internal static long SortValueOf(SortingLayer layer, int order) => (long)layer * (1L << 32) + order;
 
     internal float Depth => Transform.Position.Z;
+
+    /// <summary>False when what is drawn is kept in world points that do not move with the object.</summary>
+    internal virtual bool MovesWithTransform => true;
 
     protected override void Awake() => RenderWorld.Of(Engine).Register(this);
 

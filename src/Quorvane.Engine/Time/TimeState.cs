@@ -52,6 +52,13 @@ public sealed class TimeState
 
     public bool IsInFixedStep { get; internal set; }
 
+    /// <summary>
+    /// How far game time has run past the last physics step, as a fraction 0..1 of a step. Drawing
+    /// places bodies this far between their previous and their last step pose, so that motion looks
+    /// even although a frame (1/60 s) holds no step or one (0.02 s). Read it after the frame's steps.
+    /// </summary>
+    public float FixedStepFraction => FixedDeltaTime <= 0 ? 0f : (float)Math.Clamp(fixedAccumulator / FixedDeltaTime, 0.0, 1.0);
+
     internal double scaledTime;
     internal double unscaledTime;
     internal double fixedTime;

@@ -30,12 +30,13 @@ public static class BuildScenes
         for (int n = 1; n <= LEVEL_COUNT; n++)
         {
             string name = $"Level_{n}";
-            list.Add(name, scene =>
+            list.Add(name, Content.MapScenes.Find(name) ?? (scene =>
             {
                 PlaceholderLevelScene.Build(scene);
-                LevelHud.AddTo(scene); // every level gets the HUD and the backdrop over its content
-            });
+                LevelHud.AddTo(scene); // map levels get it from their builder
+            }));
         }
+        Content.MapScenes.AddOthers(list);
         list.Add(ENGINE_DEMO, EngineDemoScene.Build);
         list.Add(RENDER_DEMO, RenderDemoScene.Build);
         list.Add(RENDER_STRESS, RenderDemoScene.BuildStress);

@@ -34,6 +34,7 @@ public static class GameLaunch
         Create<StatisticsManager>(engine, "StatisticsManager");
         Create<Session>(engine, "Session");
         Create<GCManager>(engine, "GCManager");
+        Create<Content.ContentErrorNotice>(engine, "ContentErrorNotice");
         MusicManager.Create(engine);
         DevOverlay.Create(engine);
     }

@@ -148,4 +148,24 @@ public class AnimatorTests
         Assert.False(animator.GetBehaviour<SpriteRenderer>()!.Enabled);
         Assert.Single(host.Engine.Log.Entries, e => e.Message.Contains("\"Missing\""));
     }
+
+    [Fact]
+    public void ACopyOfALiveAnimatorGoesOnFromTheSameStateWithParametersOfItsOwn()
+    {
+        var (host, animator) = Host(WalkController());
+        using var _ = host;
+        animator.SetBool("IsWalking", true);
+        animator.SetFloat("Speed", 1);
+        host.Run(10);
+        Assert.Equal("Walk", animator.CurrentStateName);
+
+        var copy = host.Engine.Instantiate(animator.SceneObject, new Vector3(3, 0, 0), 0).GetBehaviour<Animator>()!;
+        Assert.Equal("Walk", copy.CurrentStateName);
+        Assert.Equal(animator.StateTime, copy.StateTime);
+
+        copy.SetBool("IsWalking", false);
+        host.Run(2);
+        Assert.Equal("Idle", copy.CurrentStateName);
+        Assert.Equal("Walk", animator.CurrentStateName);
+    }
 }

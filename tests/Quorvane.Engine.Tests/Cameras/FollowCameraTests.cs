@@ -116,4 +116,29 @@ public class FollowCameraTests
         Assert.Equal(20 - 6.5f * 16 / 9, rig.Main.Transform.Position.X, 2);
         Assert.Equal(10 - 6.5f, rig.Main.Transform.Position.Y, 2);
     }
+
+    [Fact]
+    public void ANewSceneCutsToItsCameraWithoutABlend()
+    {
+        var scenes = new SceneList();
+        foreach (var (name, x) in new[] { ("A", 0f), ("B", 50f) })
+        {
+            scenes.Add(name, s =>
+            {
+                RenderScene.AddCamera(s);
+                var target = s.Create("Target");
+                target.Transform.LocalPosition = new Vector3(x, 0, 0);
+                var c = s.Create("Follow").AddBehaviour<FollowCamera>();
+                c.Follow = target.Transform;
+                c.Damping = 0;
+            });
+        }
+        using var host = new HeadlessHost(scenes).Load("A");
+        host.Run(2);
+        host.Engine.LoadScene("B");
+        host.Run(2);
+
+        Assert.False(RenderWorld.Of(host.Engine).Cameras.IsBlending);
+        Assert.Equal(50f, Camera.MainOf(host.Engine)!.Transform.Position.X);
+    }
 }

@@ -161,6 +161,44 @@ public class BodyMotionTests
         AssertNear(new Vector2(2, 0), large.Velocity);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.8f, true)]
+    public void Bounciness_sends_a_dropped_ball_back_up(float bounciness, bool bounces)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Floor", new Vector2(0, -0.5f), new Vector2(10, 1));
+        var ball = scene.Circle("Ball", new Vector2(0, 3), 0.25f, BodyKind.Dynamic);
+        ball.GetBehaviour<CircleCollider2D>()!.Bounciness = bounciness;
+
+        scene.Steps(50); // lands after about 0.7 s
+        float highest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            scene.Steps(1);
+            highest = MathF.Max(highest, ball.Transform.Position.Y);
+        }
+
+        Assert.Equal(bounces, highest > 1.5f);
+    }
+
+    [Fact]
+    public void Same_pile_run_twice_ends_in_the_same_place_bit_for_bit()
+    {
+        static Vector2[] Run()
+        {
+            using var scene = new PhysicsScene();
+            scene.Box("Floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+            var boxes = new List<SceneObject>();
+            for (int i = 0; i < 30; i++)
+                boxes.Add(scene.Box($"Box{i}", new Vector2(i % 6 * 1.05f - 3f + i * 0.01f, 1 + i / 6 * 1.1f), Vector2.One, BodyKind.Dynamic));
+            scene.Steps(150);
+            return boxes.Select(b => b.Transform.Position2D).ToArray();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");

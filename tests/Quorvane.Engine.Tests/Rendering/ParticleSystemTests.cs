@@ -108,4 +108,25 @@ public class ParticleSystemTests
         Assert.Equal(new Rgba(0.75f, 0.75f, 0.75f), ps.ColorOf(p));
         Assert.Equal(1.5f, ps.SizeOf(p));
     }
+
+    [Fact]
+    public void ACopyOfAPlayingSystemEmitsParticlesOfItsOwn()
+    {
+        ParticleSystem ps = null!;
+        using var host = RenderScene.Host(s =>
+        {
+            ps = AddSystem(s, "sparks");
+            ps.Looping = true;
+        });
+        host.Run(20);
+        int before = ps.ParticleCount;
+
+        var copy = host.Engine.Instantiate(ps.SceneObject, new Vector3(5, 0, 0), 0).GetBehaviour<ParticleSystem>()!;
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.True(copy.IsEmitting);
+        host.Run(10);
+        copy.Clear();
+        Assert.True(ps.ParticleCount >= before);
+        Assert.Equal(0, copy.ParticleCount);
+    }
 }

@@ -67,7 +67,7 @@ public class SpriteTests : IDisposable
         var o = new SceneObject("line");
         o.Transform.LocalPosition = new Vector3(10, 0, 0);
         var line = o.AddBehaviour<LineRenderer>();
-        line.Width = 0.2f;
+        line.SetWidth(0.2f);
         line.SetPositions(new[] { new Vector3(0, 0, 0), new Vector3(2, 1, 0) });
         Assert.Equal(new Bounds2D(new Vector2(-0.1f, -0.1f), new Vector2(2.1f, 1.1f)), line.Bounds);
 

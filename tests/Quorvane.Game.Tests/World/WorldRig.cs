@@ -19,6 +19,7 @@ internal sealed class WorldRig : IDisposable
         World = new TestWorld();
         if (!gravity) Engine.Physics.Gravity = Vector2.Zero;
         Audio.Of(Engine).ContentRoot = contentRoot;
+        Audio.Of(Engine).Backend = Sounds;
         if (camera)
         {
             var cam = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
@@ -32,6 +33,9 @@ internal sealed class WorldRig : IDisposable
     public GameEngine Engine => World.Engine;
     public HeadlessHost Host => World.Host;
     public Camera? Camera { get; }
+
+    /// <summary>Every sound started, by clip name.</summary>
+    public RecordingAudio Sounds { get; } = new();
 
     /// <summary>A detached object at <paramref name="position"/>, with a rigid body of the given kind (gravity off).</summary>
     public static SceneObject Object(string name, Vector2 position, Body body = Body.None, string tag = "Untagged")

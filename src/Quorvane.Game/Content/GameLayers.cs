@@ -1,0 +1,45 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Content;
+
+/// <summary>
+/// The game's layer table (layers 8 and up; 0..5 are the engine's) and the pairs that never meet.
+/// The solid runs of wall ("TileBody") sit on <see cref="WALLS"/> and stop every body. Each wall cell
+/// also has its own collider on <see cref="TILES"/>, a hair larger than the cell, which only
+/// projectiles and portals meet: so a projectile striking a wall, a portal's zone over a wall and an
+/// aim ray whose mask includes <see cref="TILES"/> all find the cell and its <see cref="Tile"/>
+/// first, while bodies slide along the merged walls without catching on cell seams.
+/// </summary>
+public static class GameLayers
+{
+    public const int WALLS = 8;
+    public const int TILES = 9;
+    public const int PLAYER = 10;
+    public const int OBJECTS = 11;
+    public const int PROJECTILES = 12;
+    public const int PORTALS = 13;
+    public const int HAZARDS = 14;
+    public const int TRIGGERS = 15;
+    public const int PLATFORMS = 16;
+
+    private static readonly (int Layer, string Name)[] names =
+    [
+        (WALLS, "Walls"), (TILES, "Tiles"), (PLAYER, "Player"), (OBJECTS, "Objects"), (PROJECTILES, "Projectiles"),
+        (PORTALS, "Portals"), (HAZARDS, "Hazards"), (TRIGGERS, "Triggers"), (PLATFORMS, "Platforms"),
+    ];
+
+    /// <summary>Names the layers (process-wide) and sets the engine's collision matrix; safe to call on every load.</summary>
+    public static void Apply(GameEngine engine)
+    {
+        DefineNames();
+        for (var layer = 0; layer < Layers.COUNT; layer++)
+            engine.Physics.SetLayerCollision(TILES, layer, layer is PROJECTILES or PORTALS);
+        // Projectiles strike walls through the cells, so every wall hit names its Tile.
+        engine.Physics.SetLayerCollision(PROJECTILES, WALLS, false);
+    }
+
+    public static void DefineNames()
+    {
+        foreach (var (layer, name) in names) Layers.Define(layer, name);
+    }
+}

@@ -1,0 +1,116 @@
+using Quorvane.Engine;
+
+/// <summary>
+/// The wall around a portal's opening. It collects the wall colliders in its zone and, for each
+/// traveller that comes up to the opening, makes the physics ignore the pairs of the traveller's
+/// colliders and those walls, so that the traveller sinks into the wall; they collide again when it
+/// leaves or the portal goes. It also marks the cells the portal covers.
+/// </summary>
+public class ColliderStorage : ScriptBase
+{
+    public const string TILE_BODY_TAG = "TileBody";
+
+    public int mask;
+    public List<Collider2D> colliders = new();
+    public List<Teleportable> teleportables = new();
+    public List<Tile> surfaceTiles = new();
+    private Portal? portal;
+
+    protected override void Start()
+    {
+        base.Start();
+        portal = Transform.Parent?.SceneObject.GetBehaviour<Portal>();
+    }
+
+    protected override void Update() => UpdateSurfaceTilesState();
+
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (IsWallCollider(other) && !colliders.Contains(other)) colliders.Add(other);
+    }
+
+    /// <summary>A cell, a collider on a wall layer, or a merged wall body.</summary>
+    public bool IsWallCollider(Collider2D c)
+    {
+        var obj = c.SceneObject;
+        return obj.GetBehaviour<Tile>() is not null || ((mask >> (obj.Layer & 31)) & 1) != 0 || obj.CompareTag(TILE_BODY_TAG);
+    }
+
+    /// <summary>Lets <paramref name="t"/> through the wall; later reports of the same traveller do nothing.</summary>
+    public void DisableCollisions(Teleportable t)
+    {
+        if (teleportables.Contains(t)) return;
+        foreach (var c in colliders)
+        {
+            if (!Usable(c, t)) continue;
+            foreach (var b in t.SceneObject.Behaviours)
+            {
+                if (b is not Collider2D tc || tc.IsDestroyed) continue;
+                Physics.IgnoreCollision(tc, c, true);
+                if (!teleportables.Contains(t)) teleportables.Add(t);
+            }
+        }
+    }
+
+    /// <summary>Makes <paramref name="t"/> collide with the wall again.</summary>
+    public void EnableCollisions(Teleportable t)
+    {
+        if (!teleportables.Contains(t)) return;
+        foreach (var c in colliders)
+        {
+            if (!Usable(c, t)) continue;
+            foreach (var b in t.SceneObject.Behaviours)
+            {
+                if (b is not Collider2D tc || tc.IsDestroyed) continue;
+                Physics.IgnoreCollision(tc, c, false);
+            }
+        }
+        // Also when nothing was left to restore: a destroyed traveller must not stay listed.
+        teleportables.Remove(t);
+    }
+
+    /// <summary>Switches the wall colliders themselves off (content may bind it to an event).</summary>
+    public void DisableColliders()
+    {
+        foreach (var c in colliders)
+            if (c.IsAlive() && c.Enabled && IsWallCollider(c)) c.Enabled = false;
+    }
+
+    public void EnableColliders()
+    {
+        foreach (var c in colliders)
+            if (c.IsAlive() && !c.Enabled && IsWallCollider(c)) c.Enabled = true;
+    }
+
+    /// <summary>Marks the covered cells as holding this portal (two portals on one cell take the mark in turn).</summary>
+    public void UpdateSurfaceTilesState()
+    {
+        foreach (var tile in surfaceTiles)
+        {
+            if (!tile.IsAlive()) continue;
+            tile.hasPortal = true;
+            if (tile.portal != portal) tile.portal = portal;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Transform.Root.SceneObject.GetBehaviour<Portal>() is not null || portal is not null)
+        {
+            foreach (var tile in surfaceTiles)
+            {
+                if (!tile.IsAlive()) continue;
+                tile.hasPortal = false;
+                if (tile.portal == portal) tile.portal = null;
+            }
+            foreach (var t in teleportables.ToArray()) EnableCollisions(t);
+        }
+        EnableColliders();
+        base.OnDestroy();
+    }
+
+    private bool Usable(Collider2D c, Teleportable t) =>
+        c.IsAlive() && t.IsAlive() && IsWallCollider(c) && TopHasCollider(t);
+
+    private static bool TopHasCollider(Teleportable t) => t.Transform.Root.SceneObject.GetBehaviour<Collider2D>() is not null;
+}

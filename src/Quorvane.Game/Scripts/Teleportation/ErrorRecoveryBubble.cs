@@ -1,0 +1,28 @@
+using Quorvane.Engine;
+
+/// <summary>
+/// A trigger around a whole portal ("ErrorCorrection"): a traveller that leaves it while still
+/// marked as passing has missed the end of its passage, which is then finished here.
+/// </summary>
+public class ErrorRecoveryBubble : Behaviour
+{
+    public const string TAG = "ErrorCorrection";
+
+    public Portal? portal;
+    private List<Teleportable> teleportables = new();
+
+    protected override void Start() => teleportables = new List<Teleportable>();
+
+    public void Try(Teleportable teleportable)
+    {
+        if (!teleportables.Contains(teleportable)) teleportables.Add(teleportable);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        var t = other.SceneObject.GetBehaviour<Teleportable>();
+        if (t is null || !teleportables.Contains(t)) return;
+        if (t.teleportationInprogress) t.InitPortalOut();
+        teleportables.Remove(t);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Assets.Scripts.ExtensionMethods;
+
+/// <summary>
+/// One opening on a wall cell. Linked with a partner it lets travellers pass: it follows its cell,
+/// keeps its outward direction, lists the travellers in front of it, shows the mask that hides what
+/// is behind the wall, tells its collider storage when to let a traveller into the wall, raises
+/// ramps on the partner, ejects its travellers when replaced and counts finished passages.
+/// The portal's frame has its origin on the wall's face, x along the face and y (up) out of the wall,
+/// so a traveller's local y is negative behind the face.
+/// </summary>
+public partial class Portal : ScriptBase
+{
+    public const string PORTAL_TAG = "Portal";
+    public const int MASK_FRONT_ORDER = 10;
+    public const int MASK_OFF_ORDER = -1;
+
+    public Portal? linkedPortal;
+    public DirectionPointer? DirectionPointer { get; private set; }
+    public Vector3 Direction { get; private set; }
+    public Transform? surface;
+    public PortalObstacleDetector? leftDetector;
+    public PortalObstacleDetector? rightDetector;
+    public SceneObject? leftRamp;
+    public SceneObject? rightRamp;
+    public Sprite?[] sprites = Array.Empty<Sprite?>();
+    public AudioClip? portalOpenSound;
+    public Transform? extractionPoint;
+    public bool extract;
+    public Collider2D[] borders = Array.Empty<Collider2D>();
+    public List<Teleportable> teleportablesInside = new();
+    public ErrorRecoveryBubble? errorRecoveryBubble;
+    public int ignoredLayers;
+
+    /// <summary>How far the wall's face lies in front of the cell's centre, along the cell's up axis (half a cell).</summary>
+    public float surfaceOffset = 0.5f;
+
+    private ColliderStorage? colliderStorage;
+    private SpriteRenderer? sRenderer;
+    private AudioSource? audioSource;
+    private StatisticsManager? statisticsManager;
+    private bool isRamp;
+
+    public bool IsRamp => isRamp;
+    public ColliderStorage? ColliderStorage => colliderStorage;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var body = GetBehaviour<Rigidbody2D>();
+        if (body is not null) body.NeverSleep = true;
+        sRenderer = GetBehaviourInChildren<SpriteRenderer>(includeInactive: true);
+        if (sRenderer is null) Log.Info("Portal sprite renderer not found");
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        DirectionPointer = GetBehaviourInChildren<DirectionPointer>(includeInactive: true);
+        colliderStorage = GetBehaviourInChildren<ColliderStorage>(includeInactive: true);
+        ComputeDirection();
+        audioSource = GetBehaviour<AudioSource>();
+        if (audioSource is not null && portalOpenSound is not null)
+        {
+            audioSource.Stop();
+            audioSource.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
+            audioSource.PlayOneShot(portalOpenSound);
+        }
+        EnableMask(false);
+        leftRamp?.SetActive(false);
+        rightRamp?.SetActive(false);
+        statisticsManager = FindObjectOfType<StatisticsManager>();
+        if (surface.IsAlive())
+        {
+            float z = MathF.Abs(surface!.Rotation);
+            isRamp = z.Between(40f, 50f) || z.Between(310f, 320f);
+        }
+    }
+
+    protected override void Update()
+    {
+        ToggleRamps();
+        ComputeDirection();
+        if (surface.IsAlive()) Transform.Position = new Vector3(SurfacePoint(surface!), Transform.Position.Z);
+        if (extract)
+        {
+            ExtractTeleportables();
+            extract = false;
+        }
+    }
+
+    /// <summary>Where a portal on <paramref name="cell"/> stands: the middle of the cell's open face.</summary>
+    public Vector2 SurfacePoint(Transform cell) => cell.Position2D + cell.Up * (surfaceOffset * cell.LossyScale.Y);
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        // Only the portal zone itself (the root's trigger) marks the cells it covers.
+        if (colliderStorage is null || !Touches.Own(SceneObject, other)) return;
+        var tile = other.SceneObject.GetBehaviour<Tile>();
+        if (tile is not null) colliderStorage.surfaceTiles.Add(tile);
+    }
+
+    /// <summary>A traveller is in front of the opening (reported on entry and every physics step while it stays).</summary>
+    public void TeleportableIn(Teleportable other)
+    {
+        if (!linkedPortal.IsAlive() || colliderStorage is null) return;
+        if (!colliderStorage.teleportables.Contains(other) && !Admits(other)) return;
+        colliderStorage.DisableCollisions(other);
+        if (!teleportablesInside.Contains(other))
+        {
+            teleportablesInside.Add(other);
+            errorRecoveryBubble?.Try(other);
+        }
+        linkedPortal!.EnableMask(true);
+    }
+
+    /// <summary>The traveller left the zone in front of the opening.</summary>
+    public void TeleportableExit(Teleportable other)
+    {
+        teleportablesInside.Remove(other);
+        colliderStorage?.EnableCollisions(other);
+        EnableMask(false);
+    }
+
+    /// <summary>Shows the mask over the wall behind the opening; it goes off only once no traveller is inside.</summary>
+    public void EnableMask(bool enable)
+    {
+        var mask = GetBehaviourInChildren<SpriteMask>(includeInactive: true);
+        if (mask is null) return;
+        teleportablesInside.RemoveAll(static t => !t.IsAlive());
+        if (enable) mask.FrontSortingOrder = MASK_FRONT_ORDER;
+        else if (teleportablesInside.Count == 0) mask.FrontSortingOrder = MASK_OFF_ORDER;
+    }
+
+    /// <summary>Shows the look of tracker slot <paramref name="index"/>; other indexes leave it as it is.</summary>
+    public void SetSprite(int index)
+    {
+        if (sRenderer is null || index < 0 || index >= sprites.Length || sprites[index] is null) return;
+        sRenderer.Sprite = sprites[index];
+    }
+
+    public void ToggleRamps() => ActivateRamps(leftDetector?.obstacleDetected ?? false, rightDetector?.obstacleDetected ?? false);
+
+    /// <summary>Raises the partner's ramps at the ends facing obstacles at this portal's ends (the sides cross over).</summary>
+    public void ActivateRamps(bool left, bool right)
+    {
+        if (!linkedPortal.IsAlive() || isRamp) return;
+        if (linkedPortal!.rightRamp.IsAlive() && linkedPortal.rightRamp!.ActiveSelf != left) linkedPortal.rightRamp.SetActive(left);
+        if (linkedPortal.leftRamp.IsAlive() && linkedPortal.leftRamp!.ActiveSelf != right) linkedPortal.leftRamp.SetActive(right);
+    }
+
+    /// <summary>Puts every traveller passing through this portal at the extraction point, free again.</summary>
+    public void ExtractTeleportables()
+    {
+        foreach (var t in GetBehavioursInChildren<Teleportable>())
+        {
+            if (!t.IsOriginal || !t.IsAlive()) continue;
+            t.Transform.SetParent(null, keepWorldPosition: true);
+            if (extractionPoint.IsAlive()) t.Transform.Position = extractionPoint!.Position;
+            t.extractedManually = true;
+            t.ResetStateOnReturn();
+        }
+    }
+
+    /// <summary>A passage through the pair ended in <paramref name="other"/>: counted in the statistics.</summary>
+    public void NotifySuccessfulTeleportation(Teleportable other)
+    {
+        if (!statisticsManager.IsAlive()) return;
+        Log.Info("Recording teleportable " + other.Name);
+        statisticsManager!.RecordTeleportation(other.SceneObject);
+    }
+
+    private void ComputeDirection()
+    {
+        if (!DirectionPointer.IsAlive()) return;
+        float scale = Transform.LocalScale.Y;
+        var d = DirectionPointer!.Transform.Position - Transform.Position;
+        Direction = scale != 0f ? new Vector3(d.X, d.Y, 0f) / scale : Vector3.Zero;
+    }
+}

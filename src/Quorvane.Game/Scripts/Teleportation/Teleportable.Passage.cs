@@ -1,0 +1,198 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+public partial class Teleportable
+{
+    /// <summary>
+    /// Makes the clone behind <paramref name="b"/>, which comes out along <paramref name="exitDirection"/>;
+    /// returns the existing clone (or none) when there is one already or this object may not clone.
+    /// </summary>
+    public Teleportable? CreateClone(Portal b, Vector3 exitDirection)
+    {
+        if (HasClone || !CanCreateClone) return clone;
+        var template = selfTemplate.IsAlive() ? selfTemplate! : this;
+        var copy = Instantiate(template.SceneObject, b.Transform.Position, Transform.Rotation);
+        var c = copy.GetBehaviour<Teleportable>();
+        if (c is null)
+        {
+            Log.Error($"Teleportable template \"{template.Name}\" makes copies without a Teleportable");
+            Destroy(copy);
+            return null;
+        }
+        IsOriginal = true;
+        clone = c;
+
+        c.ResetPrivateState();
+        c.clone = this;
+        c.direction = exitDirection;
+        c.CanCreateClone = false;
+        c.portal = b;
+        c.Transform.SetParent(b.Transform, keepWorldPosition: true);
+        b.EnableMask(true);
+        c.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        if (c.player is not null)
+        {
+            c.player.Enabled = false;
+            c.player.isInLiquid = false;
+        }
+        c.Transform.LocalPosition = GetCloneLocalPosition(Transform.LocalPosition);
+        b.EnableMask(true);
+        if (c.rigBody is not null && c.rigBody.BodyType != RigidbodyType2D.Kinematic) c.rigBody.BodyType = RigidbodyType2D.Kinematic;
+
+        c.gen = gen + 1;
+        var name = Name;
+        int paren = name.IndexOf('(');
+        copy.Name = string.Format("{0}({1})", paren >= 0 ? name[..paren] : name, c.gen);
+        c.initialBodyType = initialBodyType;
+        // The view goes to the clone only once the traveller's centre is past the face; decide now,
+        // so the clone's own cameras do not take the view for the frame it is made in.
+        UpdateCameras();
+        return c;
+    }
+
+    /// <summary>Where the clone stands behind its portal: the half turn of the traveller's place in front of its own.</summary>
+    public static Vector3 GetCloneLocalPosition(Vector3 originalPos) => -originalPos;
+
+    private void SetClonePosition()
+    {
+        if (!IsOriginal || !HasClone) return;
+        clone!.Transform.LocalPosition = GetCloneLocalPosition(Transform.LocalPosition);
+    }
+
+    /// <summary>The view follows the clone once the traveller's centre is past the entry's face, and comes back if it backs out.</summary>
+    private void UpdateCameras()
+    {
+        if (!HasClone || !IsOriginal || portal is null || player is null) return;
+        var clonePlayer = clone!.player;
+        if (clonePlayer is null) return;
+        bool showClone = Transform.LocalPosition.Y <= 0f;
+        SetCameraActive(clonePlayer.closeCamera, showClone);
+        SetCameraActive(clonePlayer.wideCamera, showClone);
+    }
+
+    private static void SetCameraActive(FollowCamera? camera, bool active)
+    {
+        if (!camera.IsAlive()) return;
+        var obj = camera!.SceneObject;
+        if (obj.ActiveSelf != active) obj.SetActive(active);
+    }
+
+    /// <summary>
+    /// Ends a passage (the frame after the traveller left its portal's zone, or at once when the
+    /// recovery bubble asks): a traveller still in front of the face comes back, one past it hands
+    /// over to its clone and is destroyed.
+    /// </summary>
+    public void InitPortalOut()
+    {
+        EnableMaskInteraction(false);
+        portalOutInitiated = false;
+        teleportationInitiated = false;
+        teleportationInprogress = false;
+        if (HasClone && IsOriginal)
+        {
+            bool inFront = Transform.Parent is null || Transform.LocalPosition.Y >= 0f;
+            if (inFront || extractedManually)
+            {
+                ResetStateOnReturn();
+                return;
+            }
+            HandOver();
+            return;
+        }
+        if (player is not null) trackPlayerMovement = true;
+        CanCreateClone = true;
+    }
+
+    private void HandOver()
+    {
+        var c = clone!;
+        var b = c.portal;
+        IsInside = false;
+        CanCreateClone = true;
+        portal = null;
+        Transform.SetParent(null, keepWorldPosition: true);
+        Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+
+        if (c.player is not null)
+        {
+            c.player.Enabled = true;
+            c.player.canMove = false;
+            c.player.canJump = true;
+            if (b.IsAlive()) b!.NotifySuccessfulTeleportation(c);
+        }
+        if (c.rigBody is not null) c.rigBody.BodyType = initialBodyType;
+        c.SetVelocity();
+        if (b.IsAlive()) c.recoveryPosition = b!.Transform.Position;
+        c.clone = null;
+        c.Transform.SetParent(null, keepWorldPosition: true);
+        var health = GetBehaviour<Damageable>();
+        var cloneHealth = c.GetBehaviour<Damageable>();
+        if (health is not null && cloneHealth is not null)
+        {
+            cloneHealth.health = health.health;
+            cloneHealth.fireTies?.Clear();
+        }
+        c.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        if (b.IsAlive()) c.ClearFaceOf(b!);
+        c.FinishArrival();
+        if (player is not null && player.controller.IsAlive()) player.controller!.Unregister(player);
+        Destroy(SceneObject);
+    }
+
+    /// <summary>On a clone: the partner's speed along this clone's exit direction.</summary>
+    private void SetVelocity()
+    {
+        if (!HasClone || IsOriginal || rigBody is null) return;
+        var partnerBody = clone!.rigBody;
+        float speed = partnerBody is not null ? partnerBody.Velocity.Length() : 0f;
+        rigBody.Velocity = new Vector2(direction.X, direction.Y) * speed;
+    }
+
+    /// <summary>Back out of the entry: free again where it stands, its clone gone.</summary>
+    public void ResetStateOnReturn()
+    {
+        IsInside = false;
+        CanCreateClone = true;
+        Transform.SetParent(null, keepWorldPosition: true);
+        Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        if (HasClone) Destroy(clone!.SceneObject);
+        clone = null;
+        extractedManually = false;
+    }
+
+    /// <summary>
+    /// A clone whose shape sticks out along its exit portal's face differently from the traveller's
+    /// (it keeps the traveller's rotation, not a mirrored one) may still reach into the wall when it
+    /// takes over: it is moved out along the portal's direction, so no traveller ends inside a wall.
+    /// </summary>
+    private void ClearFaceOf(Portal b)
+    {
+        if (!TravellerFootprint.TryGetExtents(SceneObject, q => b.Transform.InverseTransformPoint(q), out var min, out _)) return;
+        float needed = Portal.EXIT_CLEARANCE - min.Y;
+        if (needed <= 0f) return;
+        var d = b.Transform.Up;
+        Transform.Position2D += d * needed;
+        if (rigBody is not null) rigBody.Position = Transform.Position2D;
+    }
+
+    /// <summary>A clone that took over is a free traveller at once; it starts a passage again only by going back into a face.</summary>
+    private void FinishArrival()
+    {
+        teleportationInitiated = false;
+        teleportationInprogress = false;
+        portalOutInitiated = false;
+        CanCreateClone = true;
+        IsInside = false;
+    }
+
+    private void ResetPrivateState()
+    {
+        IsOriginal = false;
+        IsInside = false;
+        teleportationInitiated = false;
+        portalOutInitiated = false;
+        trackPlayerMovement = false;
+        timeSinceTeleportation = 0f;
+        zonesTouched = null;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+/// <summary>
+/// What makes an object a traveller through a pair of linked portals. A passage is not a jump: when
+/// the traveller T starts into portal A, a clone C made from the live traveller is put behind the
+/// partner B and mirrors T's position relative to A, so what sinks into A's wall comes out of B.
+/// When T has gone past A's face and left A's zone, C takes over (T's speed along B's outward
+/// direction, its health, and for the player the controls and cameras) and T is destroyed; when T
+/// backs out instead, C is destroyed.
+/// </summary>
+public partial class Teleportable : ScriptBase
+{
+    private const float MAX_SPEED = 13.7f;
+
+    /// <summary>
+    /// How close to a portal's face (world units) the traveller's body must come before its passage
+    /// starts: it starts when the body reaches the face, not when it enters the zone in front. A clone
+    /// that has just taken over stands clear of the face, so it does not fall straight back into the
+    /// portal it came out of, yet starts a passage as soon as it goes back in.
+    /// </summary>
+    public const float PASSAGE_START_DISTANCE = 0.02f;
+
+    public bool HasClone => clone.IsAlive();
+    public bool IsOriginal { get; private set; }
+    public bool IsInside { get; private set; }
+    public bool CanCreateClone { get; private set; } = true;
+    public Teleportable? clone;
+    public bool extractedManually;
+    public Teleportable? selfTemplate;
+    public Vector3 recoveryPosition;
+    private Portal? portal;
+    private Rigidbody2D? rigBody;
+    private Vector3 direction;
+    private Vector3 initialScale = Vector3.One;
+    public RigidbodyType2D initialBodyType;
+    private Player? player;
+    private int gen;
+    private bool teleportationInitiated;
+    public bool teleportationInprogress;
+    private bool portalOutInitiated;
+    private SpriteRenderer[] sprites = Array.Empty<SpriteRenderer>();
+    private bool trackPlayerMovement;
+    private float timeSinceTeleportation;
+
+    // Portal zones one of the traveller's own colliders is in (run-time; a copy starts with none).
+    [NotCopied] private List<Collider2D>? zonesTouched;
+
+    /// <summary>The portal of the passage under way (or the one last entered).</summary>
+    public Portal? CurrentPortal => portal;
+
+    /// <summary>Clone generation: a clone's is its traveller's plus one.</summary>
+    public int Generation
+    {
+        get => gen;
+        internal set => gen = value;
+    }
+
+    /// <summary>On a clone: the outward direction of the portal it comes out of.</summary>
+    public Vector3 ExitDirection => direction;
+
+    /// <summary>The control pause after a passage is counting.</summary>
+    public bool IsPausingControls => trackPlayerMovement;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        player = GetBehaviour<Player>();
+        rigBody = GetBehaviour<Rigidbody2D>();
+        if (rigBody is not null) initialBodyType = rigBody.BodyType;
+    }
+
+    protected override void Start()
+    {
+        if (selfTemplate is null) selfTemplate = this;
+        base.Start();
+        var s = Transform.LocalScale;
+        initialScale = new Vector3(s.X, s.Y, 1f);
+        sprites = GetBehavioursInChildren<SpriteRenderer>().ToArray();
+        recoveryPosition = Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        if (HasClone)
+        {
+            SetClonePosition();
+            UpdateCameras();
+        }
+        if (teleportationInitiated && !teleportationInprogress && EntryPortal() is { } entry) InitTeleportation(entry);
+        if (teleportationInprogress && !portal.IsAlive()) portalOutInitiated = true; // its portal went away mid-passage
+        if (portalOutInitiated) InitPortalOut();
+        if (rigBody.IsAlive())
+        {
+            var v = rigBody!.Velocity;
+            if (v.Length() > MAX_SPEED) rigBody.Velocity = v * 0.99f;
+        }
+        CheckOutOfBoundaries();
+        if (trackPlayerMovement)
+        {
+            if (timeSinceTeleportation >= CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION)
+            {
+                if (player.IsAlive()) player!.canMove = true;
+                trackPlayerMovement = false;
+            }
+            else
+            {
+                timeSinceTeleportation += Time.DeltaTime;
+            }
+        }
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other) => PortalZoneTouched(other);
+
+    protected override void OnTriggerStay2D(Collider2D other) => PortalZoneTouched(other);
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        // Only the traveller's own colliders count (a player's sensors report here too), and a
+        // traveller with several colliders has left only when none of them touches the zone.
+        if (zonesTouched is null || !zonesTouched.Contains(other) || Touches.Own(SceneObject, other)) return;
+        zonesTouched.Remove(other);
+        var obj = other.SceneObject;
+        if (!obj.CompareTag(Portal.PORTAL_TAG) || obj.Transform.Parent is not null) return;
+        bool isZoneOfPassage = portal is not null && obj == portal.SceneObject;
+        // During a passage only the zone of its own portal ends it; a neighbour's zone does not.
+        if (teleportationInprogress ? !isZoneOfPassage : obj.GetBehaviour<Portal>() is null && !isZoneOfPassage) return;
+        portalOutInitiated = true;
+    }
+
+    private void PortalZoneTouched(Collider2D other)
+    {
+        if (!Touches.Own(SceneObject, other)) return;
+        var p = other.SceneObject.GetBehaviour<Portal>();
+        if (p is null) return;
+        zonesTouched ??= new List<Collider2D>();
+        if (!zonesTouched.Contains(other)) zonesTouched.Add(other);
+        if (teleportationInitiated || !p.linkedPortal.IsAlive()) return;
+        portal = p;
+        teleportationInitiated = true;
+    }
+
+    /// <summary>
+    /// The portal whose passage may start now: among the linked portal zones the traveller is in, one
+    /// that lets it into its wall and whose face its body has reached.
+    /// </summary>
+    private Portal? EntryPortal()
+    {
+        if (portal.IsAlive() && CanEnter(portal!)) return portal;
+        if (zonesTouched is null) return null;
+        foreach (var zone in zonesTouched)
+        {
+            var p = zone.IsAlive() ? zone.SceneObject.GetBehaviour<Portal>() : null;
+            if (p is not null && p != portal && CanEnter(p)) return p;
+        }
+        return null;
+    }
+
+    private bool CanEnter(Portal p) =>
+        p.linkedPortal.IsAlive() && p.ColliderStorage is { } storage && storage.teleportables.Contains(this) && IsNearFace(p);
+
+    /// <summary>Whether the traveller's body has come within <see cref="PASSAGE_START_DISTANCE"/> of <paramref name="p"/>'s face (or past it).</summary>
+    private bool IsNearFace(Portal p)
+    {
+        if (!TravellerFootprint.TryGetExtents(SceneObject, q => p.Transform.InverseTransformPoint(q), out var min, out _)) return true;
+        return min.Y < PASSAGE_START_DISTANCE;
+    }
+
+    /// <summary>Starts the passage through <paramref name="a"/> (acts once, however often asked).</summary>
+    public void InitTeleportation(Portal a)
+    {
+        if (teleportationInprogress) return;
+        if (a.extractionPoint.IsAlive()) recoveryPosition = a.extractionPoint!.Position;
+        teleportationInprogress = true;
+        EnableMaskInteraction(true);
+        IsInside = true;
+        portal = a;
+        Transform.SetParent(a.Transform, keepWorldPosition: true);
+        Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        if (!HasClone && CanCreateClone && a.linkedPortal.IsAlive()) CreateClone(a.linkedPortal!, a.linkedPortal!.Direction);
+        if (HasClone)
+        {
+            clone!.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+            clone.recoveryPosition = recoveryPosition;
+        }
+    }
+
+    /// <summary>Below the level: back to the recovery position (the velocity stays).</summary>
+    private void CheckOutOfBoundaries()
+    {
+        if (Transform.Position.Y >= CommonConstants.RESET_Y_VALUE) return;
+        Transform.Position = recoveryPosition;
+    }
+
+    /// <summary>Shows the traveller's sprites only outside masks while it passes (2), or without masks (0).</summary>
+    private void EnableMaskInteraction(bool enable)
+    {
+        foreach (var s in sprites)
+            if (s.IsAlive()) s.MaskInteraction = enable ? MaskInteraction.VisibleOutsideMask : MaskInteraction.None;
+    }
+}

@@ -1,0 +1,29 @@
+using Quorvane.Engine;
+
+public partial class MovingPlatform
+{
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (CanCarry(collision.SceneObject)) collision.Transform.SetParent(Transform, true);
+    }
+
+    protected override void OnCollisionExit2D(Collision2D collision)
+    {
+        if (CanCarry(collision.SceneObject) && collision.Transform.Parent == Transform) collision.Transform.SetParent(null, true);
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (IsLooseSolid(other) && CanCarry(other.SceneObject)) other.Transform.SetParent(Transform, true);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (IsLooseSolid(other) && CanCarry(other.SceneObject) && other.Transform.Parent == Transform) other.Transform.SetParent(null, true);
+    }
+
+    private static bool IsLooseSolid(Collider2D c) =>
+        !c.IsTrigger && c.AttachedRigidbody is { BodyType: RigidbodyType2D.Dynamic };
+
+    private bool CanCarry(SceneObject obj) => standable && obj != SceneObject;
+}
