@@ -12,6 +12,6 @@ public class Tile : ScriptBase
     /// <summary>A portal stands on this cell.</summary>
     public bool hasPortal;
 
-    /// <summary>The portal standing on this cell, or none. (Typed as its base until the portal behaviour exists.)</summary>
-    public ScriptBase? portal;
+    /// <summary>The portal standing on this cell, or none.</summary>
+    public Portal? portal;
 }

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+/// <summary>
+/// Finds where a traveller can be put without overlapping a wall: the wanted point if it is free,
+/// else the nearest free point stepping out along a direction, then upwards. Used when a traveller is
+/// ejected from a portal or put back after falling out of the level.
+/// </summary>
+internal static class TravellerPlacement
+{
+    private const float STEP = 0.25f;
+    private const int STEPS = 12;
+
+    [ThreadStatic] private static List<Collider2D>? scratch;
+
+    public static Vector2 FindFreeSpot(Teleportable t, Vector2 wanted, Vector2 outward)
+    {
+        if (!t.SceneObject.IsLive) return wanted;
+        var physics = t.Engine.Physics;
+        physics.SyncTransforms();
+        var here = t.Transform.Position2D;
+        var boxes = new List<(Vector2 Offset, Vector2 Half)>();
+        foreach (var c in t.SceneObject.GetBehaviours<Collider2D>())
+        {
+            if (c.IsTrigger) continue;
+            var (centre, half) = ColliderGeometry.WorldBox(c);
+            boxes.Add((centre - here, half));
+        }
+        if (boxes.Count == 0) return wanted;
+        if (outward != Vector2.Zero) outward = Vector2.Normalize(outward);
+        for (int i = 0; i <= STEPS; i++)
+        {
+            var candidate = wanted + outward * (STEP * i);
+            if (IsFree(physics, t, candidate, boxes)) return candidate;
+        }
+        for (int i = 1; i <= STEPS; i++)
+        {
+            var candidate = wanted + Vector2.UnitY * (STEP * i);
+            if (IsFree(physics, t, candidate, boxes)) return candidate;
+        }
+        return wanted;
+    }
+
+    private static bool IsFree(PhysicsWorld physics, Teleportable t, Vector2 at, List<(Vector2 Offset, Vector2 Half)> boxes)
+    {
+        var hits = scratch ??= new List<Collider2D>();
+        foreach (var (offset, half) in boxes)
+        {
+            hits.Clear();
+            physics.OverlapBoxAll(at + offset, half * 2f, 0f, hits);
+            foreach (var h in hits)
+            {
+                if (h.SceneObject == t.SceneObject || h.IsTrigger) continue;
+                if (h.AttachedRigidbody is { BodyType: RigidbodyType2D.Dynamic }) continue; // movable things make room
+                if (t.clone.IsAlive() && h.SceneObject == t.clone!.SceneObject) continue;
+                return false;
+            }
+        }
+        hits.Clear();
+        return true;
+    }
+}
