@@ -38,9 +38,9 @@ internal sealed partial class WorldRenderer
             if (!inBatch || key != current) Begin(key);
             switch (r)
             {
-                case SpriteRenderer s: DrawSprite(s); break;
-                case ParticleSystem p: DrawParticles(p); break;
-                case LineRenderer l: DrawLine(l); break;
+                case SpriteRenderer s: DrawSprite(s, item.Shift); break;
+                case ParticleSystem p: DrawParticles(p, item.Shift); break;
+                case LineRenderer l: DrawLine(l, item.Shift); break;
             }
         }
         End();
@@ -83,20 +83,20 @@ internal sealed partial class WorldRenderer
             var m = frame.Masks[i];
             effect.ReferenceAlpha = (int)(Math.Clamp(m.AlphaCutoff, 0f, 1f) * 255);
             batch.Begin(SpriteSortMode.Deferred, blends.NoColour, SamplerState.PointClamp, blends.StencilWrite, RasterizerState.CullNone, effect);
-            DrawSpriteShape(m.Sprite!, m.Transform, false, false, Color.White);
+            DrawSpriteShape(m.Sprite!, m.Transform, frame.MaskShifts[i], Color.White);
             batch.End();
         }
         stencilBits = bits;
     }
 
-    private void DrawSprite(SpriteRenderer r)
+    private void DrawSprite(SpriteRenderer r, DrawShift shift)
     {
         var sprite = r.Sprite!;
         var material = r.Material;
         var color = XnaConvert.Premultiplied(r.Color * material.Tint);
         if (r.DrawMode == SpriteDrawMode.Sliced && !sprite.Border.IsEmpty)
         {
-            DrawSliced(r, sprite, color);
+            DrawSliced(r, sprite, color, shift);
             return;
         }
         var texture = textures.Get(material.TextureName ?? sprite.TextureName);
@@ -128,18 +128,17 @@ internal sealed partial class WorldRenderer
             MathF.Abs(scale.X) * size.X * pixelsPerUnit / src.Width,
             MathF.Abs(scale.Y) * size.Y * pixelsPerUnit / src.Height);
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        batch.Draw(texture, ToScreen(t.Position2D), src, color, -t.Rotation * DEGREES_TO_RADIANS, origin, drawScale, effects, 0);
+        batch.Draw(texture, ToScreen(shift.Apply(t.Position2D)), src, color, -(t.Rotation + shift.Angle) * DEGREES_TO_RADIANS, origin, drawScale, effects, 0);
     }
 
     /// <summary>A whole sprite at a transform (masks use it for their shape).</summary>
-    private void DrawSpriteShape(Sprite sprite, Engine.Transform t, bool flipX, bool flipY, Color color)
+    private void DrawSpriteShape(Sprite sprite, Engine.Transform t, DrawShift shift, Color color)
     {
         var texture = textures.Get(sprite.TextureName);
         var rect = sprite.Rect;
         var src = texture == textures.Missing ? new Rectangle(0, 0, texture.Width, texture.Height) : new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         var scale = t.LossyScale;
-        flipX ^= scale.X < 0;
-        flipY ^= scale.Y < 0;
+        bool flipX = scale.X < 0, flipY = scale.Y < 0;
         var origin = new Vector2(sprite.Pivot.X * src.Width, (1 - sprite.Pivot.Y) * src.Height);
         if (flipX) origin.X = src.Width - origin.X;
         if (flipY) origin.Y = src.Height - origin.Y;
@@ -147,11 +146,11 @@ internal sealed partial class WorldRenderer
             MathF.Abs(scale.X) * sprite.Size.X * pixelsPerUnit / src.Width,
             MathF.Abs(scale.Y) * sprite.Size.Y * pixelsPerUnit / src.Height);
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        batch.Draw(texture, ToScreen(t.Position2D), src, color, -t.Rotation * DEGREES_TO_RADIANS, origin, drawScale, effects, 0);
+        batch.Draw(texture, ToScreen(shift.Apply(t.Position2D)), src, color, -(t.Rotation + shift.Angle) * DEGREES_TO_RADIANS, origin, drawScale, effects, 0);
     }
 
     /// <summary>Nine-slice: corners at their own size, edges and centre stretched to the renderer's size.</summary>
-    private void DrawSliced(SpriteRenderer r, Sprite sprite, Color color)
+    private void DrawSliced(SpriteRenderer r, Sprite sprite, Color color, DrawShift shift)
     {
         var texture = textures.Get(r.Material.TextureName ?? sprite.TextureName);
         var rect = sprite.Rect;
@@ -165,7 +164,7 @@ internal sealed partial class WorldRenderer
         Span<int> sy = stackalloc int[] { rect.Y, rect.Y + b.Top, rect.Y + rect.Height - b.Bottom, rect.Y + rect.Height };
         var t = r.Transform;
         var scale = t.LossyScale;
-        float rotation = -t.Rotation * DEGREES_TO_RADIANS;
+        float rotation = -(t.Rotation + shift.Angle) * DEGREES_TO_RADIANS;
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)
@@ -173,22 +172,22 @@ internal sealed partial class WorldRenderer
                 int sw = sx[col + 1] - sx[col], sh = sy[row + 1] - sy[row];
                 float ww = xs[col + 1] - xs[col], wh = ys[row] - ys[row + 1];
                 if (sw <= 0 || sh <= 0 || ww <= 0 || wh <= 0) continue;
-                var topLeft = ToScreen(t.TransformPoint(new System.Numerics.Vector2(xs[col], ys[row])));
+                var topLeft = ToScreen(shift.Apply(t.TransformPoint(new System.Numerics.Vector2(xs[col], ys[row]))));
                 var drawScale = new Vector2(MathF.Abs(scale.X) * ww * pixelsPerUnit / sw, MathF.Abs(scale.Y) * wh * pixelsPerUnit / sh);
                 batch.Draw(texture, topLeft, new Rectangle(sx[col], sy[row], sw, sh), color, rotation, Vector2.Zero, drawScale, SpriteEffects.None, 0);
             }
         }
     }
 
-    private void DrawLine(LineRenderer line)
+    private void DrawLine(LineRenderer line, DrawShift shift)
     {
         int n = line.PositionCount;
         if (n < 2) return;
-        var a = ToScreen(line.GetWorldPoint(0));
+        var a = ToScreen(shift.Apply(line.GetWorldPoint(0)));
         var origin = new Vector2(0, 0.5f);
         for (int i = 1; i < n; i++)
         {
-            var b = ToScreen(line.GetWorldPoint(i));
+            var b = ToScreen(shift.Apply(line.GetWorldPoint(i)));
             var d = b - a;
             float length = d.Length();
             if (length > 0.01f)
@@ -202,7 +201,7 @@ internal sealed partial class WorldRenderer
         }
     }
 
-    private void DrawParticles(ParticleSystem ps)
+    private void DrawParticles(ParticleSystem ps, DrawShift shift)
     {
         Texture2D texture = textures.Dot;
         Rectangle? src = null;
@@ -228,7 +227,7 @@ internal sealed partial class WorldRenderer
             float size = ps.SizeOf(p) * pixelsPerUnit;
             if (size <= 0.1f) continue;
             var color = XnaConvert.Premultiplied(ps.ColorOf(p));
-            batch.Draw(texture, ToScreen(ps.WorldPositionOf(p)), src, color, 0, origin, new Vector2(size / w, size / h), SpriteEffects.None, 0);
+            batch.Draw(texture, ToScreen(shift.Apply(ps.WorldPositionOf(p))), src, color, 0, origin, new Vector2(size / w, size / h), SpriteEffects.None, 0);
         }
     }
 }

@@ -100,9 +100,10 @@ internal sealed partial class WorldRenderer : IDisposable
         device.Clear(new Color(Math.Clamp(a.R / 2, 0f, 1f), Math.Clamp(a.G / 2, 0f, 1f), Math.Clamp(a.B / 2, 0f, 1f), 1f));
         batch.Begin(SpriteSortMode.Deferred, blends.Additive, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         var origin = new Vector2(textures.Falloff.Width / 2f, textures.Falloff.Height / 2f);
-        foreach (var light in frame.Lights)
+        for (int i = 0; i < frame.Lights.Count; i++)
         {
-            var centre = ToScreen(light.Transform.Position2D) * 0.5f;
+            var light = frame.Lights[i];
+            var centre = ToScreen(frame.LightShifts[i].Apply(light.Transform.Position2D)) * 0.5f;
             float radius = light.Radius * pixelsPerUnit * 0.5f;
             float k = light.Intensity * 0.5f;
             var c = new Color(Math.Clamp(light.Color.R * k, 0f, 1f), Math.Clamp(light.Color.G * k, 0f, 1f), Math.Clamp(light.Color.B * k, 0f, 1f), 1f);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quorvane.Engine;
 
 /// <summary>
-/// A virtual camera: it follows <see cref="Follow"/> (plus <see cref="Offset"/>) with exponential
+/// A virtual camera: it follows <see cref="Follow"/> as drawn (plus <see cref="Offset"/>) with exponential
 /// smoothing, keeps its view inside <see cref="ConfiningBox"/> when one is set, and proposes its
 /// <see cref="OrthographicSize"/>. Among the enabled follow cameras on active objects the one with
 /// the highest <see cref="Priority"/> drives the main camera (on a tie, the one enabled last);
@@ -66,7 +66,8 @@ public sealed class FollowCamera : Behaviour
 
     protected override void OnDisable() => RenderWorld.Of(Engine).Cameras.Remove(this);
 
-    private Vector2 Desired() => (Alive.IsAlive(Follow?.SceneObject) ? Follow!.Position2D : position) + Offset;
+    // The target as it is drawn, so that a body moving between physics steps and the view move together.
+    private Vector2 Desired() => (Alive.IsAlive(Follow?.SceneObject) ? RenderWorld.Of(Engine).DrawPositionOf(Follow!) : position) + Offset;
 
     private Vector2 Confine(Vector2 center)
     {

@@ -88,15 +88,26 @@ public sealed partial class GameEngine
         LoadSceneNow(index);
     }
 
+    /// <summary>True while the objects of the old scene are being destroyed by a scene load.</summary>
+    public bool IsUnloadingScene { get; private set; }
+
     private void UnloadSceneObjects()
     {
-        foreach (var root in sceneRoots.ToArray())
+        IsUnloadingScene = true;
+        try
         {
-            MarkDestroyed(root);
-            TearDownTree(root, detach: true);
+            foreach (var root in sceneRoots.ToArray())
+            {
+                MarkDestroyed(root);
+                TearDownTree(root, detach: true);
+            }
+            ProcessDestroyQueue();
         }
-        ProcessDestroyQueue();
+        finally
+        {
+            IsUnloadingScene = false;
+        }
         pendingStarts.RemoveAll(static b => b.IsDestroyed);
-        foreach (var s in systems) s.SceneUnloaded();
+        for (int i = 0; i < systems.Count; i++) systems[i].SceneUnloaded();
     }
 }

@@ -7,6 +7,8 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed partial class GameEngine : IDisposable
 {
+    // Systems may be added lazily mid-tick (first UI element, first sound): loops run by index so a
+    // new system joins from its next phase instead of breaking the iteration.
     private readonly List<IEngineSystem> systems = new();
 
     public GameEngine(SceneList scenes, EngineOptions? options = null)
@@ -73,7 +75,7 @@ public sealed partial class GameEngine : IDisposable
     {
         Time.BeginFrame();
         Input.BeginFrame(Time.FrameCount);
-        foreach (var s in systems) s.BeginFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
         RunPendingStarts();
 
         while (Time.TryTakeFixedStep())
@@ -83,7 +85,7 @@ public sealed partial class GameEngine : IDisposable
             {
                 RunPendingStarts();
                 RunHook(Hook.FixedUpdate);
-                foreach (var s in systems) s.FixedStep(Time.FixedDeltaTime);
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(Time.FixedDeltaTime);
             }
             finally
             {
@@ -95,7 +97,7 @@ public sealed partial class GameEngine : IDisposable
         RunHook(Hook.Update);
         Routines.ResumeAll();
         RunHook(Hook.LateUpdate);
-        foreach (var s in systems) s.EndFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
         ProcessDestroyQueue();
         ProcessPendingSceneLoad();
         Preferences.SaveIfDirty();

@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
         rb.StoredAngularVelocity = body.AngularVelocity * AetherConvert.RAD_TO_DEG;
         world.Remove(body);
         rb.body = null;
+        rb.hasStepPoses = false; // a body simulated again starts drawing from where it is
         RemoveAt(bodies, rb.worldIndex);
     }
 

@@ -97,10 +97,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         if (deltaTime <= 0f) return;
         SyncTransforms();
+        RecordStepStartPoses();
         BeginStep(deltaTime);
         world.Step(deltaTime);
         StepCount++;
         EndStep();
+        RecordStepEndPoses();
         GatherContacts();
         GatherStaticTriggerOverlaps();
         DeliverChanges();

@@ -10,7 +10,7 @@ namespace Quorvane.Engine;
 /// transform teleports the body, and the simulated pose is written back to the transform. The mass is
 /// set explicitly (default 1 kg) and spread over the solid colliders by area.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed partial class Rigidbody2D : Behaviour
 {
     private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     private float mass = 1f;

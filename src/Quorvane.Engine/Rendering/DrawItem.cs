@@ -8,4 +8,7 @@ public struct DrawItem
     public float Depth;
     public long Sequence;
     public ulong MaskBits;
+
+    /// <summary>Where the renderer is drawn relative to its transform (a body between physics steps); none for world-space points.</summary>
+    public DrawShift Shift;
 }

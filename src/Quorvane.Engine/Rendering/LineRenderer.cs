@@ -52,6 +52,8 @@ public sealed class LineRenderer : Renderer
         return UseWorldSpace ? new Vector2(p.X, p.Y) : Transform.TransformPoint(new Vector2(p.X, p.Y));
     }
 
+    internal override bool MovesWithTransform => !UseWorldSpace;
+
     /// <summary>Width at a fraction 0..1 of the line's points.</summary>
     public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * t;
 

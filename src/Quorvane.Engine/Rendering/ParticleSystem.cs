@@ -80,6 +80,8 @@ public sealed partial class ParticleSystem : Renderer
     public Vector2 WorldPositionOf(in Particle p) =>
         SimulationSpace == SimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 
+    internal override bool MovesWithTransform => SimulationSpace == SimulationSpace.Local;
+
     /// <summary>Starts (or resumes) emitting from the start of a cycle.</summary>
     public void Play(bool withChildren = true)
     {

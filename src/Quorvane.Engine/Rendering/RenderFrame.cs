@@ -16,8 +16,14 @@ public sealed class RenderFrame
     /// <summary>Active masks with a sprite, at most <see cref="MAX_MASKS"/>.</summary>
     public List<SpriteMask> Masks { get; } = new();
 
+    /// <summary>How each of <see cref="Masks"/> is shifted from its transform when drawn (same index).</summary>
+    public List<DrawShift> MaskShifts { get; } = new();
+
     /// <summary>Active point lights that reach the view.</summary>
     public List<Light2D> Lights { get; } = new();
+
+    /// <summary>How each of <see cref="Lights"/> is shifted from its transform when drawn (same index).</summary>
+    public List<DrawShift> LightShifts { get; } = new();
 
     public Camera? Camera { get; internal set; }
     public Vector2 ViewCenter { get; internal set; }
@@ -41,7 +47,9 @@ public sealed class RenderFrame
     {
         Items.Clear();
         Masks.Clear();
+        MaskShifts.Clear();
         Lights.Clear();
+        LightShifts.Clear();
         Camera = null;
         FirstUnlitItem = 0;
     }

@@ -55,6 +55,16 @@ public sealed class RenderWorld : IEngineSystem
     // A new scene cuts to its own cameras instead of blending from the last scene's view.
     void IEngineSystem.SceneUnloaded() => Cameras.Reset();
 
+    /// <summary>
+    /// Where <paramref name="t"/> is drawn this frame relative to where it is: shifted with the
+    /// nearest interpolating rigid body at or above it, between that body's last two step poses.
+    /// </summary>
+    public DrawShift ShiftOf(Transform t) =>
+        engine.Physics.BodyCount == 0 ? default : Rigidbody2D.DrawShiftOf(t, engine.Time.FixedStepFraction);
+
+    /// <summary>The world position (units) at which <paramref name="t"/> is drawn this frame.</summary>
+    public Vector2 DrawPositionOf(Transform t) => ShiftOf(t).Apply(t.Position2D);
+
     void IEngineSystem.EndFrame()
     {
         Cameras.Update(engine.Time.UnscaledDeltaTime, MainCamera);
@@ -67,14 +77,19 @@ public sealed class RenderWorld : IEngineSystem
         frame.Clear();
         var cam = MainCamera;
         frame.Camera = cam;
-        frame.ViewCenter = cam is null ? Vector2.Zero : cam.Transform.Position2D;
+        // A follow camera already tracks drawn poses; a camera carried by a body moves as it is drawn.
+        frame.ViewCenter = cam is null ? Vector2.Zero : Cameras.Live is null ? DrawPositionOf(cam.Transform) : cam.Transform.Position2D;
         frame.OrthographicSize = cam?.OrthographicSize ?? Camera.DEFAULT_ORTHOGRAPHIC_SIZE;
         frame.Background = cam?.BackgroundColor ?? Rgba.Black;
         var view = Camera.ViewOf(frame.ViewCenter, frame.OrthographicSize);
         frame.View = view;
 
         foreach (var m in masks)
-            if (m.IsActiveAndEnabled && m.Sprite is not null && frame.Masks.Count < RenderFrame.MAX_MASKS) frame.Masks.Add(m);
+        {
+            if (!m.IsActiveAndEnabled || m.Sprite is null || frame.Masks.Count >= RenderFrame.MAX_MASKS) continue;
+            frame.Masks.Add(m);
+            frame.MaskShifts.Add(ShiftOf(m.Transform));
+        }
 
         bool hasGlobal = false;
         var ambient = Rgba.Black;
@@ -86,9 +101,12 @@ public sealed class RenderWorld : IEngineSystem
                 hasGlobal = true;
                 ambient = new Rgba(ambient.R + l.Color.R * l.Intensity, ambient.G + l.Color.G * l.Intensity, ambient.B + l.Color.B * l.Intensity);
             }
-            else if (view.Intersects(Bounds2D.FromCenter(l.Transform.Position2D, new Vector2(l.Radius * 2))))
+            else
             {
+                var shift = ShiftOf(l.Transform);
+                if (!view.Intersects(Bounds2D.FromCenter(shift.Apply(l.Transform.Position2D), new Vector2(l.Radius * 2)))) continue;
                 frame.Lights.Add(l);
+                frame.LightShifts.Add(shift);
             }
         }
         frame.Ambient = hasGlobal ? ambient : Ambient;
@@ -97,12 +115,14 @@ public sealed class RenderWorld : IEngineSystem
         {
             if (!r.IsActiveAndEnabled) continue;
             var b = r.Bounds;
-            if (b is null || !b.Value.Intersects(view)) continue;
+            if (b is null) continue;
+            var shift = r.MovesWithTransform ? ShiftOf(r.Transform) : default;
+            if (!shift.Apply(b.Value).Intersects(view)) continue;
             ulong bits = 0;
             if (r.MaskInteraction != MaskInteraction.None)
                 for (int i = 0; i < frame.Masks.Count; i++)
                     if (frame.Masks[i].IsInRange(r)) bits |= 1UL << i;
-            frame.Items.Add(new DrawItem { Renderer = r, SortValue = r.SortValue, Depth = r.Depth, Sequence = r.Sequence, MaskBits = bits });
+            frame.Items.Add(new DrawItem { Renderer = r, SortValue = r.SortValue, Depth = r.Depth, Sequence = r.Sequence, MaskBits = bits, Shift = shift });
         }
         frame.Items.Sort(drawOrder);
         long firstUnlit = Renderer.SortValueOf(SortingLayer.Effects, int.MinValue);

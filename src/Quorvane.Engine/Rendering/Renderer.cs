@@ -34,6 +34,9 @@ public abstract class Renderer : Behaviour
 
     internal float Depth => Transform.Position.Z;
 
+    /// <summary>False when what is drawn is kept in world points that do not move with the object.</summary>
+    internal virtual bool MovesWithTransform => true;
+
     protected override void Awake() => RenderWorld.Of(Engine).Register(this);
 
     protected override void OnDestroy() => RenderWorld.Of(Engine).Unregister(this);

@@ -7,14 +7,23 @@ namespace Quorvane.Engine;
 /// </summary>
 public static class AtomicFile
 {
-    public static void WriteAllBytes(string path, byte[] bytes)
+    public static void WriteAllBytes(string path, byte[] bytes) => WriteAllBytes(path, bytes, ownerOnly: false);
+
+    /// <summary>
+    /// As <see cref="WriteAllBytes(string, byte[])"/>; with <paramref name="ownerOnly"/> the file is
+    /// created readable and writable by its owner alone (mode 600 on Unix) before any byte is written,
+    /// so a secret is never briefly visible to other users.
+    /// </summary>
+    public static void WriteAllBytes(string path, byte[] bytes, bool ownerOnly)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var fileOptions = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows()) fileOptions.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var fs = new FileStream(temp, fileOptions))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

@@ -18,6 +18,12 @@ public sealed class TimeState
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime => FRAME_TIME;
 
+    /// <summary>
+    /// Real seconds between the last two drawn frames as the window measured them (a frame counter
+    /// shows its inverse); <see cref="FRAME_TIME"/> when nothing measures, as headless.
+    /// </summary>
+    public float MeasuredFrameTime { get; set; } = FRAME_TIME;
+
     /// <summary>Game seconds of one physics step.</summary>
     public float FixedDeltaTime { get; set; } = DEFAULT_FIXED_DELTA_TIME;
 
@@ -45,6 +51,13 @@ public sealed class TimeState
     public int FrameCount { get; private set; }
 
     public bool IsInFixedStep { get; internal set; }
+
+    /// <summary>
+    /// How far game time has run past the last physics step, as a fraction 0..1 of a step. Drawing
+    /// places bodies this far between their previous and their last step pose, so that motion looks
+    /// even although a frame (1/60 s) holds no step or one (0.02 s). Read it after the frame's steps.
+    /// </summary>
+    public float FixedStepFraction => FixedDeltaTime <= 0 ? 0f : (float)Math.Clamp(fixedAccumulator / FixedDeltaTime, 0.0, 1.0);
 
     internal double scaledTime;
     internal double unscaledTime;

@@ -34,8 +34,9 @@ public sealed partial class InputDispatcher
             {
                 var n = nodes![i];
                 if (!n.BlocksRaycasts) continue;
-                foreach (var b in n.Object.Behaviours)
-                    if (b is Selectable { CanBeSelected: true, IsInteractable: true } sel && sel.IsActiveAndEnabled && !list.Contains(sel)) list.Add(sel);
+                var behaviours = n.Object.Behaviours;
+                for (int k = 0; k < behaviours.Count; k++)
+                    if (behaviours[k] is Selectable { CanBeSelected: true, IsInteractable: true } sel && sel.IsActiveAndEnabled && !list.Contains(sel)) list.Add(sel);
             }
         }
         if (list.Count == 0) return;

@@ -121,8 +121,10 @@ public sealed partial class InputDispatcher : Behaviour
         canvasSpans.Clear();
         var ui = UiSystem.Of(Engine);
         var scratch = scratchNodes ??= new List<UiNode>();
-        foreach (var canvas in ui.RootCanvases)
+        var canvases = ui.RootCanvases;
+        for (int c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             ui.Collect(canvas, scratch);
             canvasSpans.Add((canvas, nodes.Count, scratch.Count));
             nodes.AddRange(scratch);
@@ -134,8 +136,9 @@ public sealed partial class InputDispatcher : Behaviour
     {
         for (var o = obj; o is not null; o = o.Transform.Parent?.SceneObject)
         {
-            foreach (var b in o.Behaviours)
-                if (b is T && !b.IsDestroyed && b.IsActiveAndEnabled) return b;
+            var behaviours = o.Behaviours; // indexed: interface enumerators would allocate every frame
+            for (int i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is T && !behaviours[i].IsDestroyed && behaviours[i].IsActiveAndEnabled) return behaviours[i];
             if (o.GetBehaviour<Canvas>() is not null && o.GetBehaviour<RectTransform>()?.ParentRect is null) break;
         }
         return null;

@@ -92,8 +92,10 @@ public sealed class UiSystem : IEngineSystem
         var obj = rt.SceneObject;
         UiGraphic? graphic = null;
         bool masks = false;
-        foreach (var b in obj.Behaviours)
+        var behaviours = obj.Behaviours; // indexed: interface enumerators would allocate every frame
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (b.IsDestroyed || !b.Enabled) continue;
             switch (b)
             {

@@ -21,9 +21,10 @@ public sealed class VerticalLayout : UiBehaviour
     {
         float y = padding.Y;
         bool first = true;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var obj = child.SceneObject;
+            var obj = children[i].SceneObject;
             if (!obj.ActiveSelf || obj.GetBehaviour<RectTransform>() is not { } rt) continue;
             if (!first) y += spacing;
             first = false;

@@ -4,9 +4,11 @@ namespace Quorvane.Content;
 
 /// <summary>
 /// The game's layer table (layers 8 and up; 0..5 are the engine's) and the pairs that never meet.
-/// Wall cells carry only a trigger on <see cref="TILES"/> for portals, rays and projectiles; the solid
-/// runs of wall ("TileBody") sit on <see cref="WALLS"/>. Cells never meet walls or each other, or
-/// every cell would report overlaps with its own wall every physics step.
+/// The solid runs of wall ("TileBody") sit on <see cref="WALLS"/> and stop every body. Each wall cell
+/// also has its own collider on <see cref="TILES"/>, a hair larger than the cell, which only
+/// projectiles and portals meet: so a projectile striking a wall, a portal's zone over a wall and an
+/// aim ray whose mask includes <see cref="TILES"/> all find the cell and its <see cref="Tile"/>
+/// first, while bodies slide along the merged walls without catching on cell seams.
 /// </summary>
 public static class GameLayers
 {
@@ -30,8 +32,10 @@ public static class GameLayers
     public static void Apply(GameEngine engine)
     {
         DefineNames();
-        engine.Physics.SetLayerCollision(TILES, WALLS, false);
-        engine.Physics.SetLayerCollision(TILES, TILES, false);
+        for (var layer = 0; layer < Layers.COUNT; layer++)
+            engine.Physics.SetLayerCollision(TILES, layer, layer is PROJECTILES or PORTALS);
+        // Projectiles strike walls through the cells, so every wall hit names its Tile.
+        engine.Physics.SetLayerCollision(PROJECTILES, WALLS, false);
     }
 
     public static void DefineNames()

@@ -11,6 +11,8 @@ public sealed partial class MapLoader
     {
         var container = new SceneObject(layer.Name);
         container.SetActive(layer.Visible);
+        // The layer's pixel offset moves all its objects, as Tiled draws them.
+        container.Transform.LocalPosition = new Vector3(layer.OffsetX, -layer.OffsetY, 0) / pixelsPerUnit;
         foreach (var o in layer.Objects ?? []) LoadObject(o, layer, container);
         return container;
     }
@@ -44,8 +46,10 @@ public sealed partial class MapLoader
         if (isCell)
         {
             if (tile is not null) SetLook(obj, tile.Sprite, orientation.FlipX);
-            if (outline is not null && layer.Properties?.FirstOrDefault(p => p.Name == "solid")?.Text != "false")
-                SlopeBody(obj, outline).Transform.SetParent(container.Transform, keepWorldPosition: false);
+            if (layer.Properties?.FirstOrDefault(p => p.Name == "solid")?.Text != "false")
+                CellBody(obj, outline).Transform.SetParent(container.Transform, keepWorldPosition: false);
+            // A cell placed without a tile image takes the look of its kind once its properties are set.
+            if (tile is null) objectCells.Add(obj);
         }
         pending.Add((obj, [.. tile?.Properties ?? [], .. o.Properties ?? []], where));
     }
@@ -76,13 +80,14 @@ public sealed partial class MapLoader
         return (anchor + Rotate(half, angle), Normalise(angle));
     }
 
-    /// <summary>The solid wall of a single non-square cell (a slope), with the cell's outline.</summary>
-    private static SceneObject SlopeBody(SceneObject cell, Vector2[] outline)
+    /// <summary>The solid wall of a single placed cell: its outline (a slope), else the unit square.</summary>
+    private static SceneObject CellBody(SceneObject cell, Vector2[]? outline)
     {
         var body = new SceneObject(TILE_BODY_TAG) { Tag = TILE_BODY_TAG, Layer = GameLayers.WALLS };
         body.Transform.LocalPosition = cell.Transform.LocalPosition;
         body.Transform.LocalRotation = cell.Transform.LocalRotation;
-        body.AddBehaviour<PolygonCollider2D>().Points = outline;
+        if (outline is null) body.AddBehaviour<BoxCollider2D>();
+        else body.AddBehaviour<PolygonCollider2D>().Points = outline;
         return body;
     }
 }

@@ -26,6 +26,7 @@ public sealed partial class MapLoader
     private readonly List<SceneObject> roots = [];
     private readonly Dictionary<int, SceneObject> byId = [];
     private readonly List<(SceneObject Obj, IReadOnlyList<TiledProperty> Properties, string Context)> pending = [];
+    private readonly List<SceneObject> objectCells = [];
 
     public MapLoader(GameEngine engine, SpriteCatalog sprites, TemplateRegistry registry)
     {
@@ -47,12 +48,15 @@ public sealed partial class MapLoader
         roots.Clear();
         byId.Clear();
         pending.Clear();
+        objectCells.Clear();
 
         foreach (var layer in map.Layers) LoadLayer(layer, null);
 
         var mapper = new PropertyMapper(sprites, id => byId.GetValueOrDefault(id), name => FindByName(name, sceneRoots));
         foreach (var (obj, properties, context) in pending) mapper.Apply(obj, properties, context);
         foreach (var (obj, _, context) in pending) CheckBindings(obj, context, sceneRoots);
+        foreach (var cell in objectCells)
+            cell.GetBehaviour<SpriteRenderer>()!.Sprite = sprites.Get(WallCellTemplate.SpriteName(cell.GetBehaviour<Tile>()!.type));
         return [.. roots];
     }
 

@@ -105,13 +105,18 @@ public sealed class PropertyMapper(SpriteCatalog sprites, Func<int, SceneObject?
             if (property.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) return property.Value.GetBoolean();
             return bool.TryParse(text, out var b) ? b : throw Bad(text, type);
         }
-        if (type == typeof(int) && property.Type != "object" && property.Value.ValueKind == JsonValueKind.String && !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+        if (type == typeof(int) && property.Type != "object" && property.Value.ValueKind == JsonValueKind.String && text.Length > 0 && char.IsLetter(text[0]))
             return LayerMask(text);
         if (type.IsPrimitive || type == typeof(decimal))
         {
             try
             {
-                return System.Convert.ChangeType(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture), type, CultureInfo.InvariantCulture);
+                // Whole-number fields take whole numbers only: "2.5" for a count is a mistake, not 2.
+                var isIntegral = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
+                object number = isIntegral
+                    ? long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)
+                    : double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+                return System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
             }
             catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
             {

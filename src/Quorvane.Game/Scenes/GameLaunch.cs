@@ -34,6 +34,9 @@ public static class GameLaunch
         Create<StatisticsManager>(engine, "StatisticsManager");
         Create<Session>(engine, "Session");
         Create<GCManager>(engine, "GCManager");
+        Create<Content.ContentErrorNotice>(engine, "ContentErrorNotice");
+        MusicManager.Create(engine);
+        DevOverlay.Create(engine);
     }
 
     private static void Create<T>(GameEngine engine, string name) where T : Behaviour, new()

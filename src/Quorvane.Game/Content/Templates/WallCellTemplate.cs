@@ -4,26 +4,26 @@ using Quorvane.Engine;
 namespace Quorvane.Content;
 
 /// <summary>
-/// A wall cell ("Tile"): the cell's sprite, its <see cref="Tile"/> and a trigger over the cell on the
-/// Tiles layer, which portals, aim rays and projectiles find. The solid wall is not on the cell: the
-/// map loader merges touching cells into "TileBody" colliders, so bodies slide along a wall without
-/// catching on cell seams.
+/// A wall cell ("Tile"): the cell's sprite, its <see cref="Tile"/> and a collider over the cell on the
+/// Tiles layer, which only portals, aim rays and projectiles meet (<see cref="GameLayers"/>). What
+/// stops bodies is not the cell: the map loader merges touching cells into "TileBody" colliders, so
+/// bodies slide along a wall without catching on cell seams.
 /// </summary>
 public sealed class WallCellTemplate : ITemplate
 {
     public const string CLASS = "Tile";
 
     /// <summary>
-    /// The cell's trigger is a hair larger than the cell, so a ray along a wall meets the cell (with
-    /// its <see cref="Tile"/>) before the merged solid body behind it.
+    /// The cell's collider is a hair larger than the cell, so a ray at a wall meets the cell (with
+    /// its <see cref="Tile"/>) before the merged body behind it.
     /// </summary>
-    public const float TRIGGER_SIZE = 1.01f;
+    public const float CELL_COLLIDER_SIZE = 1.01f;
 
     public string ClassName => CLASS;
 
     public SceneObject Build(TemplateContext context) => Build(context, null);
 
-    /// <summary>A cell whose trigger is <paramref name="outline"/> (local units; a slope's wedge), or the square cell.</summary>
+    /// <summary>A cell whose collider is <paramref name="outline"/> (local units; a slope's wedge), or the square cell.</summary>
     public static SceneObject Build(TemplateContext context, Vector2[]? outline)
     {
         var cell = new SceneObject(CLASS) { Layer = GameLayers.TILES };
@@ -33,15 +33,13 @@ public sealed class WallCellTemplate : ITemplate
         cell.AddBehaviour<Tile>();
         if (outline is null)
         {
-            var trigger = cell.AddBehaviour<BoxCollider2D>();
-            trigger.Size = new Vector2(TRIGGER_SIZE);
-            trigger.IsTrigger = true;
+            cell.AddBehaviour<BoxCollider2D>().Size = new Vector2(CELL_COLLIDER_SIZE);
         }
         else
         {
-            var trigger = cell.AddBehaviour<PolygonCollider2D>();
-            trigger.Points = outline;
-            trigger.IsTrigger = true;
+            // Grown about its middle like the square cell's, so rays meet the cell before its body.
+            var middle = outline.Aggregate(Vector2.Zero, (a, p) => a + p) / outline.Length;
+            cell.AddBehaviour<PolygonCollider2D>().Points = outline.Select(p => middle + (p - middle) * CELL_COLLIDER_SIZE).ToArray();
         }
         return cell;
     }

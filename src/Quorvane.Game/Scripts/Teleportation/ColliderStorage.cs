@@ -1,37 +1,20 @@
-using System.Numerics;
 using Quorvane.Engine;
 
 /// <summary>
-/// Collects the wall colliders around a portal's opening and, for each traveller that comes up to the
-/// opening, has the physics ignore collisions between the traveller's colliders and that wall, so it
-/// can sink in; restores them when the traveller leaves or the portal goes. It also marks the cells
-/// the portal covers.
+/// The wall around a portal's opening. It collects the wall colliders in its zone and, for each
+/// traveller that comes up to the opening, makes the physics ignore the pairs of the traveller's
+/// colliders and those walls, so that the traveller sinks into the wall; they collide again when it
+/// leaves or the portal goes. It also marks the cells the portal covers.
 /// </summary>
 public class ColliderStorage : ScriptBase
 {
-    /// <summary>Layers whose colliders count as wall.</summary>
+    public const string TILE_BODY_TAG = "TileBody";
+
     public int mask;
-
-    /// <summary>Wall colliders seen in the storage's zone; entries are added, never removed.</summary>
     public List<Collider2D> colliders = new();
-
-    /// <summary>Travellers whose collisions with the wall are ignored now.</summary>
     public List<Teleportable> teleportables = new();
-
-    /// <summary>Cells touched by the portal's own zone (duplicates allowed).</summary>
     public List<Tile> surfaceTiles = new();
-
-    /// <summary>Half the length of the opening and how far in front of the surface the opening must be clear.</summary>
-    public float openingHalfLength = 1.5f;
-
     private Portal? portal;
-
-    // Wall colliders that also stand in front of the opening: letting a traveller into them would put
-    // it inside a wall, so they stay solid (the opening is blocked there).
-    private readonly List<Collider2D> blocking = new();
-
-    /// <summary>Local height of the wall's surface above the portal's centre (the cell's half size).</summary>
-    public const float SURFACE_HEIGHT = 0.5f;
 
     protected override void Start()
     {
@@ -41,42 +24,52 @@ public class ColliderStorage : ScriptBase
 
     protected override void Update() => UpdateSurfaceTilesState();
 
-    protected override void OnTriggerEnter2D(Collider2D other) => Collect(other);
-
-    protected override void OnTriggerStay2D(Collider2D other) => Collect(other);
-
-    protected override void OnDestroy()
+    protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (portal is not null)
+        if (IsWallCollider(other) && !colliders.Contains(other)) colliders.Add(other);
+    }
+
+    /// <summary>A cell, a collider on a wall layer, or a merged wall body.</summary>
+    public bool IsWallCollider(Collider2D c)
+    {
+        var obj = c.SceneObject;
+        return obj.GetBehaviour<Tile>() is not null || ((mask >> (obj.Layer & 31)) & 1) != 0 || obj.CompareTag(TILE_BODY_TAG);
+    }
+
+    /// <summary>Lets <paramref name="t"/> through the wall; later reports of the same traveller do nothing.</summary>
+    public void DisableCollisions(Teleportable t)
+    {
+        if (teleportables.Contains(t)) return;
+        foreach (var c in colliders)
         {
-            foreach (var tile in surfaceTiles)
+            if (!Usable(c, t)) continue;
+            foreach (var b in t.SceneObject.Behaviours)
             {
-                if (!tile.IsAlive()) continue;
-                tile.hasPortal = false;
-                if (tile.portal == portal) tile.portal = null;
+                if (b is not Collider2D tc || tc.IsDestroyed) continue;
+                Physics.IgnoreCollision(tc, c, true);
+                if (!teleportables.Contains(t)) teleportables.Add(t);
             }
-            foreach (var t in teleportables.ToArray()) EnableCollisions(t);
         }
-        EnableColliders();
     }
 
-    /// <summary>Stops collisions between the traveller's colliders and the wall (once per visit).</summary>
-    public void DisableCollisions(Teleportable teleportable)
+    /// <summary>Makes <paramref name="t"/> collide with the wall again.</summary>
+    public void EnableCollisions(Teleportable t)
     {
-        if (teleportables.Contains(teleportable)) return;
-        foreach (var c in colliders) Ignore(teleportable, c, true);
+        if (!teleportables.Contains(t)) return;
+        foreach (var c in colliders)
+        {
+            if (!Usable(c, t)) continue;
+            foreach (var b in t.SceneObject.Behaviours)
+            {
+                if (b is not Collider2D tc || tc.IsDestroyed) continue;
+                Physics.IgnoreCollision(tc, c, false);
+            }
+        }
+        // Also when nothing was left to restore: a destroyed traveller must not stay listed.
+        teleportables.Remove(t);
     }
 
-    /// <summary>Restores collisions between the traveller's colliders and the wall.</summary>
-    public void EnableCollisions(Teleportable teleportable)
-    {
-        if (!teleportables.Contains(teleportable)) return;
-        foreach (var c in colliders) Ignore(teleportable, c, false);
-        // A traveller that vanished can no longer be reached; forget it all the same.
-        teleportables.Remove(teleportable);
-    }
-
-    /// <summary>Switches the wall colliders themselves off (for level content).</summary>
+    /// <summary>Switches the wall colliders themselves off (content may bind it to an event).</summary>
     public void DisableColliders()
     {
         foreach (var c in colliders)
@@ -89,58 +82,35 @@ public class ColliderStorage : ScriptBase
             if (c.IsAlive() && !c.Enabled && IsWallCollider(c)) c.Enabled = true;
     }
 
-    /// <summary>Marks the covered cells as holding this storage's portal.</summary>
+    /// <summary>Marks the covered cells as holding this portal (two portals on one cell take the mark in turn).</summary>
     public void UpdateSurfaceTilesState()
     {
         foreach (var tile in surfaceTiles)
         {
             if (!tile.IsAlive()) continue;
             tile.hasPortal = true;
-            if (tile.portal is null || tile.portal != portal) tile.portal = portal;
+            if (tile.portal != portal) tile.portal = portal;
         }
     }
 
-    /// <summary>A collider of a cell, on a wall layer, or of a merged wall body.</summary>
-    public bool IsWallCollider(Collider2D c) =>
-        c.SceneObject.GetBehaviour<Tile>() is not null
-        || ((mask >> (c.SceneObject.Layer & 31)) & 1) != 0
-        || c.SceneObject.CompareTag(Quorvane.Content.MapLoader.TILE_BODY_TAG);
-
-    private void Collect(Collider2D other)
+    protected override void OnDestroy()
     {
-        if (colliders.Contains(other) || blocking.Contains(other) || !IsWallCollider(other)) return;
-        if (StandsInFront(other))
+        if (Transform.Root.SceneObject.GetBehaviour<Portal>() is not null || portal is not null)
         {
-            blocking.Add(other);
-            return;
+            foreach (var tile in surfaceTiles)
+            {
+                if (!tile.IsAlive()) continue;
+                tile.hasPortal = false;
+                if (tile.portal == portal) tile.portal = null;
+            }
+            foreach (var t in teleportables.ToArray()) EnableCollisions(t);
         }
-        colliders.Add(other);
-        // Travellers already let through meet this piece of wall the same way.
-        foreach (var t in teleportables) Ignore(t, other, true, register: false);
+        EnableColliders();
+        base.OnDestroy();
     }
 
-    private void Ignore(Teleportable t, Collider2D c, bool ignore, bool register = true)
-    {
-        if (!c.IsAlive() || !t.IsAlive() || !IsWallCollider(c)) return;
-        if (t.Transform.Root.SceneObject.GetBehaviour<Collider2D>() is null) return;
-        foreach (var tc in t.SceneObject.GetBehaviours<Collider2D>())
-        {
-            Physics.IgnoreCollision(tc, c, ignore);
-            if (ignore && register && !teleportables.Contains(t)) teleportables.Add(t);
-        }
-    }
+    private bool Usable(Collider2D c, Teleportable t) =>
+        c.IsAlive() && t.IsAlive() && IsWallCollider(c) && TopHasCollider(t);
 
-    /// <summary>Whether the collider reaches into the space just in front of the opening.</summary>
-    private bool StandsInFront(Collider2D c)
-    {
-        if (portal is null) return false;
-        var frame = portal.Transform;
-        const float STEP = 0.25f;
-        for (float x = -openingHalfLength + 0.1f; x <= openingHalfLength - 0.1f + 1e-3f; x += STEP)
-        {
-            var probe = frame.TransformPoint(new Vector2(x, SURFACE_HEIGHT + STEP));
-            if (c.OverlapPoint(probe)) return true;
-        }
-        return false;
-    }
+    private static bool TopHasCollider(Teleportable t) => t.Transform.Root.SceneObject.GetBehaviour<Collider2D>() is not null;
 }

@@ -1,9 +1,6 @@
-/// <summary>
-/// A marker on the open side of a portal (or a force field): its offset from its parent gives the
-/// parent's outward direction.
-/// </summary>
+/// <summary>Marks the open side of a portal (or a force field's push): its offset from the owner gives the direction.</summary>
 public class DirectionPointer : ScriptBase
 {
-    /// <summary>Radius of the marker in debug drawing only.</summary>
+    /// <summary>Radius of the marker in debug drawing.</summary>
     public float gizmoRadius = 1f;
 }

@@ -1,72 +1,64 @@
 using System.Numerics;
-using Quorvane.Assets.Scripts.ExtensionMethods;
 using Quorvane.Engine;
+using Quorvane.Assets.Scripts.ExtensionMethods;
 
 /// <summary>
-/// One opening on a wall cell. It follows its cell, keeps its outward direction (its local up axis),
-/// lists the travellers in front of it, masks the parts of travellers behind the wall, has its
-/// collider storage stop and restart the wall's collisions with a traveller, raises ramps on its
-/// partner where walls stand at its ends, and ejects its travellers when it is replaced.
+/// One opening on a wall cell. Linked with a partner it lets travellers pass: it follows its cell,
+/// keeps its outward direction, lists the travellers in front of it, shows the mask that hides what
+/// is behind the wall, tells its collider storage when to let a traveller into the wall, raises
+/// ramps on the partner, ejects its travellers when replaced and counts finished passages.
+/// The portal's frame has its origin on the wall's face, x along the face and y (up) out of the wall,
+/// so a traveller's local y is negative behind the face.
 /// </summary>
 public partial class Portal : ScriptBase
 {
-    /// <summary>Tag of the portal's own trigger zone, whose entry starts and whose exit ends a passage.</summary>
-    public const string ZONE_TAG = "Portal";
-
-    /// <summary>Where a passing traveller's renderers are drawn: in front of the walls.</summary>
-    public const SortingLayer PASSING_LAYER = SortingLayer.Foreground;
-
-    /// <summary>The mask's front order while it hides travellers, and while it hides nothing.</summary>
-    public const int MASK_FRONT_ORDER_ON = 10;
-    public const int MASK_FRONT_ORDER_OFF = -1;
+    public const string PORTAL_TAG = "Portal";
+    public const int MASK_FRONT_ORDER = 10;
+    public const int MASK_OFF_ORDER = -1;
 
     public Portal? linkedPortal;
+    public DirectionPointer? DirectionPointer { get; private set; }
+    public Vector3 Direction { get; private set; }
     public Transform? surface;
     public PortalObstacleDetector? leftDetector;
     public PortalObstacleDetector? rightDetector;
     public SceneObject? leftRamp;
     public SceneObject? rightRamp;
-    public Sprite?[] sprites = [];
+    public Sprite?[] sprites = Array.Empty<Sprite?>();
     public AudioClip? portalOpenSound;
     public Transform? extractionPoint;
     public bool extract;
-    public Collider2D[] borders = [];
+    public Collider2D[] borders = Array.Empty<Collider2D>();
     public List<Teleportable> teleportablesInside = new();
     public ErrorRecoveryBubble? errorRecoveryBubble;
     public int ignoredLayers;
+
+    /// <summary>How far the wall's face lies in front of the cell's centre, along the cell's up axis (half a cell).</summary>
+    public float surfaceOffset = 0.5f;
+
     private ColliderStorage? colliderStorage;
     private SpriteRenderer? sRenderer;
     private AudioSource? audioSource;
     private StatisticsManager? statisticsManager;
     private bool isRamp;
-    private Collider2D? zone;
 
-    /// <summary>The first direction marker on the portal object and its descendants.</summary>
-    public DirectionPointer? DirectionPointer { get; private set; }
-
-    /// <summary>Outward direction: from the portal's centre to its pointer, per unit of the portal's scale.</summary>
-    public Vector3 Direction { get; private set; }
-
-    /// <summary>True when the portal stands on a slope of about 45 degrees; such a portal raises no ramps.</summary>
     public bool IsRamp => isRamp;
-
-    public ColliderStorage? Storage => colliderStorage;
+    public ColliderStorage? ColliderStorage => colliderStorage;
 
     protected override void Awake()
     {
         base.Awake();
         var body = GetBehaviour<Rigidbody2D>();
         if (body is not null) body.NeverSleep = true;
-        zone = GetBehaviour<Collider2D>();
-        sRenderer = GetBehaviourInChildren<SpriteRenderer>();
+        sRenderer = GetBehaviourInChildren<SpriteRenderer>(includeInactive: true);
         if (sRenderer is null) Log.Info("Portal sprite renderer not found");
     }
 
     protected override void Start()
     {
         base.Start();
-        DirectionPointer = GetBehaviourInChildren<DirectionPointer>();
-        colliderStorage = GetBehaviourInChildren<ColliderStorage>();
+        DirectionPointer = GetBehaviourInChildren<DirectionPointer>(includeInactive: true);
+        colliderStorage = GetBehaviourInChildren<ColliderStorage>(includeInactive: true);
         ComputeDirection();
         audioSource = GetBehaviour<AudioSource>();
         if (audioSource is not null && portalOpenSound is not null)
@@ -79,16 +71,18 @@ public partial class Portal : ScriptBase
         leftRamp?.SetActive(false);
         rightRamp?.SetActive(false);
         statisticsManager = FindObjectOfType<StatisticsManager>();
-        isRamp = IsSlope(surface);
+        if (surface.IsAlive())
+        {
+            float z = MathF.Abs(surface!.Rotation);
+            isRamp = z.Between(40f, 50f) || z.Between(310f, 320f);
+        }
     }
 
     protected override void Update()
     {
-        teleportablesInside.RemoveAll(static t => !t.IsAlive());
         ToggleRamps();
         ComputeDirection();
-        if (surface is not null && surface.SceneObject.IsAlive() && Transform.Position != surface.Position)
-            Transform.Position = surface.Position;
+        if (surface.IsAlive()) Transform.Position = new Vector3(SurfacePoint(surface!), Transform.Position.Z);
         if (extract)
         {
             ExtractTeleportables();
@@ -96,19 +90,23 @@ public partial class Portal : ScriptBase
         }
     }
 
+    /// <summary>Where a portal on <paramref name="cell"/> stands: the middle of the cell's open face.</summary>
+    public Vector2 SurfacePoint(Transform cell) => cell.Position2D + cell.Up * (surfaceOffset * cell.LossyScale.Y);
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        // Children's zones report here too; only cells under the portal's own zone count as covered.
-        if (zone is null || !zone.IsTouching(other)) return;
+        // Only the portal zone itself (the root's trigger) marks the cells it covers.
+        if (colliderStorage is null || !Touches.Own(SceneObject, other)) return;
         var tile = other.SceneObject.GetBehaviour<Tile>();
-        if (tile is not null && colliderStorage is not null) colliderStorage.surfaceTiles.Add(tile);
+        if (tile is not null) colliderStorage.surfaceTiles.Add(tile);
     }
 
-    /// <summary>A traveller is in front of the opening (reported on entry and on every physics step it stays).</summary>
+    /// <summary>A traveller is in front of the opening (reported on entry and every physics step while it stays).</summary>
     public void TeleportableIn(Teleportable other)
     {
-        if (!linkedPortal.IsAlive()) return;
-        colliderStorage?.DisableCollisions(other);
+        if (!linkedPortal.IsAlive() || colliderStorage is null) return;
+        if (!colliderStorage.teleportables.Contains(other) && !Admits(other)) return;
+        colliderStorage.DisableCollisions(other);
         if (!teleportablesInside.Contains(other))
         {
             teleportablesInside.Add(other);
@@ -117,7 +115,7 @@ public partial class Portal : ScriptBase
         linkedPortal!.EnableMask(true);
     }
 
-    /// <summary>The traveller left the detectors' zone; runs whether or not the portal is linked.</summary>
+    /// <summary>The traveller left the zone in front of the opening.</summary>
     public void TeleportableExit(Teleportable other)
     {
         teleportablesInside.Remove(other);
@@ -125,45 +123,47 @@ public partial class Portal : ScriptBase
         EnableMask(false);
     }
 
-    /// <summary>Switches the mask over the wall behind the opening on, or off once no traveller is left in front.</summary>
+    /// <summary>Shows the mask over the wall behind the opening; it goes off only once no traveller is inside.</summary>
     public void EnableMask(bool enable)
     {
         var mask = GetBehaviourInChildren<SpriteMask>(includeInactive: true);
         if (mask is null) return;
-        if (enable) mask.FrontSortingOrder = MASK_FRONT_ORDER_ON;
-        else if (!teleportablesInside.Exists(static t => t.IsAlive())) mask.FrontSortingOrder = MASK_FRONT_ORDER_OFF;
+        teleportablesInside.RemoveAll(static t => !t.IsAlive());
+        if (enable) mask.FrontSortingOrder = MASK_FRONT_ORDER;
+        else if (teleportablesInside.Count == 0) mask.FrontSortingOrder = MASK_OFF_ORDER;
     }
 
-    /// <summary>Shows the sprite of tracker slot <paramref name="index"/>; anything else leaves the look as it is.</summary>
+    /// <summary>Shows the look of tracker slot <paramref name="index"/>; other indexes leave it as it is.</summary>
     public void SetSprite(int index)
     {
-        if (index < 0 || index >= sprites.Length || sprites[index] is not { } sprite || sRenderer is null) return;
-        sRenderer.Sprite = sprite;
+        if (sRenderer is null || index < 0 || index >= sprites.Length || sprites[index] is null) return;
+        sRenderer.Sprite = sprites[index];
     }
 
-    public void ToggleRamps() => ActivateRamps(
-        leftDetector is not null && leftDetector.obstacleDetected,
-        rightDetector is not null && rightDetector.obstacleDetected);
+    public void ToggleRamps() => ActivateRamps(leftDetector?.obstacleDetected ?? false, rightDetector?.obstacleDetected ?? false);
 
-    /// <summary>
-    /// What stands at this portal's left end is met at the partner's right end by a traveller coming
-    /// out (the partner's frame is turned half a turn), so the sides cross over.
-    /// </summary>
+    /// <summary>Raises the partner's ramps at the ends facing obstacles at this portal's ends (the sides cross over).</summary>
     public void ActivateRamps(bool left, bool right)
     {
-        if (!linkedPortal.IsAlive())
-        {
-            // Nobody raises this portal's ramps any more: a lone portal keeps its ends clear.
-            leftRamp?.SetActive(false);
-            rightRamp?.SetActive(false);
-            return;
-        }
-        if (isRamp) return;
-        linkedPortal!.rightRamp?.SetActive(left);
-        linkedPortal.leftRamp?.SetActive(right);
+        if (!linkedPortal.IsAlive() || isRamp) return;
+        if (linkedPortal!.rightRamp.IsAlive() && linkedPortal.rightRamp!.ActiveSelf != left) linkedPortal.rightRamp.SetActive(left);
+        if (linkedPortal.leftRamp.IsAlive() && linkedPortal.leftRamp!.ActiveSelf != right) linkedPortal.leftRamp.SetActive(right);
     }
 
-    /// <summary>Counts a completed passage of a player.</summary>
+    /// <summary>Puts every traveller passing through this portal at the extraction point, free again.</summary>
+    public void ExtractTeleportables()
+    {
+        foreach (var t in GetBehavioursInChildren<Teleportable>())
+        {
+            if (!t.IsOriginal || !t.IsAlive()) continue;
+            t.Transform.SetParent(null, keepWorldPosition: true);
+            if (extractionPoint.IsAlive()) t.Transform.Position = extractionPoint!.Position;
+            t.extractedManually = true;
+            t.ResetStateOnReturn();
+        }
+    }
+
+    /// <summary>A passage through the pair ended in <paramref name="other"/>: counted in the statistics.</summary>
     public void NotifySuccessfulTeleportation(Teleportable other)
     {
         if (!statisticsManager.IsAlive()) return;
@@ -171,22 +171,11 @@ public partial class Portal : ScriptBase
         statisticsManager!.RecordTeleportation(other.SceneObject);
     }
 
-    /// <summary>A world point in the portal's frame: x along the opening, y out of the wall (negative behind the surface).</summary>
-    public Vector2 LocalPoint(Vector2 world) => Transform.InverseTransformPoint(world);
-
     private void ComputeDirection()
     {
-        if (DirectionPointer is null || !DirectionPointer.IsAlive()) return;
-        float scaleY = Transform.LocalScale.Y;
-        if (scaleY == 0f) return;
-        Direction = (DirectionPointer.Transform.Position - Transform.Position) / scaleY;
-    }
-
-    /// <summary>A cell turned about 45 degrees (exclusive bounds) is a slope.</summary>
-    public static bool IsSlope(Transform? cell)
-    {
-        if (cell is null) return false;
-        float z = MathF.Abs(cell.Rotation);
-        return z.Between(40f, 50f) || z.Between(310f, 320f);
+        if (!DirectionPointer.IsAlive()) return;
+        float scale = Transform.LocalScale.Y;
+        var d = DirectionPointer!.Transform.Position - Transform.Position;
+        Direction = scale != 0f ? new Vector3(d.X, d.Y, 0f) / scale : Vector3.Zero;
     }
 }

@@ -1,15 +1,12 @@
 using Quorvane.Engine;
 
 /// <summary>
-/// A solid edge of a portal's opening. It holds travellers passing through its own portal in the
-/// opening, and lets through travellers (and clones) that belong to another portal.
+/// A solid edge of a portal's opening behind the wall's face: it keeps a traveller passing through
+/// this portal inside the opening, and lets through travellers (and clones) that belong to another portal.
 /// </summary>
 public class PortalBorder : ScriptBase
 {
-    /// <summary>The portal on the border's parent object, taken when the border starts.</summary>
     public Portal? Portal { get; private set; }
-
-    /// <summary>The border's own collider, taken when the border starts.</summary>
     public Collider2D? Collider { get; private set; }
 
     protected override void Start()
@@ -22,19 +19,19 @@ public class PortalBorder : ScriptBase
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var c = collision.Collider;
-        var own = Collider ?? collision.OtherCollider;
+        if (Collider is null || collision.OtherCollider != Collider) return;
         var t = c.SceneObject.GetBehaviour<Teleportable>();
         if (t is null) return;
         var p = t.Transform.Parent?.SceneObject.GetBehaviour<Portal>();
-        if (!p.IsAlive()) return;
+        if (p is null) return;
         if (p != Portal)
         {
-            Physics.IgnoreCollision(own, c, true);
-            Log.Info(string.Format("Collision igonred {0} | {1} - {2}", Name, c.SceneObject.Name, Physics.GetIgnoreCollision(own, c)));
+            Physics.IgnoreCollision(Collider, c, true);
+            Log.Info($"Collision igonred {Name} | {c.SceneObject.Name} - {Physics.GetIgnoreCollision(Collider, c)}");
         }
-        else if (Physics.GetIgnoreCollision(own, c))
+        else if (Physics.GetIgnoreCollision(Collider, c))
         {
-            Physics.IgnoreCollision(own, c, false);
+            Physics.IgnoreCollision(Collider, c, false);
         }
     }
 }

@@ -1,12 +1,8 @@
 using Quorvane.Engine;
 
-/// <summary>
-/// A trigger at one end of a portal. It reports a wall cell or another portal standing there, so that
-/// the partner portal raises a ramp at its opposite end.
-/// </summary>
+/// <summary>A trigger at one end of a portal: set while a wall cell or another portal stands there.</summary>
 public class PortalObstacleDetector : ScriptBase
 {
-    /// <summary>True while a collider with a <see cref="Tile"/> or a <see cref="Portal"/> stays in the zone.</summary>
     public bool obstacleDetected;
 
     protected override void OnTriggerStay2D(Collider2D other)
@@ -16,10 +12,12 @@ public class PortalObstacleDetector : ScriptBase
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        // A destroyed wall has lost its behaviours by the time its exit is reported.
-        if (other.IsDestroyed || IsObstacle(other)) obstacleDetected = false;
+        if (IsObstacle(other)) obstacleDetected = false;
     }
 
-    private static bool IsObstacle(Collider2D other) =>
-        other.SceneObject.Behaviours.Any(static b => b is Tile or Portal);
+    private static bool IsObstacle(Collider2D other)
+    {
+        var obj = other.SceneObject;
+        return obj.GetBehaviour<Tile>() is not null || obj.GetBehaviour<Portal>() is not null;
+    }
 }

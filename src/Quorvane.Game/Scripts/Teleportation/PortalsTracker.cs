@@ -1,39 +1,32 @@
 using Quorvane.Engine;
 
 /// <summary>
-/// The level's two portal slots, filled in turn. Each new portal replaces the older portal of its
+/// The level's two portal slots, filled in turn: each new portal replaces the older portal of its
 /// slot and is linked with the portal in the other slot, so the two newest portals form the pair.
-/// A destroyed portal counts as absent (from the end of the frame in which it was destroyed).
 /// </summary>
 public class PortalsTracker : ScriptBase
 {
-    public const int SLOT_COUNT = 2;
-
-    public Portal?[] portals = new Portal?[SLOT_COUNT];
-    public int currentPortalIndex;
+    public Portal?[] portals = new Portal?[2];
+    private int currentPortalIndex;
     private StatisticsManager? statisticsManager;
 
-    /// <summary>The slot the next portal fills.</summary>
     public int CurrentIndex => currentPortalIndex;
 
     protected override void Start()
     {
         base.Start();
-        portals = new Portal?[SLOT_COUNT];
+        portals = new Portal?[2];
         currentPortalIndex = 0;
         statisticsManager = FindObjectOfType<StatisticsManager>();
     }
 
-    public Portal? GetCurrentPortal() => At(currentPortalIndex);
+    public Portal? GetCurrentPortal() => Present(portals[currentPortalIndex]);
 
     public int GetNextIndex() => currentPortalIndex + 1 < portals.Length ? currentPortalIndex + 1 : 0;
 
-    public Portal? GetNextPortal() => At(GetNextIndex());
+    public Portal? GetNextPortal() => Present(portals[GetNextIndex()]);
 
-    /// <summary>
-    /// Places a portal on <paramref name="tile"/>, the cell of the struck object
-    /// <paramref name="collider"/>: at the cell's position, turned as the cell, so it faces out of the wall.
-    /// </summary>
+    /// <summary>Opens a portal on <paramref name="tile"/> (whose object's transform is <paramref name="collider"/>), replacing and linking as the slots say.</summary>
     public Portal? SetPortal(Portal portalTemplate, Tile tile, Transform collider)
     {
         if (tile.hasPortal && tile.portal.IsAlive())
@@ -48,8 +41,8 @@ public class PortalsTracker : ScriptBase
         var obj = Instantiate(portalTemplate.SceneObject, tile.Transform.Position, collider.Rotation);
         var n = obj.GetBehaviour<Portal>()!;
         n.surface = collider;
+        obj.Transform.Position = new System.Numerics.Vector3(n.SurfacePoint(collider), obj.Transform.Position.Z);
 
-        // Taken before anything changes: the destruction above still counts as present this frame.
         var current = GetCurrentPortal();
         var next = GetNextPortal();
         try
@@ -77,12 +70,12 @@ public class PortalsTracker : ScriptBase
         return n;
     }
 
-    /// <summary>Ejects the travellers of both portals and removes the portals (bound by level content).</summary>
+    /// <summary>Closes both portals (content may bind it to an event).</summary>
     public void DestroyPortals()
     {
         for (int i = 0; i < portals.Length; i++)
         {
-            var p = At(i);
+            var p = Present(portals[i]);
             if (p is null) continue;
             p.ExtractTeleportables();
             Destroy(p.SceneObject);
@@ -91,12 +84,5 @@ public class PortalsTracker : ScriptBase
         currentPortalIndex = 0;
     }
 
-    // "Until then the destroyed portal still counts as present": destruction here is the engine's
-    // mark, which takes effect at the end of the frame; a portal destroyed in an earlier frame is gone.
-    private Portal? At(int index)
-    {
-        if (index < 0 || index >= portals.Length) return null;
-        var p = portals[index];
-        return p is not null && p.SceneObject.Engine is not null ? p : null;
-    }
+    private static Portal? Present(Portal? p) => p.IsAlive() ? p : null;
 }

@@ -4,77 +4,83 @@ using Quorvane.Engine;
 public partial class Teleportable
 {
     /// <summary>
-    /// Starts a passage through <paramref name="a"/> (the frame after the traveller entered its zone;
-    /// asked again every frame while the request stands, acting once): parents the traveller to the
-    /// portal and places a clone behind the partner.
+    /// Makes the clone behind <paramref name="b"/>, which comes out along <paramref name="exitDirection"/>;
+    /// returns the existing clone (or none) when there is one already or this object may not clone.
     /// </summary>
-    public void InitTeleportation(Portal? a)
+    public Teleportable? CreateClone(Portal b, Vector3 exitDirection)
     {
-        if (teleportationInprogress) return;
-        // The pair may have come apart since the zone was entered: no way out, no passage.
-        if (!a.IsAlive() || !a!.linkedPortal.IsAlive())
-        {
-            teleportationInitiated = false;
-            return;
-        }
-        recoveryPosition = a.extractionPoint is { } point ? point.Position : a.Transform.Position;
-        teleportationInprogress = true;
-        EnableMaskInteraction(true);
-        IsInside = true;
-        portal = a;
-        Transform.SetParent(a.Transform, keepWorldPosition: true);
-        Transform.LocalScale = initialScale;
-        a.RestoreBorders(this);
-        var b = a.linkedPortal!;
-        if (!HasClone && CanCreateClone) CreateClone(b, b.Direction);
-        if (HasClone)
-        {
-            clone!.Transform.LocalScale = initialScale;
-            clone.recoveryPosition = recoveryPosition;
-        }
-    }
-
-    /// <summary>Makes the clone behind <paramref name="b"/> (once per passage) and returns it.</summary>
-    public Teleportable? CreateClone(Portal b, Vector3 direction)
-    {
-        if (HasClone || !CanCreateClone) return HasClone ? clone : null;
+        if (HasClone || !CanCreateClone) return clone;
         var template = selfTemplate.IsAlive() ? selfTemplate! : this;
-        var obj = Instantiate(template.SceneObject, b.Transform.Position, Transform.Rotation);
-        var c = obj.GetBehaviour<Teleportable>()!;
+        var copy = Instantiate(template.SceneObject, b.Transform.Position, Transform.Rotation);
+        var c = copy.GetBehaviour<Teleportable>();
+        if (c is null)
+        {
+            Log.Error($"Teleportable template \"{template.Name}\" makes copies without a Teleportable");
+            Destroy(copy);
+            return null;
+        }
         IsOriginal = true;
         clone = c;
 
+        c.ResetPrivateState();
         c.clone = this;
-        c.direction = direction;
+        c.direction = exitDirection;
         c.CanCreateClone = false;
         c.portal = b;
-        // The clone sits in b's zone from the start; its passage belongs to b and no other zone.
-        c.teleportationInitiated = true;
-        obj.Transform.SetParent(b.Transform, keepWorldPosition: true);
+        c.Transform.SetParent(b.Transform, keepWorldPosition: true);
         b.EnableMask(true);
-        obj.Transform.LocalScale = initialScale;
-        c.DisableClonePlayer();
-        obj.Transform.LocalPosition = GetCloneLocalPosition(Transform.LocalPosition);
+        c.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        if (c.player is not null)
+        {
+            c.player.Enabled = false;
+            c.player.isInLiquid = false;
+        }
+        c.Transform.LocalPosition = GetCloneLocalPosition(Transform.LocalPosition);
         b.EnableMask(true);
-        if (c.rigBody is { } body && body.BodyType != RigidbodyType2D.Kinematic) body.BodyType = RigidbodyType2D.Kinematic;
+        if (c.rigBody is not null && c.rigBody.BodyType != RigidbodyType2D.Kinematic) c.rigBody.BodyType = RigidbodyType2D.Kinematic;
 
         c.gen = gen + 1;
-        c.SceneObject.Name = CloneName(SceneObject.Name, c.gen);
+        var name = Name;
+        int paren = name.IndexOf('(');
+        copy.Name = string.Format("{0}({1})", paren >= 0 ? name[..paren] : name, c.gen);
         c.initialBodyType = initialBodyType;
+        // The view goes to the clone only once the traveller's centre is past the face; decide now,
+        // so the clone's own cameras do not take the view for the frame it is made in.
+        UpdateCameras();
         return c;
     }
 
-    /// <summary>"Crate(3)" with generation 4 gives "Crate(4)": the name up to its first "(" and the generation.</summary>
-    public static string CloneName(string travellerName, int generation)
+    /// <summary>Where the clone stands behind its portal: the half turn of the traveller's place in front of its own.</summary>
+    public static Vector3 GetCloneLocalPosition(Vector3 originalPos) => -originalPos;
+
+    private void SetClonePosition()
     {
-        int bracket = travellerName.IndexOf('(');
-        var stem = bracket >= 0 ? travellerName[..bracket] : travellerName;
-        return string.Format("{0}({1})", stem, generation);
+        if (!IsOriginal || !HasClone) return;
+        clone!.Transform.LocalPosition = GetCloneLocalPosition(Transform.LocalPosition);
+    }
+
+    /// <summary>The view follows the clone once the traveller's centre is past the entry's face, and comes back if it backs out.</summary>
+    private void UpdateCameras()
+    {
+        if (!HasClone || !IsOriginal || portal is null || player is null) return;
+        var clonePlayer = clone!.player;
+        if (clonePlayer is null) return;
+        bool showClone = Transform.LocalPosition.Y <= 0f;
+        SetCameraActive(clonePlayer.closeCamera, showClone);
+        SetCameraActive(clonePlayer.wideCamera, showClone);
+    }
+
+    private static void SetCameraActive(FollowCamera? camera, bool active)
+    {
+        if (!camera.IsAlive()) return;
+        var obj = camera!.SceneObject;
+        if (obj.ActiveSelf != active) obj.SetActive(active);
     }
 
     /// <summary>
-    /// Ends a passage (the frame after the traveller left the zone, or when the recovery bubble
-    /// forces it): back out of A, or through it, handing over to the clone.
+    /// Ends a passage (the frame after the traveller left its portal's zone, or at once when the
+    /// recovery bubble asks): a traveller still in front of the face comes back, one past it hands
+    /// over to its clone and is destroyed.
     /// </summary>
     public void InitPortalOut()
     {
@@ -82,10 +88,10 @@ public partial class Teleportable
         portalOutInitiated = false;
         teleportationInitiated = false;
         teleportationInprogress = false;
-
         if (HasClone && IsOriginal)
         {
-            if (!(LocalDepth() < 0f) || extractedManually)
+            bool inFront = Transform.Parent is null || Transform.LocalPosition.Y >= 0f;
+            if (inFront || extractedManually)
             {
                 ResetStateOnReturn();
                 return;
@@ -93,109 +99,100 @@ public partial class Teleportable
             HandOver();
             return;
         }
-
-        StartControlPause();
+        if (player is not null) trackPlayerMovement = true;
         CanCreateClone = true;
-        LeavePortalParent();
-    }
-
-    /// <summary>The traveller came back out: it is free again and its clone goes.</summary>
-    public void ResetStateOnReturn()
-    {
-        IsInside = false;
-        CanCreateClone = true;
-        Transform.SetParent(null, keepWorldPosition: true);
-        Transform.LocalScale = initialScale;
-        if (HasClone) Destroy(clone!.SceneObject);
-        clone = null;
-        extractedManually = false;
-    }
-
-    /// <summary>The mirror image: a half turn about the portal's centre.</summary>
-    private static Vector3 GetCloneLocalPosition(Vector3 originalPos) => -originalPos;
-
-    private void SetClonePosition()
-    {
-        if (!IsOriginal) return;
-        clone!.Transform.LocalPosition = GetCloneLocalPosition(Transform.LocalPosition);
-    }
-
-    /// <summary>On a clone: its speed is its traveller's, its heading the exit portal's outward direction.</summary>
-    private void SetVelocity()
-    {
-        if (!HasClone || IsOriginal || !rigBody.IsAlive()) return;
-        float speed = clone!.rigBody.IsAlive() ? clone.rigBody!.Velocity.Length() : 0f;
-        rigBody!.Velocity = new Vector2(direction.X, direction.Y) * speed;
     }
 
     private void HandOver()
     {
         var c = clone!;
-        var b = c.Transform.Parent?.SceneObject.GetBehaviour<Portal>() ?? portal?.linkedPortal;
-
+        var b = c.portal;
         IsInside = false;
         CanCreateClone = true;
         portal = null;
         Transform.SetParent(null, keepWorldPosition: true);
-        Transform.LocalScale = initialScale;
+        Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
 
-        c.HandPlayerOver(b);
-        if (c.rigBody.IsAlive()) c.rigBody!.BodyType = initialBodyType;
+        if (c.player is not null)
+        {
+            c.player.Enabled = true;
+            c.player.canMove = false;
+            c.player.canJump = true;
+            if (b.IsAlive()) b!.NotifySuccessfulTeleportation(c);
+        }
+        if (c.rigBody is not null) c.rigBody.BodyType = initialBodyType;
         c.SetVelocity();
-        // Put back in front of the exit rather than at its centre, which lies inside the wall.
-        if (b.IsAlive()) c.recoveryPosition = b!.extractionPoint is { } point ? point.Position : b.Transform.Position;
+        if (b.IsAlive()) c.recoveryPosition = b!.Transform.Position;
         c.clone = null;
         c.Transform.SetParent(null, keepWorldPosition: true);
-        HandHealthOver(c);
-        c.Transform.LocalScale = initialScale;
-        // The clone is still in the exit's opening: make sure the wall there lets it out.
-        if (b.IsAlive()) b!.TeleportableIn(c);
-        ReleasePlayerController();
+        var health = GetBehaviour<Damageable>();
+        var cloneHealth = c.GetBehaviour<Damageable>();
+        if (health is not null && cloneHealth is not null)
+        {
+            cloneHealth.health = health.health;
+            cloneHealth.fireTies?.Clear();
+        }
+        c.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        if (b.IsAlive()) c.ClearFaceOf(b!);
+        c.FinishArrival();
+        if (player is not null && player.controller.IsAlive()) player.controller!.Unregister(player);
         Destroy(SceneObject);
     }
 
-    private void HandHealthOver(Teleportable c)
+    /// <summary>On a clone: the partner's speed along this clone's exit direction.</summary>
+    private void SetVelocity()
     {
-        var mine = GetBehaviour<Damageable>();
-        var theirs = c.GetBehaviour<Damageable>();
-        if (mine is null || theirs is null) return;
-        theirs.health = mine.health;
-        theirs.fireTies?.Clear();
+        if (!HasClone || IsOriginal || rigBody is null) return;
+        var partnerBody = clone!.rigBody;
+        float speed = partnerBody is not null ? partnerBody.Velocity.Length() : 0f;
+        rigBody.Velocity = new Vector2(direction.X, direction.Y) * speed;
     }
 
-    /// <summary>
-    /// A clone that took over comes out of its portal flagged as passing, so it cannot start a passage
-    /// back while still in the zone. Should it fall back in past the surface, it becomes a traveller of
-    /// that portal at once, rather than sinking into the wall with no clone to come out as.
-    /// </summary>
-    private void ResumeIfGoingBackIn()
+    /// <summary>Back out of the entry: free again where it stands, its clone gone.</summary>
+    public void ResetStateOnReturn()
     {
-        if (!teleportationInprogress || IsInside || HasClone || !portal.IsAlive()) return;
-        if (!(portal!.LocalPoint(Transform.Position2D).Y < 0f)) return;
-        teleportationInprogress = false;
-        teleportationInitiated = true;
-        CanCreateClone = true;
-    }
-
-    /// <summary>Local y of the traveller in its portal's frame: negative behind the surface.</summary>
-    private float LocalDepth()
-    {
-        if (portal.IsAlive()) return portal!.LocalPoint(Transform.Position2D).Y;
-        return Transform.Parent is not null ? Transform.LocalPosition.Y : 0f;
-    }
-
-    /// <summary>
-    /// A traveller whose passage ended without a clone (its clone went with the partner) must not stay
-    /// parented to the portal, nor behind its surface where the wall is solid again.
-    /// </summary>
-    private void LeavePortalParent()
-    {
-        var parentPortal = Transform.Parent?.SceneObject.GetBehaviour<Portal>();
-        if (parentPortal is null) return;
-        bool behind = parentPortal.LocalPoint(Transform.Position2D).Y < 0f;
         IsInside = false;
+        CanCreateClone = true;
         Transform.SetParent(null, keepWorldPosition: true);
-        Transform.LocalScale = initialScale;
-        if (behind) parentPortal.PutInFront(this);
+        Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        if (HasClone) Destroy(clone!.SceneObject);
+        clone = null;
+        extractedManually = false;
+    }
+
+    /// <summary>
+    /// A clone whose shape sticks out along its exit portal's face differently from the traveller's
+    /// (it keeps the traveller's rotation, not a mirrored one) may still reach into the wall when it
+    /// takes over: it is moved out along the portal's direction, so no traveller ends inside a wall.
+    /// </summary>
+    private void ClearFaceOf(Portal b)
+    {
+        if (!TravellerFootprint.TryGetExtents(SceneObject, q => b.Transform.InverseTransformPoint(q), out var min, out _)) return;
+        float needed = Portal.EXIT_CLEARANCE - min.Y;
+        if (needed <= 0f) return;
+        var d = b.Transform.Up;
+        Transform.Position2D += d * needed;
+        if (rigBody is not null) rigBody.Position = Transform.Position2D;
+    }
+
+    /// <summary>A clone that took over is a free traveller at once; it starts a passage again only by going back into a face.</summary>
+    private void FinishArrival()
+    {
+        teleportationInitiated = false;
+        teleportationInprogress = false;
+        portalOutInitiated = false;
+        CanCreateClone = true;
+        IsInside = false;
+    }
+
+    private void ResetPrivateState()
+    {
+        IsOriginal = false;
+        IsInside = false;
+        teleportationInitiated = false;
+        portalOutInitiated = false;
+        trackPlayerMovement = false;
+        timeSinceTeleportation = 0f;
+        zonesTouched = null;
     }
 }

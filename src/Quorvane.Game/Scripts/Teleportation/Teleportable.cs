@@ -2,19 +2,29 @@ using System.Numerics;
 using Quorvane.Engine;
 
 /// <summary>
-/// Lets its object pass through a pair of linked portals. While the traveller sinks into portal A,
-/// a clone behind the partner B mirrors it, so the part gone into A's wall comes out of B; once the
-/// traveller is past A's surface and leaves A's zone, the clone takes over (speed along B's outward
-/// direction, health, controls) and the traveller is destroyed. Backing out destroys the clone.
-/// Frame order, which the passage relies on: mirror, start, end, brake, recover, control pause.
+/// What makes an object a traveller through a pair of linked portals. A passage is not a jump: when
+/// the traveller T starts into portal A, a clone C made from the live traveller is put behind the
+/// partner B and mirrors T's position relative to A, so what sinks into A's wall comes out of B.
+/// When T has gone past A's face and left A's zone, C takes over (T's speed along B's outward
+/// direction, its health, and for the player the controls and cameras) and T is destroyed; when T
+/// backs out instead, C is destroyed.
 /// </summary>
 public partial class Teleportable : ScriptBase
 {
-    /// <summary>Speed (units per second) above which a traveller is braked by 1% per frame.</summary>
     private const float MAX_SPEED = 13.7f;
 
-    private const float BRAKE_FACTOR = 0.99f;
+    /// <summary>
+    /// How close to a portal's face (world units) the traveller's body must come before its passage
+    /// starts: it starts when the body reaches the face, not when it enters the zone in front. A clone
+    /// that has just taken over stands clear of the face, so it does not fall straight back into the
+    /// portal it came out of, yet starts a passage as soon as it goes back in.
+    /// </summary>
+    public const float PASSAGE_START_DISTANCE = 0.02f;
 
+    public bool HasClone => clone.IsAlive();
+    public bool IsOriginal { get; private set; }
+    public bool IsInside { get; private set; }
+    public bool CanCreateClone { get; private set; } = true;
     public Teleportable? clone;
     public bool extractedManually;
     public Teleportable? selfTemplate;
@@ -22,45 +32,40 @@ public partial class Teleportable : ScriptBase
     private Portal? portal;
     private Rigidbody2D? rigBody;
     private Vector3 direction;
-    private Vector2 initialScale = Vector2.One;
+    private Vector3 initialScale = Vector3.One;
     public RigidbodyType2D initialBodyType;
+    private Player? player;
     private int gen;
     private bool teleportationInitiated;
     public bool teleportationInprogress;
     private bool portalOutInitiated;
-    private List<SpriteRenderer> sprites = new();
+    private SpriteRenderer[] sprites = Array.Empty<SpriteRenderer>();
     private bool trackPlayerMovement;
     private float timeSinceTeleportation;
 
-    // The sorting layer each renderer had before a passage lifted it in front of the walls; a clone
-    // copies it with its renderers, so the clone can put its own renderers back.
-    private Dictionary<SpriteRenderer, SortingLayer> restingLayers = new();
+    // Portal zones one of the traveller's own colliders is in (run-time; a copy starts with none).
+    [NotCopied] private List<Collider2D>? zonesTouched;
 
-    /// <summary>The clone exists (present and not destroyed).</summary>
-    public bool HasClone => clone.IsAlive();
+    /// <summary>The portal of the passage under way (or the one last entered).</summary>
+    public Portal? CurrentPortal => portal;
 
-    /// <summary>Set on the traveller when it makes a clone; never cleared.</summary>
-    public bool IsOriginal { get; private set; }
+    /// <summary>Clone generation: a clone's is its traveller's plus one.</summary>
+    public int Generation
+    {
+        get => gen;
+        internal set => gen = value;
+    }
 
-    /// <summary>Set while a passage is under way, from its start until a return or a hand-over.</summary>
-    public bool IsInside { get; private set; }
+    /// <summary>On a clone: the outward direction of the portal it comes out of.</summary>
+    public Vector3 ExitDirection => direction;
 
-    /// <summary>False on a clone until its own passage ends.</summary>
-    public bool CanCreateClone { get; private set; } = true;
-
-    /// <summary>The portal of the current passage (on a clone: the portal it comes out of).</summary>
-    public Portal? Portal => portal;
-
-    /// <summary>Clone generation: a clone's is its traveller's + 1.</summary>
-    public int Generation => gen;
-
-    /// <summary>The rigid body of the traveller.</summary>
-    public Rigidbody2D? Body => rigBody;
+    /// <summary>The control pause after a passage is counting.</summary>
+    public bool IsPausingControls => trackPlayerMovement;
 
     protected override void Awake()
     {
         base.Awake();
-        TakePlayer();
+        player = GetBehaviour<Player>();
         rigBody = GetBehaviour<Rigidbody2D>();
         if (rigBody is not null) initialBodyType = rigBody.BodyType;
     }
@@ -69,24 +74,10 @@ public partial class Teleportable : ScriptBase
     {
         if (selfTemplate is null) selfTemplate = this;
         base.Start();
-        initialScale = Transform.LocalScale;
-        sprites = SceneObject.GetBehavioursInChildren<SpriteRenderer>();
+        var s = Transform.LocalScale;
+        initialScale = new Vector3(s.X, s.Y, 1f);
+        sprites = GetBehavioursInChildren<SpriteRenderer>().ToArray();
         recoveryPosition = Transform.Position;
-    }
-
-    /// <summary>A fresh copy starts with the private state of a new traveller; public settings come from its template.</summary>
-    protected override void OnCopied()
-    {
-        IsOriginal = false;
-        IsInside = false;
-        CanCreateClone = true;
-        portal = null;
-        direction = Vector3.Zero;
-        gen = 0;
-        teleportationInitiated = false;
-        portalOutInitiated = false;
-        trackPlayerMovement = false;
-        timeSinceTeleportation = 0f;
     }
 
     protected override void Update()
@@ -96,91 +87,115 @@ public partial class Teleportable : ScriptBase
             SetClonePosition();
             UpdateCameras();
         }
-        ResumeIfGoingBackIn();
-        if (teleportationInitiated) InitTeleportation(portal);
+        if (teleportationInitiated && !teleportationInprogress && EntryPortal() is { } entry) InitTeleportation(entry);
+        if (teleportationInprogress && !portal.IsAlive()) portalOutInitiated = true; // its portal went away mid-passage
         if (portalOutInitiated) InitPortalOut();
-        LimitSpeed();
+        if (rigBody.IsAlive())
+        {
+            var v = rigBody!.Velocity;
+            if (v.Length() > MAX_SPEED) rigBody.Velocity = v * 0.99f;
+        }
         CheckOutOfBoundaries();
-        CountControlPause();
+        if (trackPlayerMovement)
+        {
+            if (timeSinceTeleportation >= CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION)
+            {
+                if (player.IsAlive()) player!.canMove = true;
+                trackPlayerMovement = false;
+            }
+            else
+            {
+                timeSinceTeleportation += Time.DeltaTime;
+            }
+        }
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other) => NoticePortalZone(other);
+    protected override void OnTriggerEnter2D(Collider2D other) => PortalZoneTouched(other);
 
-    protected override void OnTriggerStay2D(Collider2D other) => NoticePortalZone(other);
+    protected override void OnTriggerStay2D(Collider2D other) => PortalZoneTouched(other);
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        var zonePortal = other.SceneObject.GetBehaviour<Portal>();
-        if (zonePortal is null || !other.SceneObject.CompareTag(Portal.ZONE_TAG) || other.Transform.Parent is not null) return;
-        // Only the zone of this passage ends it, and only once no collider of ours is left in it.
-        if (portal.IsAlive() && zonePortal != portal) return;
-        if (IsTouching(other)) return;
+        // Only the traveller's own colliders count (a player's sensors report here too), and a
+        // traveller with several colliders has left only when none of them touches the zone.
+        if (zonesTouched is null || !zonesTouched.Contains(other) || Touches.Own(SceneObject, other)) return;
+        zonesTouched.Remove(other);
+        var obj = other.SceneObject;
+        if (!obj.CompareTag(Portal.PORTAL_TAG) || obj.Transform.Parent is not null) return;
+        bool isZoneOfPassage = portal is not null && obj == portal.SceneObject;
+        // During a passage only the zone of its own portal ends it; a neighbour's zone does not.
+        if (teleportationInprogress ? !isZoneOfPassage : obj.GetBehaviour<Portal>() is null && !isZoneOfPassage) return;
         portalOutInitiated = true;
     }
 
-    private void NoticePortalZone(Collider2D other)
+    private void PortalZoneTouched(Collider2D other)
     {
-        var zonePortal = other.SceneObject.GetBehaviour<Portal>();
-        if (zonePortal is null || !zonePortal.linkedPortal.IsAlive() || teleportationInitiated) return;
-        portal = zonePortal;
+        if (!Touches.Own(SceneObject, other)) return;
+        var p = other.SceneObject.GetBehaviour<Portal>();
+        if (p is null) return;
+        zonesTouched ??= new List<Collider2D>();
+        if (!zonesTouched.Contains(other)) zonesTouched.Add(other);
+        if (teleportationInitiated || !p.linkedPortal.IsAlive()) return;
+        portal = p;
         teleportationInitiated = true;
     }
 
-    /// <summary>Shows the traveller's renderers only outside sprite masks (and in front of the walls) while it passes.</summary>
-    private void EnableMaskInteraction(bool enable)
+    /// <summary>
+    /// The portal whose passage may start now: among the linked portal zones the traveller is in, one
+    /// that lets it into its wall and whose face its body has reached.
+    /// </summary>
+    private Portal? EntryPortal()
     {
-        foreach (var r in sprites)
+        if (portal.IsAlive() && CanEnter(portal!)) return portal;
+        if (zonesTouched is null) return null;
+        foreach (var zone in zonesTouched)
         {
-            if (!r.IsAlive()) continue;
-            r.MaskInteraction = enable ? MaskInteraction.VisibleOutsideMask : MaskInteraction.None;
-            // Walls are drawn over characters; a traveller half-way through is drawn over them, and
-            // the masks hide the part that is behind the surface.
-            if (enable)
-            {
-                if (r.SortingLayer < Portal.PASSING_LAYER && restingLayers.TryAdd(r, r.SortingLayer)) r.SortingLayer = Portal.PASSING_LAYER;
-            }
-            else if (restingLayers.Remove(r, out var layer))
-            {
-                r.SortingLayer = layer;
-            }
+            var p = zone.IsAlive() ? zone.SceneObject.GetBehaviour<Portal>() : null;
+            if (p is not null && p != portal && CanEnter(p)) return p;
+        }
+        return null;
+    }
+
+    private bool CanEnter(Portal p) =>
+        p.linkedPortal.IsAlive() && p.ColliderStorage is { } storage && storage.teleportables.Contains(this) && IsNearFace(p);
+
+    /// <summary>Whether the traveller's body has come within <see cref="PASSAGE_START_DISTANCE"/> of <paramref name="p"/>'s face (or past it).</summary>
+    private bool IsNearFace(Portal p)
+    {
+        if (!TravellerFootprint.TryGetExtents(SceneObject, q => p.Transform.InverseTransformPoint(q), out var min, out _)) return true;
+        return min.Y < PASSAGE_START_DISTANCE;
+    }
+
+    /// <summary>Starts the passage through <paramref name="a"/> (acts once, however often asked).</summary>
+    public void InitTeleportation(Portal a)
+    {
+        if (teleportationInprogress) return;
+        if (a.extractionPoint.IsAlive()) recoveryPosition = a.extractionPoint!.Position;
+        teleportationInprogress = true;
+        EnableMaskInteraction(true);
+        IsInside = true;
+        portal = a;
+        Transform.SetParent(a.Transform, keepWorldPosition: true);
+        Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        if (!HasClone && CanCreateClone && a.linkedPortal.IsAlive()) CreateClone(a.linkedPortal!, a.linkedPortal!.Direction);
+        if (HasClone)
+        {
+            clone!.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+            clone.recoveryPosition = recoveryPosition;
         }
     }
 
-    /// <summary>Braking, not clamping: an endless fall between portals levels off instead of growing.</summary>
-    private void LimitSpeed()
-    {
-        if (!rigBody.IsAlive() || rigBody!.BodyType != RigidbodyType2D.Dynamic) return;
-        var v = rigBody.Velocity;
-        if (v.Length() > MAX_SPEED) rigBody.Velocity = v * BRAKE_FACTOR;
-    }
-
+    /// <summary>Below the level: back to the recovery position (the velocity stays).</summary>
     private void CheckOutOfBoundaries()
     {
         if (Transform.Position.Y >= CommonConstants.RESET_Y_VALUE) return;
-        if (HasClone && !IsOriginal) return; // a clone's place is its traveller's mirror image
-        var spot = TravellerPlacement.FindFreeSpot(this, new Vector2(recoveryPosition.X, recoveryPosition.Y), Vector2.UnitY);
-        Transform.Position = new Vector3(spot, recoveryPosition.Z);
+        Transform.Position = recoveryPosition;
     }
 
-    private void CountControlPause()
+    /// <summary>Shows the traveller's sprites only outside masks while it passes (2), or without masks (0).</summary>
+    private void EnableMaskInteraction(bool enable)
     {
-        if (!trackPlayerMovement) return;
-        if (timeSinceTeleportation >= CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION)
-        {
-            AllowPlayerToMove();
-            trackPlayerMovement = false;
-        }
-        else
-        {
-            timeSinceTeleportation += Time.DeltaTime;
-        }
-    }
-
-    /// <summary>Whether any collider moving with this traveller still overlaps <paramref name="zone"/>.</summary>
-    internal bool IsTouching(Collider2D zone)
-    {
-        foreach (var c in SceneObject.GetBehavioursInChildren<Collider2D>())
-            if (c.AttachedRigidbody == rigBody && c.IsTouching(zone)) return true;
-        return false;
+        foreach (var s in sprites)
+            if (s.IsAlive()) s.MaskInteraction = enable ? MaskInteraction.VisibleOutsideMask : MaskInteraction.None;
     }
 }

@@ -1,0 +1,109 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The realtime database kept on this machine: one JSON tree in a file of the data folder, rewritten
+/// atomically after every change (in memory only when no file is given). A player without a server
+/// still gets a local high-score table and a "cloud" copy of the save. No sign-in is needed; the
+/// only player of the machine owns every node.
+/// </summary>
+public sealed class EmbeddedJsonDatabase : IRealtimeDatabase
+{
+    public const string FILE_NAME = "database.json";
+
+    private readonly SerialWorkQueue queue = new();
+    private readonly string? filePath;
+    private JsonNode? root;
+
+    /// <summary>Opens (or starts) the tree in <paramref name="filePath"/>; an unreadable file is moved aside and reported to <paramref name="log"/>.</summary>
+    public EmbeddedJsonDatabase(string? filePath, Log? log = null)
+    {
+        this.filePath = filePath;
+        if (filePath is null || !File.Exists(filePath)) return;
+        try
+        {
+            root = JsonTree.Normalize(JsonNode.Parse(File.ReadAllText(filePath)));
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            root = null;
+            string? aside = AtomicFile.SetAside(filePath, "corrupt");
+            log?.Warning($"Database file {filePath} was unreadable ({e.Message}); it was moved to {aside ?? "(could not be moved)"} and an empty database is used");
+        }
+    }
+
+    public string? Url => null;
+
+    public bool IsPersistenceEnabled => filePath is not null;
+
+    /// <summary>The user the last sign-in named; the embedded store needs no token and checks nothing.</summary>
+    public string? UserId { get; private set; }
+
+    public void SetPersistenceEnabled(bool enabled)
+    {
+        // The file is this store's only home, so there is nothing to switch.
+    }
+
+    public void SetAuth(string? userId, SecretText? token) => UserId = userId;
+
+    public Task<DataSnapshot> ReadAsync(DatabaseQuery query, CancellationToken cancellation = default) =>
+        queue.Enqueue(() => Task.FromResult(DatabaseQuery.Apply(query, JsonTree.Get(root, query.Path))), cancellation);
+
+    public Task SetAsync(DatabasePath path, JsonNode? value, CancellationToken cancellation = default)
+    {
+        JsonNode? normalized;
+        try
+        {
+            normalized = JsonTree.Normalize(value);
+        }
+        catch (ArgumentException e)
+        {
+            return Task.FromException(e);
+        }
+        return queue.Enqueue(() =>
+        {
+            root = JsonTree.Set(root, path, normalized);
+            Persist();
+            return Task.CompletedTask;
+        }, cancellation);
+    }
+
+    public Task UpdateAsync(DatabasePath path, IReadOnlyList<KeyValuePair<DatabasePath, JsonNode?>> updates, CancellationToken cancellation = default)
+    {
+        List<KeyValuePair<DatabasePath, JsonNode?>> normalized;
+        try
+        {
+            JsonTree.CheckUpdatePaths(updates);
+            normalized = updates.Select(u => new KeyValuePair<DatabasePath, JsonNode?>(u.Key, JsonTree.Normalize(u.Value))).ToList();
+        }
+        catch (ArgumentException e)
+        {
+            return Task.FromException(e);
+        }
+        return queue.Enqueue(() =>
+        {
+            root = JsonTree.ApplyUpdates(root, path, normalized);
+            Persist();
+            return Task.CompletedTask;
+        }, cancellation);
+    }
+
+    /// <summary>Completes when every request made so far has been carried out (tests and shutdown wait on it).</summary>
+    public Task FlushAsync() => queue.Drain();
+
+    private void Persist()
+    {
+        if (filePath is null) return;
+        try
+        {
+            AtomicFile.WriteAllText(filePath, root?.ToJsonString() ?? "{}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The change stays in memory and the next write tries the whole tree again.
+            throw new DatabaseException($"Database file {filePath} could not be written: {e.Message}", 0, e);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The party that knows the accounts: it hands out a one-time code for a profile's secret, and
+/// exchanges that code (once) for the user's id, display name and a token. Either this machine
+/// (<see cref="LocalIdentityAuthority"/>) or the game's server (<see cref="HttpIdentityAuthority"/>).
+/// Failures throw <see cref="IdentityException"/>.
+/// </summary>
+public interface IIdentityAuthority
+{
+    Task<SecretText> IssueCodeAsync(SecretText profileSecret, string displayName, CancellationToken cancellation = default);
+
+    Task<IdentityGrant> ExchangeCodeAsync(SecretText code, CancellationToken cancellation = default);
+}

@@ -1,0 +1,15 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The identity client: turns a one-time server code from the games service into a signed-in user
+/// (id and display name) and gives the database the user's token. Answers on a worker thread.
+/// </summary>
+public interface IIdentityClient
+{
+    /// <summary>The signed-in user, or null.</summary>
+    IdentityUser? CurrentUser { get; }
+
+    Task<IdentitySignInResult> SignInWithServerAuthCodeAsync(SecretText serverAuthCode, CancellationToken cancellation = default);
+
+    void SignOut();
+}

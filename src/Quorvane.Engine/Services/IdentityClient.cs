@@ -1,0 +1,69 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// Exchanges the games service's code with the identity authority and signs the database in with
+/// the token it gets. When the REST database finds the token expired, a fresh code from the games
+/// service is exchanged for a new one (see <see cref="RestJsonDatabase.TokenRefresher"/>).
+/// </summary>
+public sealed class IdentityClient : IIdentityClient
+{
+    private readonly IIdentityAuthority authority;
+    private readonly IRealtimeDatabase? database;
+    private volatile IdentityUser? currentUser;
+
+    /// <param name="authority">Who exchanges codes for users and tokens.</param>
+    /// <param name="database">Signed in with each new token; may be null.</param>
+    /// <param name="freshCode">Gives a new one-time code for the signed-in player (token refresh); null disables refresh.</param>
+    public IdentityClient(IIdentityAuthority authority, IRealtimeDatabase? database, Func<CancellationToken, Task<SecretText?>>? freshCode = null)
+    {
+        this.authority = authority;
+        this.database = database;
+        if (database is RestJsonDatabase rest && freshCode is not null) rest.TokenRefresher = ct => RefreshAsync(freshCode, ct);
+    }
+
+    public IdentityUser? CurrentUser => currentUser;
+
+    public async Task<IdentitySignInResult> SignInWithServerAuthCodeAsync(SecretText serverAuthCode, CancellationToken cancellation = default)
+    {
+        try
+        {
+            cancellation.ThrowIfCancellationRequested();
+            var grant = await authority.ExchangeCodeAsync(serverAuthCode, cancellation).ConfigureAwait(false);
+            database?.SetAuth(grant.UserId, grant.Token);
+            var user = new IdentityUser(grant.UserId, grant.DisplayName);
+            currentUser = user;
+            return IdentitySignInResult.Success(user);
+        }
+        catch (OperationCanceledException)
+        {
+            return IdentitySignInResult.Canceled();
+        }
+        catch (IdentityException e)
+        {
+            return IdentitySignInResult.Failure(e.Message);
+        }
+    }
+
+    public void SignOut()
+    {
+        currentUser = null;
+        database?.SetAuth(null, null);
+    }
+
+    private async Task<SecretText?> RefreshAsync(Func<CancellationToken, Task<SecretText?>> freshCode, CancellationToken cancellation)
+    {
+        var user = currentUser;
+        if (user is null) return null;
+        try
+        {
+            var code = await freshCode(cancellation).ConfigureAwait(false);
+            if (code is null) return null;
+            var grant = await authority.ExchangeCodeAsync(code, cancellation).ConfigureAwait(false);
+            return grant.UserId == user.UserId ? grant.Token : null;
+        }
+        catch (IdentityException)
+        {
+            return null;
+        }
+    }
+}

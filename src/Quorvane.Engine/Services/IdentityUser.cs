@@ -1,0 +1,4 @@
+namespace Quorvane.Engine;
+
+/// <summary>A signed-in user of the identity service: the id keys their database entries.</summary>
+public sealed record IdentityUser(string UserId, string DisplayName);

@@ -1,0 +1,21 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The local player of this machine as the games service knows them: the display name they chose
+/// (none until they choose one in the game) and the secret that proves the profile is theirs.
+/// </summary>
+public sealed class PlayerProfile
+{
+    internal PlayerProfile(string? displayName, SecretText secret)
+    {
+        DisplayName = displayName;
+        Secret = secret;
+    }
+
+    public string? DisplayName { get; internal set; }
+
+    /// <summary>Never shown or logged; sent only to the identity service to obtain a one-time code.</summary>
+    public SecretText Secret { get; }
+
+    public bool HasDisplayName => !string.IsNullOrEmpty(DisplayName);
+}

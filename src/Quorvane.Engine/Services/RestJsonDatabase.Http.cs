@@ -1,0 +1,97 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quorvane.Engine;
+
+/// <summary>The REST client's requests: URLs, bodies, the token, and turning answers into values or <see cref="DatabaseException"/>.</summary>
+public sealed partial class RestJsonDatabase
+{
+    private Task SendWriteAsync(PendingWrite write, CancellationToken cancellation)
+    {
+        if (write.Updates is not null)
+        {
+            var body = new JsonObject();
+            foreach (var (rel, v) in write.Updates) body[string.Join('/', rel.Keys)] = v?.DeepClone();
+            return SendAsync(HttpMethod.Patch, write.Path, "", body, cancellation);
+        }
+        return write.Value is null
+            ? SendAsync(HttpMethod.Delete, write.Path, "", null, cancellation)
+            : SendAsync(HttpMethod.Put, write.Path, "", write.Value, cancellation);
+    }
+
+    private static string QueryString(DatabaseQuery query)
+    {
+        if (!query.IsOrderedByKey) return "";
+        var sb = new StringBuilder("&orderBy=").Append(Uri.EscapeDataString("\"$key\""));
+        if (query.EqualToKey is not null)
+            sb.Append("&equalTo=").Append(Uri.EscapeDataString(JsonSerializer.Serialize(query.EqualToKey)));
+        return sb.ToString();
+    }
+
+    private async Task<JsonNode?> SendAsync(HttpMethod method, DatabasePath path, string query, JsonNode? body, CancellationToken cancellation)
+    {
+        bool refreshed = false;
+        while (true)
+        {
+            using var request = new HttpRequestMessage(method, BuildUrl(path, query));
+            if (body is not null) request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
+            HttpResponseMessage response;
+            try
+            {
+                response = await http.SendAsync(request, cancellation).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException && !cancellation.IsCancellationRequested)
+            {
+                // The exception's text can name the URL, which carries the token: say only what happened.
+                throw new DatabaseException(e is TaskCanceledException ? "The database did not answer in time" : "The database could not be reached");
+            }
+            using (response)
+            {
+                string text = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
+                if (response.StatusCode == HttpStatusCode.Unauthorized && !refreshed && TokenRefresher is not null)
+                {
+                    refreshed = true;
+                    var fresh = await TokenRefresher(cancellation).ConfigureAwait(false);
+                    if (fresh is not null)
+                    {
+                        token = fresh;
+                        continue;
+                    }
+                }
+                if (!response.IsSuccessStatusCode)
+                    throw new DatabaseException(ErrorText(response.StatusCode, text), (int)response.StatusCode);
+                try
+                {
+                    return text.Length == 0 ? null : JsonNode.Parse(text);
+                }
+                catch (JsonException)
+                {
+                    throw new DatabaseException("The database answered with something that is not JSON", (int)response.StatusCode);
+                }
+            }
+        }
+    }
+
+    private string BuildUrl(DatabasePath path, string query)
+    {
+        var sb = new StringBuilder(baseUrl).Append('/').Append(path.ToUrlPath()).Append(".json?");
+        if (token is not null) sb.Append("auth=").Append(Uri.EscapeDataString(token.Reveal()));
+        sb.Append(query);
+        return sb.ToString();
+    }
+
+    private static string ErrorText(HttpStatusCode status, string body)
+    {
+        try
+        {
+            if (JsonNode.Parse(body) is JsonObject o && o["error"] is JsonValue v && v.TryGetValue<string>(out var s))
+                return $"The database refused the request ({(int)status}): {s}";
+        }
+        catch (JsonException)
+        {
+        }
+        return $"The database refused the request ({(int)status})";
+    }
+}

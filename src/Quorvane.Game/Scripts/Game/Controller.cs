@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quorvane.Engine;
+
+/// <summary>
+/// Turns input into the actions of the registered players and their portal guns, once per frame at
+/// the end of the frame. The keyboard (and the gamepad's buttons and left stick, which act as the
+/// same keys) works in every mode; the mouse aims and fires in <see cref="ControlType.Keyboard"/>
+/// mode, the two on-screen sticks in <see cref="ControlType.Touch"/> mode. The gamepad's right stick
+/// aims like the on-screen right stick in every mode.
+/// </summary>
+public partial class Controller : ScriptBase, ILevelController
+{
+    public const string LEFT_JOYSTICK_NAME = "JoystickLeft";
+    public const string RIGHT_JOYSTICK_NAME = "JoystickRight";
+
+    public List<Player> players = new();
+    public ControlType type = ControlType.Keyboard;
+    public float pointerLength = 3f;
+    public bool rightJoystickOn;
+    public bool leftJoystickOn;
+    public bool leftJoystickUp;
+    public bool rightJoystickUp;
+    public Player? currentPlayer;
+    public Camera? mainCam;
+    public Joystick? leftJoystick;
+    public Joystick? rightJoystick;
+    public Vector3 gunDirection;
+    public bool leftJoystickDownLastFrame;
+    public bool rightJoystickDownLastFrame;
+    public GameManager? gameManager;
+
+    [NotCopied] private InputActions? actions;
+
+    /// <summary>The player the level watches (the newest registered one).</summary>
+    public ILevelPlayer? CurrentPlayer => currentPlayer.IsAlive() ? currentPlayer : null;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (Settings.Has(ControlSettings.CONTROL_TYPE_KEY)) type = ControlSettings.Read(Settings);
+        players = FindObjectsOfType<Player>();
+        mainCam = Camera.MainOf(Engine) ?? FindObjectOfType<Camera>();
+        leftJoystick = Engine.Find(LEFT_JOYSTICK_NAME, includeInactive: true)?.GetBehaviour<Joystick>();
+        rightJoystick = Engine.Find(RIGHT_JOYSTICK_NAME, includeInactive: true)?.GetBehaviour<Joystick>();
+        gameManager = FindObjectOfType<GameManager>();
+        actions = new InputActions(Engine.Input);
+        if (leftJoystick is null || rightJoystick is null)
+        {
+            BreakIntoDebugger();
+            Log.Error("On-screen joystick not found");
+        }
+    }
+
+    private Settings Settings => Engine.Settings;
+
+    /// <summary>Adds <paramref name="player"/> once and makes it the current player.</summary>
+    public void Register(Player player)
+    {
+        if (!players.Contains(player)) players.Add(player);
+        currentPlayer = player;
+    }
+
+    /// <summary>Removes <paramref name="player"/>; the current player stays as it was.</summary>
+    public void Unregister(Player player) => players.Remove(player);
+
+    /// <summary>Every registered player jumps (bound to the on-screen jump button).</summary>
+    public void Jump()
+    {
+        foreach (var p in players.ToArray())
+            if (p.IsAlive()) p.Jump();
+    }
+
+    public void Pause()
+    {
+        if (!gameManager.IsAlive()) return;
+        Log.Info("Paused");
+        gameManager!.SetPause(true);
+    }
+
+    public void Unpause()
+    {
+        if (!gameManager.IsAlive()) return;
+        Log.Info("Unpaused");
+        gameManager!.SetPause(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        var left = StickOf(leftJoystick);
+        var right = StickOf(rightJoystick);
+        rightJoystickOn = right.X != 0 || right.Y != 0;
+        leftJoystickOn = left.X != 0 || left.Y != 0;
+        leftJoystickUp = !leftJoystickOn && leftJoystickDownLastFrame;
+        rightJoystickUp = rightJoystickDownLastFrame && !rightJoystickOn;
+        leftJoystickDownLastFrame = leftJoystickOn;
+        rightJoystickDownLastFrame = rightJoystickOn;
+
+        if (!currentPlayer.IsAlive() || !currentPlayer!.isAlive) return;
+        // Each step may replace a player (a passage hands over to its clone): walk over a snapshot.
+        var snapshot = players.ToArray();
+        ProcessKeyboard(snapshot);
+        ProcessPointer(snapshot);
+        if (type == ControlType.Touch) ProcessJoysticks(snapshot, left, right);
+        ProcessGamepadAim(snapshot);
+    }
+
+    private static Vector2 StickOf(Joystick? stick) =>
+        stick.IsAlive() && stick!.IsActiveAndEnabled ? new Vector2(stick.Horizontal, stick.Vertical) : Vector2.Zero;
+
+    private void ProcessKeyboard(Player[] snapshot)
+    {
+        var a = actions!;
+        foreach (var p in snapshot)
+        {
+            if (!p.IsAlive()) continue;
+            if (a.WentDown(GameAction.MoveRight) || a.WentDown(GameAction.MoveLeft) || a.WentDown(GameAction.Jump)) p.canMove = true;
+            // Right wins over left; letting go of right stops the player even while left is held.
+            if (a.IsHeld(GameAction.MoveRight)) p.Move(new Vector2(1, 0));
+            else if (a.IsHeld(GameAction.MoveLeft)) p.Move(new Vector2(-1, 0));
+            if (a.WentUp(GameAction.MoveRight)) p.Stop();
+            else if (a.WentUp(GameAction.MoveLeft)) p.Stop();
+            if (a.IsHeld(GameAction.MoveUp)) p.Move(new Vector2(0, 1));
+            else if (a.IsHeld(GameAction.MoveDown)) p.Move(new Vector2(0, -1));
+            if (a.IsHeld(GameAction.Jump)) Jump();
+        }
+    }
+
+    private void ProcessPointer(Player[] snapshot)
+    {
+        if (Input.PointerDown)
+        {
+            foreach (var p in snapshot)
+            {
+                if (!p.IsAlive()) continue;
+                p.canMove = true;
+                if (type != ControlType.Keyboard || !p.portalGun.IsAlive()) continue;
+                Log.Info("Line renderer enabled");
+                p.portalGun!.EnableLineRenderer(true);
+            }
+        }
+        if (type != ControlType.Keyboard || !mainCam.IsAlive()) return;
+        if (Input.PointerUp)
+        {
+            foreach (var p in snapshot)
+            {
+                if (!p.IsAlive() || !p.portalGun.IsAlive()) continue;
+                var gun = p.portalGun!;
+                gun.StopAiming();
+                var d = Normalize(PointerWorld() - gun.Transform.Position);
+                gun.Shoot(new Vector2(d.X, d.Y));
+                Log.Info("up");
+            }
+        }
+        else if (Input.PointerHeld)
+        {
+            foreach (var p in snapshot)
+            {
+                if (!p.IsAlive() || !p.portalGun.IsAlive()) continue;
+                var d = Normalize(PointerWorld() - p.Transform.Position);
+                p.portalGun!.Aim(new Vector2(d.X, d.Y));
+            }
+        }
+    }
+
+    private void ProcessJoysticks(Player[] snapshot, Vector2 left, Vector2 right)
+    {
+        foreach (var p in snapshot)
+        {
+            if (!p.IsAlive()) continue;
+            var gun = p.portalGun.IsAlive() ? p.portalGun : null;
+            if (rightJoystickUp && gun is not null)
+            {
+                gun.StopAiming();
+                var d = Normalize(gunDirection);
+                if (d.Length() >= 0.3f) gun.Shoot(new Vector2(d.X, d.Y));
+            }
+            if (leftJoystickUp) p.Stop();
+            if (leftJoystickOn) p.Move(left);
+            if (rightJoystickOn)
+            {
+                gunDirection = new Vector3(right.X, right.Y, 0);
+                if (gun is null) continue;
+                gun.EnableLineRenderer(true);
+                var aim = gunDirection * pointerLength;
+                gun.Aim(new Vector2(aim.X, aim.Y));
+            }
+        }
+    }
+
+    /// <summary>Window pixels of the pointer to the world point at the camera's depth.</summary>
+    private Vector3 PointerWorld()
+    {
+        var p = Input.PointerPosition;
+        return mainCam!.ScreenToWorld(new Vector3(p.X, p.Y, 0));
+    }
+
+    /// <summary>Unit vector, or zero for a vector too short to have a direction.</summary>
+    internal static Vector3 Normalize(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 1e-5f ? v / length : Vector3.Zero;
+    }
+
+    [Conditional("DEBUG")]
+    private static void BreakIntoDebugger()
+    {
+        if (Debugger.IsAttached) Debugger.Break();
+    }
+}

@@ -1,0 +1,24 @@
+using Quorvane.Engine;
+
+/// <summary>The portal gun's shot: on its first hit of a <see cref="TileType.Simple"/> cell the gun opens a portal there.</summary>
+public class PortalProjectile : Projectile
+{
+    private PortalGun? gun;
+    public ProjectileChild?[] childrenProjectiles = new ProjectileChild?[4];
+
+    protected override void Start()
+    {
+        base.Start();
+        gun = FindObjectOfType<PortalGun>();
+    }
+
+    /// <summary>Acts on one contact only (a laser wall that lets projectiles through does not count).</summary>
+    public override void Hit(SceneObject obj)
+    {
+        if (hit) return;
+        if (((ignoredLayersMask >> (obj.Layer & 31)) & 1) != 0) return;
+        hit = true;
+        if (gun.IsAlive()) gun!.OnHit(obj.Transform.Position, 0f, obj);
+        base.Hit(obj);
+    }
+}

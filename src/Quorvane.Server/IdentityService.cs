@@ -1,0 +1,88 @@
+using System.Security.Cryptography;
+using System.Text;
+using Quorvane.Engine;
+
+namespace Quorvane.Server;
+
+/// <summary>
+/// Accounts of the server. A profile secret (made by the game on the player's machine) stands for
+/// one account, created the first time it is seen; it is exchanged for a one-time code, and the code
+/// (once, before it expires) for a token that expires. Only hashes of secrets, codes and tokens are kept.
+/// </summary>
+public sealed class IdentityService
+{
+    public const int MIN_SECRET_LENGTH = 32;
+    public const int MAX_SECRET_LENGTH = 256;
+
+    private readonly SqliteStore store;
+    private readonly ServerOptions options;
+
+    public IdentityService(SqliteStore store, ServerOptions options)
+    {
+        this.store = store;
+        this.options = options;
+    }
+
+    /// <summary>A one-time code for the account of <paramref name="secret"/>, whose display name becomes <paramref name="displayName"/>.</summary>
+    public string IssueCode(string? secret, string? displayName)
+    {
+        if (secret is null || secret.Length < MIN_SECRET_LENGTH || secret.Length > MAX_SECRET_LENGTH)
+            throw ApiError.BadRequest($"\"secret\" must be {MIN_SECRET_LENGTH} to {MAX_SECRET_LENGTH} characters");
+        string name = PlayerNames.Normalize(displayName, out string? problem) ?? throw ApiError.BadRequest(problem!);
+        string code = NewSecret();
+        long now = Now();
+        store.InTransaction((c, tx) =>
+        {
+            SqliteStore.Execute(c, tx, "DELETE FROM codes WHERE expires <= $a", now);
+            string secretHash = Hash(secret);
+            string? userId = SqliteStore.Scalar(c, tx, "SELECT user_id FROM accounts WHERE secret_hash = $a", secretHash);
+            if (userId is null)
+            {
+                userId = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+                SqliteStore.Execute(c, tx, "INSERT INTO accounts (user_id, secret_hash, display_name, created) VALUES ($a, $b, $c, $d)", userId, secretHash, name, now);
+            }
+            else
+            {
+                SqliteStore.Execute(c, tx, "UPDATE accounts SET display_name = $a WHERE user_id = $b", name, userId);
+            }
+            SqliteStore.Execute(c, tx, "INSERT INTO codes (code_hash, user_id, expires) VALUES ($a, $b, $c)", Hash(code), userId, now + options.CodeLifetimeSeconds);
+            return 0;
+        });
+        return code;
+    }
+
+    /// <summary>Uses up a code: the account's id and name and a new token with its lifetime in seconds.</summary>
+    public (string UserId, string DisplayName, string Token, int ExpiresIn) ExchangeCode(string? code)
+    {
+        if (string.IsNullOrEmpty(code) || code.Length > MAX_SECRET_LENGTH) throw ApiError.BadRequest("\"code\" is missing");
+        string token = NewSecret();
+        int lifetime = options.TokenLifetimeMinutes * 60;
+        long now = Now();
+        var result = store.InTransaction((c, tx) =>
+        {
+            string codeHash = Hash(code);
+            string? userId = SqliteStore.Scalar(c, tx, "SELECT user_id FROM codes WHERE code_hash = $a AND expires > $b", codeHash, now);
+            SqliteStore.Execute(c, tx, "DELETE FROM codes WHERE code_hash = $a", codeHash);
+            if (userId is null) return null;
+            SqliteStore.Execute(c, tx, "DELETE FROM tokens WHERE expires <= $a", now);
+            SqliteStore.Execute(c, tx, "INSERT INTO tokens (token_hash, user_id, expires) VALUES ($a, $b, $c)", Hash(token), userId, now + lifetime);
+            string name = SqliteStore.Scalar(c, tx, "SELECT display_name FROM accounts WHERE user_id = $a", userId) ?? "";
+            return new Tuple<string, string>(userId, name);
+        });
+        if (result is null) throw ApiError.Unauthorized("The sign-in code is unknown, used or expired");
+        return (result.Item1, result.Item2, token, lifetime);
+    }
+
+    /// <summary>The user a live token belongs to, or null.</summary>
+    public string? UserForToken(string? token)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > MAX_SECRET_LENGTH) return null;
+        return store.Scalar("SELECT user_id FROM tokens WHERE token_hash = $a AND expires > $b", Hash(token), Now());
+    }
+
+    private long Now() => options.Clock.GetUtcNow().ToUnixTimeSeconds();
+
+    private static string NewSecret() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+}

@@ -1,0 +1,4 @@
+using Quorvane.Server;
+
+var app = ServerApp.Build(args);
+app.Run();

@@ -1,0 +1,155 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.Features;
+using Quorvane.Engine;
+
+namespace Quorvane.Server;
+
+/// <summary>
+/// The REST JSON-tree protocol: a node is the URL of its path ending in ".json"; GET reads (with
+/// orderBy="$key" and equalTo), PUT replaces, PATCH replaces several paths below the node, DELETE
+/// removes; "auth" carries the user's token. Every refusal is 400, 401 or 403 with {"error": reason}.
+/// </summary>
+public static class TreeEndpoints
+{
+    /// <summary>Largest body taken: a save of the largest size plus room for the paths around it.</summary>
+    public const int MAX_BODY_BYTES = EntryRules.MAX_SAVE_BYTES + 16 * 1024;
+
+    private static readonly string[] knownParameters = ["auth", "orderBy", "equalTo"];
+
+    public static void Map(WebApplication app) =>
+        app.MapMethods("/{**path}", ["GET", "PUT", "PATCH", "DELETE", "POST"], Handle);
+
+    private static async Task<IResult> Handle(HttpContext context, SqliteStore store, IdentityService identity)
+    {
+        try
+        {
+            var path = ParsePath(context);
+            var query = context.Request.Query;
+            foreach (var name in query.Keys)
+                if (!knownParameters.Contains(name, StringComparer.Ordinal)) throw ApiError.BadRequest($"The parameter \"{name}\" is not supported");
+            string userId = identity.UserForToken(query["auth"].ToString())
+                ?? throw ApiError.Unauthorized("A valid auth token is required");
+            return context.Request.Method switch
+            {
+                "GET" => Read(store, path, ParseEqualTo(query), userId),
+                "PUT" => Write(store, path, [new(DatabasePath.Root, await BodyAsync(context))], userId),
+                "DELETE" => Write(store, path, [new(DatabasePath.Root, null)], userId),
+                "PATCH" => Write(store, path, Updates(await BodyAsync(context)), userId),
+                _ => throw ApiError.BadRequest($"{context.Request.Method} is not supported"),
+            };
+        }
+        catch (ApiError e)
+        {
+            return e.ToResult();
+        }
+    }
+
+    private static IResult Read(SqliteStore store, DatabasePath path, (bool Ordered, string? EqualTo) query, string userId)
+    {
+        if (!AccessRules.CanRead(path, query.EqualTo, userId)) throw ApiError.Forbidden();
+        JsonNode? value;
+        if (query.EqualTo is not null)
+        {
+            var child = store.Read(path.Child(query.EqualTo));
+            value = child is null ? null : new JsonObject { [query.EqualTo] = child };
+        }
+        else
+        {
+            value = store.Read(path);
+            if (query.Ordered && value is JsonObject o)
+            {
+                var sorted = new JsonObject();
+                foreach (var (k, v) in o.OrderBy(p => p.Key, Comparer<string>.Create(DatabaseKey.Compare)).ToList())
+                {
+                    o.Remove(k);
+                    sorted[k] = v;
+                }
+                value = sorted;
+            }
+        }
+        return Json(value);
+    }
+
+    private static IResult Write(SqliteStore store, DatabasePath path, List<KeyValuePair<DatabasePath, JsonNode?>> updates, string userId)
+    {
+        var writes = new List<KeyValuePair<DatabasePath, JsonNode?>>();
+        try
+        {
+            if (updates.Count > 1 || !updates[0].Key.IsRoot) JsonTree.CheckUpdatePaths(updates);
+            foreach (var (rel, value) in updates) writes.Add(new(path.Append(rel), JsonTree.Normalize(value)));
+        }
+        catch (ArgumentException e)
+        {
+            throw ApiError.BadRequest(e.Message);
+        }
+        foreach (var w in writes)
+            if (!AccessRules.CanWrite(w.Key, userId)) throw ApiError.Forbidden();
+        string? problem = store.Write(writes, EntryRules.Problem);
+        if (problem is not null) throw ApiError.BadRequest(problem);
+        return writes.Count == 1 && updates[0].Key.IsRoot ? Json(writes[0].Value) : Json(Echo(updates));
+    }
+
+    private static DatabasePath ParsePath(HttpContext context)
+    {
+        // The raw target, so that an escaped "%2F" inside a key is seen (and refused) as the '/' it is.
+        string raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value ?? "/";
+        int q = raw.IndexOf('?');
+        if (q >= 0) raw = raw[..q];
+        if (!raw.EndsWith(".json", StringComparison.Ordinal)) throw ApiError.BadRequest("A node's URL ends in \".json\"");
+        raw = raw[..^".json".Length];
+        var path = DatabasePath.Root;
+        foreach (var segment in raw.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string key = Uri.UnescapeDataString(segment);
+            string? problem = DatabaseKey.Problem(key);
+            if (problem is not null) throw ApiError.BadRequest(problem);
+            path = path.Child(key);
+        }
+        return path;
+    }
+
+    private static (bool, string?) ParseEqualTo(IQueryCollection query)
+    {
+        bool ordered = query.ContainsKey("orderBy");
+        if (ordered && query["orderBy"].ToString() != "\"$key\"") throw ApiError.BadRequest("Only orderBy=\"$key\" is supported");
+        if (!query.ContainsKey("equalTo")) return (ordered, null);
+        if (!ordered) throw ApiError.BadRequest("equalTo needs orderBy");
+        string? key;
+        try
+        {
+            key = JsonNode.Parse(query["equalTo"].ToString()) is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+        }
+        catch (JsonException)
+        {
+            key = null;
+        }
+        if (key is null) throw ApiError.BadRequest("equalTo must be a JSON string");
+        string? problem = DatabaseKey.Problem(key);
+        if (problem is not null) throw ApiError.BadRequest(problem);
+        return (true, key);
+    }
+
+    private static Task<JsonNode?> BodyAsync(HttpContext context) => RequestBody.ReadJsonAsync(context.Request, MAX_BODY_BYTES);
+
+    private static List<KeyValuePair<DatabasePath, JsonNode?>> Updates(JsonNode? body)
+    {
+        if (body is not JsonObject o || o.Count == 0) throw ApiError.BadRequest("A PATCH body is an object of paths and values");
+        var list = new List<KeyValuePair<DatabasePath, JsonNode?>>();
+        foreach (var (key, value) in o)
+        {
+            if (!DatabasePath.TryParse(key, out var rel) || rel.IsRoot) throw ApiError.BadRequest("An update path is not valid");
+            list.Add(new(rel, value?.DeepClone()));
+        }
+        return list;
+    }
+
+    private static JsonObject Echo(List<KeyValuePair<DatabasePath, JsonNode?>> updates)
+    {
+        var o = new JsonObject();
+        foreach (var (rel, v) in updates) o[string.Join('/', rel.Keys)] = v?.DeepClone();
+        return o;
+    }
+
+    private static IResult Json(JsonNode? value) => Results.Content(value?.ToJsonString() ?? "null", "application/json");
+}

@@ -1,0 +1,103 @@
+using System.Text.Json.Nodes;
+using static Quorvane.Game.Tests.Content.MapFixture;
+
+namespace Quorvane.Game.Tests.Content;
+
+public class BadContentTests
+{
+    private static JsonObject Gadget(params JsonObject[] properties) =>
+        Map(4, 2, ObjectLayer("Objects", Obj(1, "Thing", "Gadget", 64, 32, 0, 0, null, properties), Obj(2, "Other", "Box", 128, 64)));
+
+    private static JsonObject Embedded(string type) => new()
+    {
+        ["type"] = "map", ["orientation"] = "orthogonal", ["width"] = 1, ["height"] = 1, ["tilewidth"] = 64, ["tileheight"] = 64,
+        ["tilesets"] = new JsonArray(new JsonObject
+        {
+            ["firstgid"] = 1, ["name"] = "inline", ["tilewidth"] = 64, ["tileheight"] = 64, ["tilecount"] = 1, ["columns"] = 0,
+            ["tiles"] = new JsonArray(new JsonObject
+            {
+                ["id"] = 0, ["image"] = Path.Combine(ContentRoot, "sprites/walls/simple.png"), ["imagewidth"] = 64, ["imageheight"] = 64,
+                ["properties"] = new JsonArray(Prop("type", "string", type)),
+            }),
+        }),
+        ["layers"] = new JsonArray(TileLayer("Walls", 1, 1)),
+    };
+
+    public static TheoryData<string, string, string> Cases() => new()
+    {
+        { "malformed JSON", "{ \"type\": \"map\", \"width\": ", "Bad.tmj: malformed JSON" },
+        { "unknown class", Map(2, 2, ObjectLayer("Objects", Obj(1, "Thing", "Teleporter", 0, 0))).ToJsonString(), "Bad.tmj: object 1 \"Thing\": Unknown class \"Teleporter\"" },
+        { "no class", Map(2, 2, ObjectLayer("Objects", Obj(3, "Nameless", "", 0, 0))).ToJsonString(), "Bad.tmj: object 3 \"Nameless\": the object has no class" },
+        { "unknown property", Gadget(Prop("colour", "string", "red")).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"colour\": no behaviour on \"Thing\" has a field \"colour\"" },
+        { "unknown behaviour", Gadget(Prop("Motor.speed", "float", 1)).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"Motor.speed\": \"Thing\" has no behaviour Motor" },
+        { "unknown child", Gadget(Prop("Leg/count", "int", 1)).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"Leg/count\": the template has no child \"Leg\"" },
+        { "unknown enum value", Gadget(Prop("kind", "string", "Sticky")).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"kind\": \"Sticky\" is not a TileType" },
+        { "fraction for a whole number", Gadget(Prop("count", "string", "2.5")).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"count\": \"2.5\" is not a valid Int32" },
+        { "bad colour", Gadget(Prop("tint", "color", "#12")).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"tint\": \"#12\" is not a colour" },
+        { "bad vector", Gadget(Prop("offset", "string", "1")).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"offset\": \"1\" is not a vector of 2 numbers" },
+        { "missing object id", Gadget(Prop("target", "object", 42)).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"target\": no object with id 42" },
+        { "missing object name", Gadget(Prop("target", "string", "Ghost")).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"target\": no object named \"Ghost\"" },
+        { "unknown event target", Gadget(Prop("onUse", "string", "Nobody.Use")).ToJsonString(), "Bad.tmj: object 1 \"Thing\": event onUse: no object named \"Nobody\"" },
+        { "unknown event method", Gadget(Prop("onUse", "string", "Other.Explode")).ToJsonString(), "Bad.tmj: object 1 \"Thing\": event onUse: \"Other\" has no method Explode" },
+        { "malformed event", Gadget(Prop("onUse", "string", "Other")).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"onUse\": Event binding \"Other\" is not of the form ObjectName.Method" },
+        { "object template", Map(2, 2, ObjectLayer("Objects", new JsonObject { ["id"] = 5, ["name"] = "T", ["template"] = "box.tx", ["x"] = 0, ["y"] = 0 })).ToJsonString(), "Bad.tmj: object 5 \"T\": object templates (.tx) are not supported" },
+        { "missing tileset", Map(2, 1, TileLayer("Walls", 2, 1, 0)).ToJsonString().Replace("walls.tsj", "missing.tsj"), "missing.tsj: cannot be read" },
+        { "gid without tile", Map(2, 1, TileLayer("Walls", 2, 0, 99)).ToJsonString(), "Bad.tmj: layer \"Walls\" cell (1, 0) uses tile 88 of objects.tsj, which has no image" },
+        { "short cell data", Map(2, 2, TileLayer("Walls", 2, 1, 1, 1)).ToJsonString().Replace("\"height\":1", "\"height\":2"), "Bad.tmj: layer \"Walls\" has 3 cells, not 2 x 2" },
+        { "bad tile type", Embedded("Sticky").ToJsonString(), "Bad.tmj: layer \"Walls\" cell (0, 0): Bad.tmj tile 0 has type \"Sticky\", which is not a TileType" },
+        { "not orthogonal", Map(2, 2).ToJsonString().Replace("orthogonal", "isometric"), "Bad.tmj: only orthogonal maps are supported" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void BadContentIsOneClearErrorNamingTheFileAndObject(string what, string map, string expected)
+    {
+        using var maps = new MapFixture();
+        var path = maps.WriteText("Bad.tmj", map);
+
+        var e = Assert.Throws<Quorvane.Engine.ContentException>(() => LoadDetached(path));
+
+        Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), $"{what}: \"{e.Message}\" lacks \"{expected}\"");
+    }
+
+    [Fact]
+    public void ABadLevelKeepsTheCurrentSceneAndReportsTheMessage()
+    {
+        using var maps = new MapFixture();
+        var path = maps.Write("Bad", Map(2, 2, ObjectLayer("Objects", Obj(1, "Thing", "Teleporter", 0, 0))));
+        using var host = Host(path);
+        string? reported = null;
+        host.Engine.SceneLoadFailed += (scene, message) => reported = scene + ": " + message;
+
+        Assert.False(host.Engine.LoadSceneNow("Map"));
+        host.Run(2);
+
+        Assert.Equal("Start", host.Engine.ActiveScene?.Name);
+        Assert.NotNull(host.Engine.Find("StartMarker"));
+        Assert.StartsWith("Map: Bad.tmj: object 1 \"Thing\": Unknown class \"Teleporter\"", reported);
+        Assert.Contains(host.Engine.Log.Entries, e => e.Level == Quorvane.Engine.LogLevel.Error && e.Message.Contains("Teleporter"));
+    }
+
+    [Fact]
+    public void TheGameShowsTheMessageOnTheCurrentScreen()
+    {
+        using var maps = new MapFixture();
+        var path = maps.Write("Bad", Map(2, 2, ObjectLayer("Objects", Obj(4, "Crate", "Box", 0, 0, 64, 64, null, Prop("Rigidbody2D.BodyType", "string", "Floating")))));
+        var scenes = new Quorvane.Engine.SceneList()
+            .Add("Menu", s => s.Create("InfoPanel").AddBehaviour<InfoPanel>())
+            .Add("Map", s => Quorvane.Content.MapScenes.BuildFrom(s, path, false));
+        using var host = new Quorvane.Engine.HeadlessHost(scenes, Options());
+        host.Load("Menu");
+        Quorvane.Scenes.GameLaunch.CreateLongLivedServices(host.Engine);
+        host.Run(1);
+
+        host.Engine.LoadScene("Map");
+        host.Run(2);
+
+        var panel = host.Engine.FindObjectOfType<InfoPanel>(includeInactive: true)!;
+        Assert.Equal("Menu", host.Engine.ActiveScene?.Name);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        const string EXPECTED = "\"Map\" could not be loaded: Bad.tmj: object 4 \"Crate\": property \"Rigidbody2D.BodyType\": \"Floating\" is not a RigidbodyType2D";
+        Assert.True(panel.text.StartsWith(EXPECTED, StringComparison.Ordinal), panel.text);
+    }
+}
