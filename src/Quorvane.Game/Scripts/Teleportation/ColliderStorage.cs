@@ -112,5 +112,7 @@ public class ColliderStorage : ScriptBase
     private bool Usable(Collider2D c, Teleportable t) =>
         c.IsAlive() && t.IsAlive() && IsWallCollider(c) && TopHasCollider(t);
 
-    private static bool TopHasCollider(Teleportable t) => t.Transform.Root.SceneObject.GetBehaviour<Collider2D>() is not null;
+    // The top of the traveller's own hierarchy is its object: maps put objects under layer
+    // containers, and a passing traveller hangs under its portal, neither of which is the traveller.
+    private static bool TopHasCollider(Teleportable t) => t.SceneObject.GetBehaviour<Collider2D>() is not null;
 }

@@ -19,44 +19,38 @@ internal static class TravellerPlacement
         var physics = t.Engine.Physics;
         physics.SyncTransforms();
         var here = t.Transform.Position2D;
-        var boxes = new List<(Vector2 Offset, Vector2 Half)>();
-        foreach (var c in t.SceneObject.GetBehaviours<Collider2D>())
-        {
-            if (c.IsTrigger) continue;
-            var (centre, half) = ColliderGeometry.WorldBox(c);
-            boxes.Add((centre - here, half));
-        }
-        if (boxes.Count == 0) return wanted;
+        if (!TravellerFootprint.TryGetExtents(t.SceneObject, p => p - here, out var min, out var max)) return wanted;
+        var box = ((min + max) / 2f, (max - min) / 2f);
         if (outward != Vector2.Zero) outward = Vector2.Normalize(outward);
         for (int i = 0; i <= STEPS; i++)
         {
             var candidate = wanted + outward * (STEP * i);
-            if (IsFree(physics, t, candidate, boxes)) return candidate;
+            if (IsFree(physics, t, candidate, box)) return candidate;
         }
         for (int i = 1; i <= STEPS; i++)
         {
             var candidate = wanted + Vector2.UnitY * (STEP * i);
-            if (IsFree(physics, t, candidate, boxes)) return candidate;
+            if (IsFree(physics, t, candidate, box)) return candidate;
         }
         return wanted;
     }
 
-    private static bool IsFree(PhysicsWorld physics, Teleportable t, Vector2 at, List<(Vector2 Offset, Vector2 Half)> boxes)
+    /// <summary>Whether the traveller's box (offset from its centre, half size) at <paramref name="at"/> meets nothing fixed.</summary>
+    private static bool IsFree(PhysicsWorld physics, Teleportable t, Vector2 at, (Vector2 Offset, Vector2 Half) box)
     {
         var hits = scratch ??= new List<Collider2D>();
-        foreach (var (offset, half) in boxes)
+        hits.Clear();
+        physics.OverlapBoxAll(at + box.Offset, box.Half * 2f, 0f, hits);
+        bool free = true;
+        foreach (var h in hits)
         {
-            hits.Clear();
-            physics.OverlapBoxAll(at + offset, half * 2f, 0f, hits);
-            foreach (var h in hits)
-            {
-                if (h.SceneObject == t.SceneObject || h.IsTrigger) continue;
-                if (h.AttachedRigidbody is { BodyType: RigidbodyType2D.Dynamic }) continue; // movable things make room
-                if (t.clone.IsAlive() && h.SceneObject == t.clone!.SceneObject) continue;
-                return false;
-            }
+            if (h.SceneObject == t.SceneObject || h.IsTrigger) continue;
+            if (h.AttachedRigidbody is { BodyType: RigidbodyType2D.Dynamic }) continue; // movable things make room
+            if (t.clone.IsAlive() && h.SceneObject == t.clone!.SceneObject) continue;
+            free = false;
+            break;
         }
         hits.Clear();
-        return true;
+        return free;
     }
 }
