@@ -10,6 +10,7 @@ internal static class TravellerPlacement
 {
     private const float STEP = 0.25f;
     private const int STEPS = 12;
+    private const float SKIN = 0.04f;
 
     [ThreadStatic] private static List<Collider2D>? scratch;
 
@@ -40,7 +41,9 @@ internal static class TravellerPlacement
     {
         var hits = scratch ??= new List<Collider2D>();
         hits.Clear();
-        physics.OverlapBoxAll(at + box.Offset, box.Half * 2f, 0f, hits);
+        // A hair smaller than the traveller: resting on a floor is not meeting it.
+        var size = Vector2.Max(box.Half * 2f - new Vector2(2f * SKIN), new Vector2(SKIN));
+        physics.OverlapBoxAll(at + box.Offset, size, 0f, hits);
         bool free = true;
         foreach (var h in hits)
         {
