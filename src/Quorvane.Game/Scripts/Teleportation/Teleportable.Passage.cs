@@ -136,6 +136,7 @@ public partial class Teleportable
         {
             cloneHealth.health = health.health;
             cloneHealth.fireTies?.Clear();
+            cloneHealth.liquidTiles?.Clear();
         }
         c.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
         if (b.IsAlive()) c.ClearFaceOf(b!);
