@@ -3,7 +3,7 @@ using Quorvane.Engine;
 
 /// <summary>
 /// Level content that opens a portal on the wall cell under its own position when the level starts,
-/// through the level's tracker, as if the gun had shot it there; then it removes itself. Starting
+/// through the level's tracker, as if the gun had shot it there; then it rests. Starting
 /// portals fill the tracker's slots in the order they start.
 /// </summary>
 public class StartingPortal : ScriptBase
@@ -22,7 +22,7 @@ public class StartingPortal : ScriptBase
         else if (tile is null) Log.Warning($"No wall cell under starting portal \"{Name}\"");
         else if (portalTemplate is null) Log.Warning($"Starting portal \"{Name}\" has no portal template");
         else tracker.SetPortal(portalTemplate, tile, tile.Transform);
-        Destroy(SceneObject);
+        Enabled = false;
     }
 
     private Tile? NearestTile(Vector2 at)
