@@ -76,8 +76,9 @@ public class Liquid : ScriptBase
     public void AddForce()
     {
         if (!anyInside) return;
-        foreach (var obj in objectsInside.ToArray())
+        for (int i = 0; i < objectsInside.Count; i++)
         {
+            var obj = objectsInside[i];
             if (!obj.IsAlive()) continue;
             obj.GetBehaviour<Rigidbody2D>()?.AddForce(Vector2.UnitY * buoyancy, ForceMode2D.Force);
             var player = obj.GetBehaviour<Player>();
