@@ -61,12 +61,13 @@ internal static class SharedScreens
         text.RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(860, 120), new Vector2(0.5f, 0));
         var ok = Button(panel, "OkButton", "OK", beeps: beeps);
         Row(300, 84, 0, 44, ok);
-        var view = shade.AddBehaviour<InfoPanelView>();
+        // On the canvas, which stays active while the dialog comes and goes.
+        var view = canvas.AddBehaviour<InfoPanelView>();
         view.dialog = shade;
         view.label = text;
         view.beeps = beeps.GetBehaviour<UISoundManager>();
-        ok.onClick.Bind(shade, nameof(InfoPanelView.Close));
-        shade.AddBehaviour<BackPanel>().onBack.Bind(shade, nameof(InfoPanelView.Close));
+        ok.onClick.Bind(canvas, nameof(InfoPanelView.Close));
+        shade.AddBehaviour<BackPanel>().onBack.Bind(canvas, nameof(InfoPanelView.Close));
         shade.GetBehaviour<FocusScope>()!.defaultSelection = ok;
     }
 
