@@ -123,7 +123,9 @@ public sealed class QuorvaneWindow : Game
 
         bool measured = draws >= WarmUpFrames;
         draws++;
-        lastDrawTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (lastDrawTimestamp != 0) engine.Time.MeasuredFrameTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawTimestamp, now).TotalSeconds;
+        lastDrawTimestamp = now;
         if (draws == WarmUpFrames + 1) firstDrawTimestamp = lastDrawTimestamp;
         if (measured)
         {

@@ -47,12 +47,13 @@ public sealed class Audio : IEngineSystem
 
     internal bool TryResolve(AudioClip clip, out string path, out double duration)
     {
-        if (!clips.TryGetValue(clip.Name, out var found))
+        string key = clip.ToString();
+        if (!clips.TryGetValue(key, out var found))
         {
             found = null;
             try
             {
-                var p = ContentFiles.Resolve(ContentRoot, ContentFiles.SOUNDS, clip.Name, ".wav");
+                var p = ContentFiles.Resolve(ContentRoot, clip.Folder, clip.Name, ".wav");
                 if (WavInfo.TryRead(p, out var info)) found = (p, info.Duration);
                 else engine.Log.Warning($"Sound \"{clip.Name}\" not found or not a WAV ({p})");
             }
@@ -60,7 +61,7 @@ public sealed class Audio : IEngineSystem
             {
                 engine.Log.Warning(e.Message);
             }
-            clips[clip.Name] = found;
+            clips[key] = found;
         }
         path = found?.Path ?? "";
         duration = found?.Duration ?? 0;

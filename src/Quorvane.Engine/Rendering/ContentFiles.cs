@@ -11,6 +11,7 @@ public static class ContentFiles
 {
     public const string SPRITES = "sprites";
     public const string SOUNDS = "sounds";
+    public const string MUSIC = "music";
 
     /// <summary>The content folder copied next to the executable.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");

@@ -18,6 +18,12 @@ public sealed class TimeState
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime => FRAME_TIME;
 
+    /// <summary>
+    /// Real seconds between the last two drawn frames as the window measured them (a frame counter
+    /// shows its inverse); <see cref="FRAME_TIME"/> when nothing measures, as headless.
+    /// </summary>
+    public float MeasuredFrameTime { get; set; } = FRAME_TIME;
+
     /// <summary>Game seconds of one physics step.</summary>
     public float FixedDeltaTime { get; set; } = DEFAULT_FIXED_DELTA_TIME;
 

@@ -49,6 +49,7 @@ public static class MapScenes
         if (isLevel) PlaceholderLevelScene.Build(scene);
         var loader = new MapLoader(scene.Engine, SpriteCatalog.For(scene.Engine), TemplateRegistry.Shared);
         foreach (var root in loader.Load(mapPath, scene.Roots)) scene.Add(root);
+        if (isLevel) Quorvane.Scenes.Screens.LevelHud.AddTo(scene); // the HUD and backdrop over the level's content
     }
 
     /// <summary>Level and demo scenes ("Level_3", "demo_2"; case does not matter) run as levels.</summary>

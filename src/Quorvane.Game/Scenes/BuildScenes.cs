@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Scenes.Screens;
 
 namespace Quorvane.Scenes;
 
@@ -29,7 +30,11 @@ public static class BuildScenes
         for (int n = 1; n <= LEVEL_COUNT; n++)
         {
             string name = $"Level_{n}";
-            list.Add(name, Content.MapScenes.Find(name) ?? (scene => PlaceholderLevelScene.Build(scene)));
+            list.Add(name, Content.MapScenes.Find(name) ?? (scene =>
+            {
+                PlaceholderLevelScene.Build(scene);
+                LevelHud.AddTo(scene); // map levels get it from their builder
+            }));
         }
         Content.MapScenes.AddOthers(list);
         list.Add(ENGINE_DEMO, EngineDemoScene.Build);

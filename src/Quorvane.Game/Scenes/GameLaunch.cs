@@ -35,6 +35,8 @@ public static class GameLaunch
         Create<Session>(engine, "Session");
         Create<GCManager>(engine, "GCManager");
         Create<Content.ContentErrorNotice>(engine, "ContentErrorNotice");
+        MusicManager.Create(engine);
+        DevOverlay.Create(engine);
     }
 
     private static void Create<T>(GameEngine engine, string name) where T : Behaviour, new()

@@ -1,13 +1,10 @@
 using Quorvane.Engine;
+using Quorvane.Scenes.Screens;
 
 namespace Quorvane.Scenes;
 
-/// <summary>Build position 2, the starting scene: the level catalogue and the shared message panel; the menu screens build on it.</summary>
+/// <summary>Build position 2, the starting scene: the menu with the level selection, statistics and settings.</summary>
 public static class MenuScene
 {
-    public static void Build(SceneBuilder scene)
-    {
-        scene.Create("LevelManager").AddBehaviour<LevelManager>();
-        scene.Create("InfoPanel").AddBehaviour<InfoPanel>();
-    }
+    public static void Build(SceneBuilder scene) => MenuScreen.Build(scene);
 }

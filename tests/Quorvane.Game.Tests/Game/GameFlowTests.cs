@@ -24,7 +24,9 @@ public class GameFlowTests
         using var folder = new TempFolder();
         using (var w = new GameWorld(folder.Path, startScene: "Level_1"))
         {
-            w.Host.Run(89);
+            // The first level opens paused on its welcome panel; the player closes it and plays 1.5 s.
+            w.Engine.FindObjectOfType<WelcomePanel>()!.Close();
+            w.Host.Run(90);
             w.Engine.FindObjectOfType<GameManager>()!.FinishLevel();
             w.Host.Run(10);
         }

@@ -176,8 +176,10 @@ public class SaveManagerTests
         Assert.True(w.Save.isLoaded);
         Assert.Contains(w.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be read"));
 
-        var notice = w.Save.TakePendingNotice();
-        Assert.Contains(Path.GetFileName(aside[0]), notice);
+        // The menu took the notice on its first frame and shows it in the message panel, once.
+        var panel = w.Engine.FindObjectOfType<InfoPanel>(includeInactive: true)!;
+        Assert.Contains(Path.GetFileName(aside[0]), panel.text);
+        Assert.True(panel.SceneObject.ActiveSelf);
         Assert.Null(w.Save.TakePendingNotice());
     }
 

@@ -50,8 +50,7 @@ public partial class PortalGun : Gun
         var end = base.DrawTrajectory(direction);
         var origin = Transform.Position2D;
         int mask = crossHairsInstance.IsAlive() ? crossHairsInstance!.crosshairsHitLayer : crossHairsTemplate?.crosshairsHitLayer ?? 0;
-        // Wall cells are triggers, so the ray must see triggers (the mask leaves out zones that are not walls).
-        var ray = Physics.Raycast(origin, end - origin, AIM_RAY_LENGTH, mask, hitTriggers: true);
+        var ray = Physics.Raycast(origin, end - origin, AIM_RAY_LENGTH, mask);
         if (crossHairsInstance.IsAlive()) crossHairsInstance!.SetColor(NextSlot);
         if (ray)
         {

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Quorvane.Assets.Scripts.Static;
+
+/// <summary>
+/// The texts of the level HUD and its panels. Times are rounded to whole milliseconds (halves away
+/// from zero) before they are split, so 59.9996 s reads as a full minute; hours are dropped.
+/// </summary>
+public static class HudText
+{
+    public const string NO_BEST_TIME = "N/A";
+
+    private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
+
+    /// <summary>The running timer, "mm:ss,cc" from the cached number strings: 83.456 s gives 01:23,45.</summary>
+    public static string Timer(float seconds)
+    {
+        var t = Split(seconds);
+        return NumbersPool.GetIntNumber(t.Minutes) + ":" + NumbersPool.GetIntNumber(t.Seconds) + ","
+            + NumbersPool.GetIntNumber(HelperMethods.TakeNDigits(t.Milliseconds, 2));
+    }
+
+    /// <summary>A stored time, "mm:ss,cc": the milliseconds are written with two digits and cut to two (7 ms gives 07, 700 ms gives 70).</summary>
+    public static string Time(float seconds)
+    {
+        var t = Split(seconds);
+        string ms = t.Milliseconds.ToString("00", inv);
+        return t.Minutes.ToString("00", inv) + ":" + t.Seconds.ToString("00", inv) + "," + ms[..2];
+    }
+
+    /// <summary>The level's best time, or "N/A" before its first completion.</summary>
+    public static string BestTime(float? seconds) => seconds is float s ? Time(s) : NO_BEST_TIME;
+
+    /// <summary>The level number with at least two digits ("07", "12").</summary>
+    public static string LevelNumber(int number) => number.ToString("#00", inv);
+
+    /// <summary>Lives as "count/5".</summary>
+    public static string Lives(int count) => string.Format(inv, "{0}/{1}", count, CommonConstants.MAX_LIVES_COUNT);
+
+    /// <summary>The three lines of the result panel.</summary>
+    public static string Result(float requiredTime, float timeElapsed, float totalScore) =>
+        "Target time: " + Time(requiredTime) + "\n"
+        + "Your time: " + Time(timeElapsed) + "\n"
+        + string.Format(inv, "Total score: {0}", totalScore);
+
+    /// <summary>Minutes (0..59), seconds and milliseconds of a time rounded to whole milliseconds.</summary>
+    public static (int Minutes, int Seconds, int Milliseconds) Split(float seconds)
+    {
+        double ms = Math.Round((double)seconds * 1000.0, MidpointRounding.AwayFromZero);
+        if (!double.IsFinite(ms)) ms = 0;
+        var span = TimeSpan.FromMilliseconds(ms);
+        return (span.Minutes, span.Seconds, span.Milliseconds);
+    }
+}
