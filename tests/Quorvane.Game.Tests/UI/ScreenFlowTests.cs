@@ -167,4 +167,46 @@ public class ScreenFlowTests
         w.Host.Run(1);
         Assert.Equal("Level_12", w.Engine.ActiveScene!.Name);
     }
+
+    [Fact]
+    public void A_gamepad_pauses_with_Start_and_presses_the_focused_button_with_A()
+    {
+        using var w = new GameWorld(startScene: "Level_3");
+        w.Host.Run(5);
+        w.Host.Input.Press(GamepadButton.Start);
+        w.Host.Run(1);
+        w.Host.Input.Release(GamepadButton.Start);
+        w.Host.Run(1);
+        Shown(w, "PausePanel");
+        var navigator = w.Engine.FindObjectOfType<UiNavigator>()!;
+        Assert.Equal("ResumeButton", navigator.Selected!.Name);
+
+        w.Host.Input.Press(GamepadButton.DPadDown);
+        w.Host.Run(1);
+        w.Host.Input.Release(GamepadButton.DPadDown);
+        w.Host.Run(1);
+        Assert.Equal("RestartButton", navigator.Selected!.Name);
+        w.Host.Input.Press(GamepadButton.DPadUp);
+        w.Host.Run(1);
+        w.Host.Input.Release(GamepadButton.DPadUp);
+        w.Host.Input.Press(GamepadButton.A);
+        w.Host.Run(1);
+        w.Host.Input.Release(GamepadButton.A);
+        w.Host.Run(1);
+        Assert.Null(w.Engine.Find("PausePanel"));
+        Assert.Equal(1f, w.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_hud_preview_plays_its_staged_run_to_the_result_panel()
+    {
+        using var w = new GameWorld(startScene: Quorvane.Scenes.Screens.HudPreviewScene.NAME);
+        w.Host.Run(700);
+        Assert.Equal("Level_2", w.Engine.ActiveScene!.Name);
+        Shown(w, "ResultPanel");
+        var hud = w.Engine.FindObjectOfType<UIManager>()!;
+        Assert.Equal(new[] { true, true, false }, hud.resultStars.Select(s => s!.IsOn));
+        Assert.StartsWith("Target time: 00:13,00\nYour time: 00:10,", hud.levelResultsText!.text);
+        Assert.EndsWith("Total score: 5000", hud.levelResultsText.text);
+    }
 }

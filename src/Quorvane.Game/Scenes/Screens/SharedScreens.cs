@@ -56,7 +56,7 @@ internal static class SharedScreens
         if (!scene.Roots.Any(r => r.GetBehaviour<InfoPanel>() is not null))
             scene.Create("InfoPanel").AddBehaviour<InfoPanel>();
         var panel = Modal(canvas, INFO_DIALOG, 980, 420, out var shade);
-        Icon(panel, "Badge", "ui/lock", 88).RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(88, 88), new Vector2(0.5f, 0));
+        Icon(panel, "Badge", "ui/icons/info", 80, Secondary).RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(80, 80), new Vector2(0.5f, 0));
         var text = Label(panel, "Message", "", BODY + 2, TextAnchor.MiddleCenter, bold: true);
         text.RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(860, 120), new Vector2(0.5f, 0));
         var ok = Button(panel, "OkButton", "OK", beeps: beeps);

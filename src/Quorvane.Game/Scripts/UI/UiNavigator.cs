@@ -70,6 +70,10 @@ public partial class UiNavigator : Behaviour
         if (dispatcher is null) return;
         if (Input.PointerDown || Input.PointerDelta != Vector2.Zero || Input.Touches.Count > 0) UsingKeys = false;
 
+        // The keys that open or answer panels also mean the player is on the keyboard or gamepad.
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Tab)
+            || Input.GetButtonDown(GamepadButton.Start) || Input.GetButtonDown(GamepadButton.B)) UsingKeys = true;
+
         var scope = TopScope;
         if (scope != lastScope)
         {
