@@ -17,7 +17,7 @@ public static class LevelHud
     /// <summary>Adds the HUD and the backdrop to a level scene after its content was built.</summary>
     public static void AddTo(SceneBuilder scene)
     {
-        if (!scene.Roots.Any(HasCamera)) scene.Add(SharedScreens.Camera());
+        if (!scene.Roots.Any(HasCamera)) scene.Add(SharedScreens.Camera(main: false));
         scene.Add(SharedScreens.Backdrop(Vector2.Zero));
         ApplyStoredVolume(scene);
 
