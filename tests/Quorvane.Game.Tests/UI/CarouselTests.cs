@@ -212,4 +212,20 @@ public class CarouselTests
         Assert.Equal(0.5f, rig.Pages[1].alpha, 5);
         Assert.Equal(0f, rig.Pages[2].alpha);
     }
+
+    [Fact]
+    public void Dragging_a_slider_on_a_page_moves_the_slider_not_the_pages()
+    {
+        using var w = new TestWorld();
+        var rig = Build(w);
+        var slider = UiFactory.Slider(rig.Pages[0].SceneObject, "Volume", 1f);
+        slider.RectTransformOf().Place(Vector2.Zero, new Vector2(200, 300), new Vector2(600, 60));
+        w.Host.Run(1);
+
+        rig.Swipe(-500f, from: new Vector2(790, 330)); // long enough to turn the page, had it begun on the page
+
+        Assert.Equal(1, rig.Carousel.currentPage);
+        Assert.Equal(0f, rig.Line.AnchoredPosition.X);
+        Assert.InRange(slider.Value, 0.1f, 0.2f);
+    }
 }

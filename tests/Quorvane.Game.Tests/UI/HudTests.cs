@@ -138,4 +138,21 @@ public class HudTests
         hud.EnablePanel(true);
         Assert.True(w.Engine.Log.Contains(LogLevel.Warning, "Panel not found"));
     }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("Keyboard", false)]
+    [InlineData("Touch", true)]
+    public void The_touch_sticks_show_only_for_touch_controls(string? controlType, bool shown)
+    {
+        var settings = new Settings();
+        if (controlType is not null) settings.Set(ControlSettings.CONTROL_TYPE_KEY, controlType);
+        using var host = new HeadlessHost(Quorvane.Scenes.BuildScenes.Create(), new EngineOptions { Settings = settings, HookExceptions = HookExceptionPolicy.Throw });
+        Quorvane.Scenes.GameLaunch.Start(host.Engine, "Level_4");
+        host.Run(1);
+        var sticks = host.Engine.Find("TouchControls", includeInactive: true)!;
+        Assert.Equal(shown, sticks.ActiveSelf);
+        Assert.NotNull(host.Engine.Find(Controller.LEFT_JOYSTICK_NAME, includeInactive: true)!.GetBehaviour<Joystick>());
+        Assert.NotNull(host.Engine.Find(Controller.RIGHT_JOYSTICK_NAME, includeInactive: true)!.GetBehaviour<Joystick>());
+    }
 }

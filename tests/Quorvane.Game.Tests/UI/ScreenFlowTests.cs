@@ -209,4 +209,18 @@ public class ScreenFlowTests
         Assert.StartsWith("Target time: 00:13,00\nYour time: 00:10,", hud.levelResultsText!.text);
         Assert.EndsWith("Total score: 5000", hud.levelResultsText.text);
     }
+
+    [Fact]
+    public void A_keyboard_player_keeps_the_focus_into_the_level_so_one_Enter_closes_the_welcome()
+    {
+        using var w = new GameWorld();
+        Tap(w, Key.Down);
+        Tap(w, Key.Enter);
+        w.Host.Run(1);
+        Assert.Equal("Level_1", w.Engine.ActiveScene!.Name);
+        Assert.Equal("PlayButton", w.Engine.FindObjectOfType<UiNavigator>()!.Selected!.Name);
+        Tap(w, Key.Enter);
+        Assert.Null(w.Engine.Find("WelcomePanel"));
+        Assert.Equal(1f, w.Engine.Time.TimeScale);
+    }
 }

@@ -133,10 +133,14 @@ internal static class SharedScreens
         return root;
     }
 
-    /// <summary>A camera for scenes whose content brings none (the menu, levels still without a map).</summary>
-    public static SceneObject Camera()
+    /// <summary>
+    /// A camera for scenes whose content brings none (the menu, levels still without a map). A
+    /// level's stand-in is not tagged main, so a camera the level makes later takes over.
+    /// </summary>
+    public static SceneObject Camera(bool main = true)
     {
-        var obj = new SceneObject("Main Camera") { Tag = Engine.Camera.MAIN_CAMERA_TAG };
+        var obj = new SceneObject(main ? "Main Camera" : "Camera");
+        if (main) obj.Tag = Engine.Camera.MAIN_CAMERA_TAG;
         obj.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = obj.AddBehaviour<Engine.Camera>();
         camera.OrthographicSize = 6.5f;
