@@ -40,6 +40,50 @@ public static class AtomicFile
         WriteAllBytes(path, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
 
     /// <summary>
+    /// Deletes temporary files that a write of <paramref name="path"/> left behind when its process
+    /// died mid-write (the target itself was never touched). Files of a process still running are kept.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir)) return;
+        string prefix = $".{Path.GetFileName(path)}.";
+        foreach (var temp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+        {
+            var parts = Path.GetFileName(temp)[prefix.Length..].Split('.');
+            if (parts.Length != 3 || !int.TryParse(parts[0], out int pid)) continue;
+            if (pid == Environment.ProcessId || IsRunning(pid)) continue; // a write may be in flight
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Moves an unreadable file aside as "name.suffix-yyyyMMddTHHmmssZ" so nothing is lost, and returns
     /// the new path (null if the file could not be moved).
     /// </summary>

@@ -102,7 +102,9 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
+        if (path is null) return;
+        AtomicFile.RemoveStaleTemporaries(path);
+        if (!File.Exists(path)) return;
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");

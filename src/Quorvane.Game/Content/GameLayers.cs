@@ -22,11 +22,24 @@ public static class GameLayers
     public const int TRIGGERS = 15;
     public const int PLATFORMS = 16;
 
+    /// <summary>The player's ground sensor: meets only what it may stand on.</summary>
+    public const int PLAYER_SENSORS = 17;
+
+    /// <summary>The player's side sensors: meet only walls, so zones and pickups never read as a wall.</summary>
+    public const int WALL_SENSORS = 18;
+
+    /// <summary>The solid parts of a portal (the borders of its opening, its ramps), apart from its trigger zones.</summary>
+    public const int PORTAL_SOLIDS = 19;
+
     private static readonly (int Layer, string Name)[] names =
     [
         (WALLS, "Walls"), (TILES, "Tiles"), (PLAYER, "Player"), (OBJECTS, "Objects"), (PROJECTILES, "Projectiles"),
         (PORTALS, "Portals"), (HAZARDS, "Hazards"), (TRIGGERS, "Triggers"), (PLATFORMS, "Platforms"),
+        (PLAYER_SENSORS, "PlayerSensors"), (WALL_SENSORS, "WallSensors"), (PORTAL_SOLIDS, "PortalSolids"),
     ];
+
+    private static readonly int groundSensorMeets = (1 << WALLS) | (1 << OBJECTS) | (1 << PLATFORMS) | (1 << PORTAL_SOLIDS);
+    private static readonly int wallSensorMeets = (1 << WALLS) | (1 << PLATFORMS);
 
     /// <summary>Names the layers (process-wide) and sets the engine's collision matrix; safe to call on every load.</summary>
     public static void Apply(GameEngine engine)
@@ -36,6 +49,11 @@ public static class GameLayers
             engine.Physics.SetLayerCollision(TILES, layer, layer is PROJECTILES or PORTALS);
         // Projectiles strike walls through the cells, so every wall hit names its Tile.
         engine.Physics.SetLayerCollision(PROJECTILES, WALLS, false);
+        for (int layer = 0; layer < Layers.COUNT; layer++)
+        {
+            engine.Physics.SetLayerCollision(PLAYER_SENSORS, layer, ((groundSensorMeets >> layer) & 1) != 0);
+            engine.Physics.SetLayerCollision(WALL_SENSORS, layer, ((wallSensorMeets >> layer) & 1) != 0);
+        }
     }
 
     public static void DefineNames()

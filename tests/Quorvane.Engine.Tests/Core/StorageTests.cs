@@ -75,3 +75,33 @@ public sealed class StorageTests : IDisposable
         Assert.Equal("embedded", broken.GetString("databaseUrl", ""));
     }
 }
+
+public sealed class StaleTemporaryTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "quorvane-stale-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void Temporaries_of_dead_writers_are_removed_and_live_ones_kept()
+    {
+        Directory.CreateDirectory(dir);
+        string target = Path.Combine(dir, "save.psav");
+        File.WriteAllText(target, "keep");
+        // A process id far above any real one stands for a writer that died mid-write.
+        string dead = Path.Combine(dir, $".save.psav.{int.MaxValue - 7}.{Guid.NewGuid():N}.tmp");
+        string ours = Path.Combine(dir, $".save.psav.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        string other = Path.Combine(dir, $".prefs.json.{int.MaxValue - 7}.{Guid.NewGuid():N}.tmp");
+        foreach (var f in new[] { dead, ours, other }) File.WriteAllText(f, "partial");
+
+        AtomicFile.RemoveStaleTemporaries(target);
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(ours));
+        Assert.True(File.Exists(other));
+        Assert.Equal("keep", File.ReadAllText(target));
+    }
+}

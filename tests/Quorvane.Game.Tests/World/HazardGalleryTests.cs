@@ -25,7 +25,7 @@ public class HazardGalleryTests
         using var host = Gallery();
         var e = host.Engine;
         int explosionsSeen = 0, saluteMax = 0;
-        bool lamp2Lit = false, crateCut = false;
+        bool lamp2Lit = false, crateCut = false, wetMarked = false;
         for (int i = 0; i < 4 * 60; i++)
         {
             host.Run(1);
@@ -33,6 +33,7 @@ public class HazardGalleryTests
             saluteMax = Math.Max(saluteMax, e.FindObjectsOfType<AutoDestroyingParticles>().Count);
             lamp2Lit |= On<SwitchIndicator>(e, "Lamp2").isOn;
             crateCut |= On<Damageable>(e, "SawnCrate").isTakingDamage;
+            wetMarked |= On<Damageable>(e, "WetCrate").isInAcid;
         }
 
         Assert.True(crateCut);
@@ -56,6 +57,18 @@ public class HazardGalleryTests
         Assert.True(lamp2Lit);
         Assert.True(saluteMax >= 2);
         Assert.True(e.Log.Contains("Box"), "the pit removed a spawned box");
+
+        var target = On<Damageable>(e, "TargetCrate");
+        Assert.Equal("TurretProjectile", target.lastDDTag); // shot through the red wall
+        Assert.True(e.Log.Contains("Red wall TargetCrate")); // pushed against it by the field
+        Assert.True(e.Find("TargetCrate")!.Transform.Position.X < 20.7f);
+        Assert.True(e.Log.Contains("Collision ignored with RiderBox"));
+        Assert.True(On<Damageable>(e, "CorrodingCrate").isInAcid);
+        Assert.Equal("Acid", On<Damageable>(e, "CorrodingCrate").lastDDTag);
+        Assert.True(wetMarked); // marked by water too, but never hurt
+        Assert.Equal(2000f, On<Damageable>(e, "WetCrate").health);
+        Assert.InRange(e.Find("FloatingBox")!.Transform.Position.Y, 1f, 3.5f);
+        Assert.False(On<ForceField>(e, "Lifter").toPositive); // reversed once by its schedule
         Assert.DoesNotContain(e.Log.Entries, x => x.Level == LogLevel.Error);
     }
 
@@ -70,6 +83,14 @@ public class HazardGalleryTests
     [InlineData("Door", "Untagged", typeof(Door))]
     [InlineData("MovingPlatform", "TileBody", typeof(MovingPlatform))]
     [InlineData("DamageableBox", "Untagged", typeof(Damageable))]
+    [InlineData("TurretProjectile", "TurretProjectile", typeof(TurretProjectile))]
+    [InlineData("Turret", "Untagged", typeof(Turret))]
+    [InlineData("TrackingTurret", "Untagged", typeof(TrackingTurret))]
+    [InlineData("AcidPool", "Acid", typeof(DamageDealer))]
+    [InlineData("WaterPool", "Untagged", typeof(Liquid))]
+    [InlineData("ForceField", "Untagged", typeof(ForceField))]
+    [InlineData("LaserWallObjectsOnly", "Untagged", typeof(LaserWall))]
+    [InlineData("LaserWallProjectilesOnly", "Untagged", typeof(LaserWall))]
     public void Templates_carry_the_tag_the_statistics_and_portals_read(string className, string tag, Type behaviour)
     {
         using var host = Gallery();

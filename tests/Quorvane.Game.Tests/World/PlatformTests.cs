@@ -83,6 +83,22 @@ public class PlatformTests
     }
 
     [Fact]
+    public void A_box_in_a_portal_passage_on_the_platform_stays_with_the_portal()
+    {
+        using var rig = new WorldRig(gravity: true);
+        var p = Platform(rig, MovingPlatform.Pivot.Left, MovingPlatform.PlatformType.Horizontal);
+        var portal = WorldRig.Object("Portal", new Vector2(0, 0.55f));
+        portal.AddBehaviour<Portal>();
+        var o = WorldRig.Object("Box", Vector2.Zero, Body.Dynamic);
+        WorldRig.AddBox(o, new Vector2(0.5f, 0.5f));
+        o.Transform.SetParent(portal.Transform, false);
+        rig.Live(portal);
+        rig.Frames(20);
+        Assert.Same(portal.Transform, o.Transform.Parent);
+        Assert.Empty(p.Transform.Children);
+    }
+
+    [Fact]
     public void A_platform_that_is_not_standable_carries_nothing()
     {
         using var rig = new WorldRig(gravity: true);

@@ -3,7 +3,7 @@ using Quorvane.Engine;
 
 namespace Quorvane.Content;
 
-/// <summary>"Box": a one-unit physics crate the player pushes, carries onto buttons and sends through portals.</summary>
+/// <summary>"Box": a one-unit physics crate the player pushes, carries onto buttons and sends through portals (a traveller).</summary>
 public sealed class BoxTemplate : ITemplate
 {
     public const string CLASS = "Box";
@@ -23,6 +23,7 @@ public sealed class BoxTemplate : ITemplate
         var collider = box.AddBehaviour<BoxCollider2D>();
         collider.Size = new Vector2(0.96f);
         collider.Friction = 0.6f;
+        box.AddBehaviour<Teleportable>();
         return box;
     }
 }

@@ -44,7 +44,7 @@ public sealed class FireTemplate : ITemplate
         embers.ShapeRadius = size.X / 2;
         embers.ShapeAngle = 12f;
         embers.Blend = BlendMode.Additive;
-        TemplateParts.Loop(flames, context.Sound("fire_loop"), 0.6f);
+        TemplateParts.Loop(flames, context.Sound("fire_loop"));
         flames.AddBehaviour<Fire>();
         return fire;
     }

@@ -23,7 +23,7 @@ public sealed class SawTemplate : ITemplate
         var spin = saw.AddBehaviour<RotatingObject>();
         spin.speed = 360f;
         spin.clockwise = true;
-        TemplateParts.Loop(saw, context.Sound("saw_loop"), 0.5f);
+        TemplateParts.Loop(saw, context.Sound("saw_loop"));
         return saw;
     }
 }

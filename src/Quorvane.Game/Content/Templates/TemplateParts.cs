@@ -34,14 +34,14 @@ public static class TemplateParts
         return light;
     }
 
-    /// <summary>An audio source that loops <paramref name="clip"/> from the moment the object is created.</summary>
-    public static AudioSource Loop(SceneObject o, AudioClip clip, float volume = 1f)
+    /// <summary>An audio source that loops <paramref name="clip"/> from the moment the object is created, at the stored volume.</summary>
+    public static AudioSource Loop(SceneObject o, AudioClip clip)
     {
         var source = o.AddBehaviour<AudioSource>();
         source.Clip = clip;
         source.Loop = true;
         source.PlayOnAwake = true;
-        source.Volume = volume;
+        o.AddBehaviour<GlobalSoundSource>();
         return source;
     }
 

@@ -34,6 +34,7 @@ internal static class MenuScreen
         TitleBar(canvas, ui, parts.Beeps);
         var carousel = Carousel(canvas, parts, scene.Engine.Scenes, out var tabs);
         parts.Navigator.carousel = carousel;
+        canvas.GetBehaviour<FocusScope>()!.defaultSelection = canvas.Transform.Find("CarouselLine/PlayPage/LevelTile1")?.SceneObject.GetBehaviour<Button>();
         parts.Dispatcher.onBack.Bind(tabs.SceneObject, nameof(CarouselTabs.Back));
         Footer(canvas);
 

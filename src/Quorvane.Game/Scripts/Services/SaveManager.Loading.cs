@@ -15,6 +15,7 @@ public partial class SaveManager
         {
             file = new SaveFile(Path.Combine(folder, SaveFile.FILE_NAME), ResolveKey(), encriptingEnabled);
             Log.Info(file.Path);
+            AtomicFile.RemoveStaleTemporaries(file.Path);
             if (!file.Exists)
             {
                 StartNewSave();

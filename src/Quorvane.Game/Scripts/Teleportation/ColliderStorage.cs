@@ -16,6 +16,12 @@ public class ColliderStorage : ScriptBase
     public List<Tile> surfaceTiles = new();
     private Portal? portal;
 
+    // Wall colliders that stand in front of the opening as well: never let travellers into them.
+    private readonly List<Collider2D> blocking = new();
+
+    /// <summary>Spacing (world units) of the points in front of the opening that tell a wall there.</summary>
+    private const float PROBE_STEP = 0.25f;
+
     protected override void Start()
     {
         base.Start();
@@ -24,9 +30,40 @@ public class ColliderStorage : ScriptBase
 
     protected override void Update() => UpdateSurfaceTilesState();
 
-    protected override void OnTriggerStay2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other) => Collect(other);
+
+    protected override void OnTriggerStay2D(Collider2D other) => Collect(other);
+
+    private void Collect(Collider2D other)
     {
-        if (IsWallCollider(other) && !colliders.Contains(other)) colliders.Add(other);
+        if (colliders.Contains(other) || blocking.Contains(other) || !IsWallCollider(other)) return;
+        if (StandsInFront(other))
+        {
+            blocking.Add(other);
+            return;
+        }
+        colliders.Add(other);
+        // Travellers already let in meet this piece of wall the same way (it may be reported after them).
+        foreach (var t in teleportables)
+        {
+            if (!Usable(other, t)) continue;
+            foreach (var b in t.SceneObject.Behaviours)
+                if (b is Collider2D { IsDestroyed: false } tc) Physics.IgnoreCollision(tc, other, true);
+        }
+    }
+
+    /// <summary>
+    /// Whether a wall collider also reaches into the space just in front of the opening: merged walls
+    /// run past corners (a floor under a wall portal), and letting a traveller into such a collider
+    /// would drop it into the floor in front of the portal. It stays solid; that end of the opening is blocked.
+    /// </summary>
+    private bool StandsInFront(Collider2D c)
+    {
+        if (portal is null) return false;
+        float half = portal.openingHalfLength;
+        for (float x = -half + PROBE_STEP / 2f; x < half; x += PROBE_STEP)
+            if (c.OverlapPoint(portal.Transform.TransformPoint(new System.Numerics.Vector2(x, PROBE_STEP)))) return true;
+        return false;
     }
 
     /// <summary>A cell, a collider on a wall layer, or a merged wall body.</summary>
@@ -112,5 +149,7 @@ public class ColliderStorage : ScriptBase
     private bool Usable(Collider2D c, Teleportable t) =>
         c.IsAlive() && t.IsAlive() && IsWallCollider(c) && TopHasCollider(t);
 
-    private static bool TopHasCollider(Teleportable t) => t.Transform.Root.SceneObject.GetBehaviour<Collider2D>() is not null;
+    // The top of the traveller's own hierarchy is its object: maps put objects under layer
+    // containers, and a passing traveller hangs under its portal, neither of which is the traveller.
+    private static bool TopHasCollider(Teleportable t) => t.SceneObject.GetBehaviour<Collider2D>() is not null;
 }

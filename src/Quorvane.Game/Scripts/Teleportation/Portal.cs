@@ -150,17 +150,35 @@ public partial class Portal : ScriptBase
         if (linkedPortal.leftRamp.IsAlive() && linkedPortal.leftRamp!.ActiveSelf != right) linkedPortal.leftRamp.SetActive(right);
     }
 
-    /// <summary>Puts every traveller passing through this portal at the extraction point, free again.</summary>
+    /// <summary>
+    /// Puts every traveller passing through this portal at the extraction point (or the nearest free
+    /// spot out from it), free again: its clone goes and its passage ends at once, since the zone may
+    /// go at the end of this frame without reporting the exit. Clones parented here are left to their
+    /// travellers (or go with this portal).
+    /// </summary>
     public void ExtractTeleportables()
     {
         foreach (var t in GetBehavioursInChildren<Teleportable>())
         {
-            if (!t.IsOriginal || !t.IsAlive()) continue;
+            if (!t.IsAlive() || (t.HasClone && !t.IsOriginal) || !(t.IsOriginal || t.IsInside)) continue;
             t.Transform.SetParent(null, keepWorldPosition: true);
-            if (extractionPoint.IsAlive()) t.Transform.Position = extractionPoint!.Position;
+            PutInFront(t);
             t.extractedManually = true;
             t.ResetStateOnReturn();
+            t.InitPortalOut();
         }
+    }
+
+    /// <summary>Puts a traveller at the extraction point, or at the nearest spot out from it where it meets no wall.</summary>
+    public void PutInFront(Teleportable t)
+    {
+        var outward = new Vector2(Direction.X, Direction.Y);
+        if (outward == Vector2.Zero) outward = Transform.Up;
+        var wanted = extractionPoint.IsAlive() ? extractionPoint!.Position2D : Transform.Position2D + outward;
+        var spot = TravellerPlacement.FindFreeSpot(t, wanted, outward);
+        t.Transform.Position = new Vector3(spot, t.Transform.Position.Z);
+        var body = t.GetBehaviour<Rigidbody2D>();
+        if (body is not null) body.Position = spot;
     }
 
     /// <summary>A passage through the pair ended in <paramref name="other"/>: counted in the statistics.</summary>

@@ -47,9 +47,11 @@ public abstract class Projectile : ScriptBase
         Destroy(SceneObject);
     }
 
-    /// <summary>Objects a projectile flies on through: ignored layers and a portal's recovery zone.</summary>
+    /// <summary>Objects a projectile flies on through: ignored layers, a portal's recovery zone, red laser walls and turret shots.</summary>
     protected bool PassesThrough(SceneObject obj) =>
-        ((ignoredLayersMask >> (obj.Layer & 31)) & 1) != 0 || obj.CompareTag(ERROR_CORRECTION_TAG);
+        ((ignoredLayersMask >> (obj.Layer & 31)) & 1) != 0 || obj.CompareTag(ERROR_CORRECTION_TAG)
+        || obj.GetBehaviour<LaserWall>() is { type: LaserWallType.ProjectilesOnly } // a red wall lets shots through
+        || obj.GetBehaviour<TurretProjectile>() is not null; // the shots of a burst never burst one another
 
     private bool OwnColliderTouches(Collider2D other)
     {

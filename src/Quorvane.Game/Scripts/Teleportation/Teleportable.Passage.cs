@@ -40,14 +40,19 @@ public partial class Teleportable
         if (c.rigBody is not null && c.rigBody.BodyType != RigidbodyType2D.Kinematic) c.rigBody.BodyType = RigidbodyType2D.Kinematic;
 
         c.gen = gen + 1;
-        var name = Name;
-        int paren = name.IndexOf('(');
-        copy.Name = string.Format("{0}({1})", paren >= 0 ? name[..paren] : name, c.gen);
+        copy.Name = CloneName(Name, c.gen);
         c.initialBodyType = initialBodyType;
         // The view goes to the clone only once the traveller's centre is past the face; decide now,
         // so the clone's own cameras do not take the view for the frame it is made in.
         UpdateCameras();
         return c;
+    }
+
+    /// <summary>The clone's name: the traveller's up to its first "(", then the generation ("Crate(3)", 4 gives "Crate(4)").</summary>
+    public static string CloneName(string travellerName, int generation)
+    {
+        int paren = travellerName.IndexOf('(');
+        return string.Format("{0}({1})", paren >= 0 ? travellerName[..paren] : travellerName, generation);
     }
 
     /// <summary>Where the clone stands behind its portal: the half turn of the traveller's place in front of its own.</summary>
@@ -131,6 +136,7 @@ public partial class Teleportable
         {
             cloneHealth.health = health.health;
             cloneHealth.fireTies?.Clear();
+            cloneHealth.liquidTiles?.Clear();
         }
         c.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
         if (b.IsAlive()) c.ClearFaceOf(b!);

@@ -27,9 +27,10 @@ public class DamageDealer : ScriptBase
     {
         if (damageables is null || damageables.Count == 0) return;
         float amount = dps * Time.DeltaTime;
-        // Walk a copy: a victim's own reaction may change who touches the dealer.
-        foreach (var d in damageables.ToArray())
+        // By index, without a copy: taking damage never changes who touches the dealer.
+        for (int i = 0; i < damageables.Count; i++)
         {
+            var d = damageables[i];
             if (!d.IsAlive() || d.SceneObject.GetBehaviour<Damageable>() is null) continue;
             if (dealingDamage) d.TakeDamage(amount, this);
             else dealingDamage = true;

@@ -30,6 +30,9 @@ public partial class Damageable : ScriptBase
 
     /// <summary>Fires touching it now; a fire that finds no list creates it.</summary>
     public List<Fire>? fireTies = new();
+
+    /// <summary>Liquids holding it now; a liquid that finds no list creates it.</summary>
+    public List<Liquid>? liquidTiles = new();
     public string? lastDDTag;
     public SceneEvent onDie = new();
     [NotCopied] public SceneObject? acidParticles;
@@ -42,8 +45,16 @@ public partial class Damageable : ScriptBase
     protected override void Awake()
     {
         base.Awake();
-        if (resistanceTemplate is null && !string.IsNullOrEmpty(resistanceTemplateName))
-            resistanceTemplate = DamageResistanceTemplate.Load(resistanceTemplateName);
+        if (resistanceTemplate is not null || string.IsNullOrEmpty(resistanceTemplateName)) return;
+        try
+        {
+            resistanceTemplate = DamageResistanceTemplate.Load(resistanceTemplateName, Engine.Options.ContentFolder);
+        }
+        catch (ContentException e)
+        {
+            // Without its table the damageable takes every kind of damage in full.
+            Log.Error(e.Message);
+        }
     }
 
     protected override void Start()

@@ -25,5 +25,7 @@ public partial class MovingPlatform
     private static bool IsLooseSolid(Collider2D c) =>
         !c.IsTrigger && c.AttachedRigidbody is { BodyType: RigidbodyType2D.Dynamic };
 
-    private bool CanCarry(SceneObject obj) => standable && obj != SceneObject;
+    /// <summary>A traveller half-way through a portal (and its clone) hangs under the portal: it is never taken.</summary>
+    private bool CanCarry(SceneObject obj) =>
+        standable && obj != SceneObject && obj.Transform.Parent?.SceneObject.GetBehaviour<Portal>() is null;
 }

@@ -1,0 +1,43 @@
+using Quorvane.Engine;
+
+/// <summary>
+/// A turret's shot: it passes through a linked portal (travelling on to the partner) instead of
+/// bursting on it, and bursts on an unlinked one. It leaves its particles whenever it is destroyed.
+/// </summary>
+public class TurretProjectile : Projectile
+{
+    public bool isDestructible = true;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var portal = RootOf(other.SceneObject).GetBehaviour<Portal>();
+        if (portal is not null && portal.linkedPortal.IsAlive() && GetBehaviour<Teleportable>() is not null && other.SceneObject.Tag != ERROR_CORRECTION_TAG)
+            isDestructible = false;
+        base.OnTriggerEnter2D(other);
+    }
+
+    public override void Hit(SceneObject obj)
+    {
+        if (isDestructible) base.Hit(obj);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (RootOf(other.SceneObject).GetBehaviour<Portal>() is not null) isDestructible = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        // Not while a scene is being torn down: the effect would outlive it into the next one.
+        if (destroyingParticlesTemplate is not null && !Engine.IsUnloadingScene)
+            Instantiate(destroyingParticlesTemplate, Transform.Position, 0f);
+        base.OnDestroy();
+    }
+
+    private static SceneObject RootOf(SceneObject obj)
+    {
+        var t = obj.Transform;
+        while (t.Parent is not null) t = t.Parent;
+        return t.SceneObject;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.Game.Tests.Teleportation;
+
+public class PassageTests
+{
+    [Fact]
+    public void BoxFallingThroughAFloorPortalLeavesTheWallPortalAtItsFallSpeedAlongTheOutwardDirection()
+    {
+        using var s = new PortalSandbox();
+        var floor = s.Portals.Single(p => p.Direction.Y > 0.9f);
+        var wall = floor.linkedPortal!;
+        var crate = s.Engine.Find("Crate")!.GetBehaviour<Teleportable>()!;
+
+        float speedBefore = 0f, rotationAtClone = float.NaN;
+        s.RunUntil(() =>
+        {
+            if (crate.IsAlive())
+            {
+                speedBefore = crate.GetBehaviour<Rigidbody2D>()!.Velocity.Length();
+                if (crate.HasClone && float.IsNaN(rotationAtClone)) rotationAtClone = crate.clone!.Transform.Rotation;
+            }
+            return !crate.IsAlive();
+        }, 240, "the hand-over");
+
+        var clone = s.Travellers().Single(t => t.Name == "Crate(1)");
+        var body = clone.GetBehaviour<Rigidbody2D>()!;
+        Assert.Equal(RigidbodyType2D.Dynamic, body.BodyType);
+        Assert.Null(clone.Transform.Parent);
+        Assert.True(speedBefore > 10f, $"fell at {speedBefore}");
+        Assert.Equal(speedBefore, body.Velocity.Length(), 0.05f * speedBefore);
+        Assert.True(Vector2.Dot(Vector2.Normalize(body.Velocity), new Vector2(wall.Direction.X, wall.Direction.Y)) > 0.999f);
+        Assert.Equal(rotationAtClone, clone.Transform.Rotation, 1f);
+
+        // Out in front of the wall portal, and it flies on.
+        Assert.True(wall.Transform.InverseTransformPoint(clone.Transform.Position2D).Y > 0f);
+        s.Host.Run(20);
+        Assert.True(clone.Transform.Position2D.X < wall.Transform.Position2D.X - 3f);
+    }
+
+    [Fact]
+    public void BoxPushedHalfwayInAndPulledBackIsFreeWhereItStandsAndItsCloneIsGone()
+    {
+        using var s = new PortalSandbox(withStartingPortals: false);
+        var entry = s.Open(PortalSandbox.PILLAR_LEFT_CELL with { Y = 2.5f });
+        s.Open(PortalSandbox.LEFT_WALL_CELL with { Y = 2.5f });
+        var box = s.Drop(new Vector2(9.5f, 2.5f));
+        var body = box.GetBehaviour<Rigidbody2D>()!;
+        s.Host.Run(30);
+
+        s.RunUntil(() =>
+        {
+            body.Velocity = new Vector2(2f, body.Velocity.Y);
+            return box.IsInside && entry.Transform.InverseTransformPoint(box.Transform.Position2D).Y < 0.1f;
+        }, 240, "half-way in");
+        Assert.True(box.HasClone);
+        var clone = box.clone!;
+
+        Vector2 last = box.Transform.Position2D;
+        float biggestStep = 0f;
+        s.RunUntil(() =>
+        {
+            body.Velocity = new Vector2(-2f, body.Velocity.Y);
+            var now = box.Transform.Position2D;
+            biggestStep = MathF.Max(biggestStep, Vector2.Distance(now, last));
+            last = now;
+            return !box.IsInside && !box.teleportationInprogress;
+        }, 240, "the return");
+        body.Velocity = Vector2.Zero;
+        s.Host.Run(2);
+
+        Assert.False(clone.IsAlive());
+        Assert.DoesNotContain(s.Engine.FindObjectsOfType<Teleportable>(), t => t.Name.Contains('('));
+        Assert.Null(box.Transform.Parent);
+        Assert.True(biggestStep < 0.1f, $"moved {biggestStep} in one frame");
+        Assert.InRange(box.Transform.Position2D.Y, 2.4f, 2.6f);
+        Assert.True(box.Transform.Position2D.X < 11.5f);
+    }
+
+    [Fact]
+    public void PortalReplacedDuringAPassageEjectsTheTravellerToItsExtractionPoint()
+    {
+        using var s = new PortalSandbox(withStartingPortals: false);
+        var entry = s.Open(PortalSandbox.PILLAR_LEFT_CELL with { Y = 2.5f });
+        s.Open(PortalSandbox.LEFT_WALL_CELL with { Y = 2.5f });
+        var box = s.Drop(new Vector2(9.5f, 2.5f));
+        var body = box.GetBehaviour<Rigidbody2D>()!;
+        s.RunUntil(() =>
+        {
+            body.Velocity = new Vector2(2f, body.Velocity.Y);
+            return box.IsInside && entry.Transform.InverseTransformPoint(box.Transform.Position2D).Y < 0.2f;
+        }, 240, "half-way in");
+        var clone = box.clone!;
+        var extraction = entry.extractionPoint!.Position2D;
+
+        // The entry holds slot 0, the one the next shot fills.
+        var replacement = s.Open(PortalSandbox.CEILING_CELL);
+        Assert.Equal(extraction, box.Transform.Position2D);
+        Assert.False(clone.IsAlive());
+        Assert.Null(box.Transform.Parent);
+        Assert.False(box.IsInside);
+        Assert.False(box.teleportationInprogress);
+
+        // The pair is now the ceiling and the left wall; the box still travels.
+        body.Velocity = Vector2.Zero;
+        s.Host.Run(60);
+        Assert.False(entry.IsAlive());
+        Assert.Same(replacement, s.Tracker.portals[0]);
+        Assert.True(box.Transform.Position2D.Y > 1.9f, "the box fell into the floor");
+        Assert.InRange(box.Transform.Position2D.X, 10.5f, 12f);
+    }
+
+    [Theory]
+    [InlineData("Box", 1, "Box(1)")]
+    [InlineData("Box(1)", 2, "Box(2)")]
+    [InlineData("Crate(3)", 4, "Crate(4)")]
+    [InlineData("Crate(3) old(2)", 4, "Crate(4)")]
+    public void CloneNameIsTheNameUpToItsFirstBracketAndTheGeneration(string name, int generation, string expected) =>
+        Assert.Equal(expected, Teleportable.CloneName(name, generation));
+
+    [Fact]
+    public void TravellerNamedCrate3MakesCrate4AndItsCloneCarriesOn()
+    {
+        using var s = new PortalSandbox();
+        var crate = s.Engine.Find("Crate")!.GetBehaviour<Teleportable>()!;
+        crate.SceneObject.Name = "Crate(3)";
+        crate.Generation = 3;
+        s.RunUntil(() => !crate.IsAlive(), 240, "the hand-over");
+
+        var next = Assert.Single(s.Travellers(), t => t.Name.StartsWith("Crate"));
+        Assert.Equal("Crate(4)", next.Name);
+        Assert.Equal(4, next.Generation);
+    }
+}
