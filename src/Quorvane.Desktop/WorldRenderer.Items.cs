@@ -128,7 +128,7 @@ internal sealed partial class WorldRenderer
             MathF.Abs(scale.X) * size.X * pixelsPerUnit / src.Width,
             MathF.Abs(scale.Y) * size.Y * pixelsPerUnit / src.Height);
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        batch.Draw(texture, ToScreen(shift.Apply(t.Position2D)), src, color, -(t.Rotation + shift.Angle) * DEGREES_TO_RADIANS, origin, drawScale, effects, 0);
+        batch.Draw(texture, ToScreen(shift.Apply(t.Position2D)), src, color, -(DrawnRotation.Of(t) + shift.Angle) * DEGREES_TO_RADIANS, origin, drawScale, effects, 0);
     }
 
     /// <summary>A whole sprite at a transform (masks use it for their shape).</summary>
@@ -146,7 +146,7 @@ internal sealed partial class WorldRenderer
             MathF.Abs(scale.X) * sprite.Size.X * pixelsPerUnit / src.Width,
             MathF.Abs(scale.Y) * sprite.Size.Y * pixelsPerUnit / src.Height);
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        batch.Draw(texture, ToScreen(shift.Apply(t.Position2D)), src, color, -(t.Rotation + shift.Angle) * DEGREES_TO_RADIANS, origin, drawScale, effects, 0);
+        batch.Draw(texture, ToScreen(shift.Apply(t.Position2D)), src, color, -(DrawnRotation.Of(t) + shift.Angle) * DEGREES_TO_RADIANS, origin, drawScale, effects, 0);
     }
 
     /// <summary>Nine-slice: corners at their own size, edges and centre stretched to the renderer's size.</summary>
@@ -164,7 +164,7 @@ internal sealed partial class WorldRenderer
         Span<int> sy = stackalloc int[] { rect.Y, rect.Y + b.Top, rect.Y + rect.Height - b.Bottom, rect.Y + rect.Height };
         var t = r.Transform;
         var scale = t.LossyScale;
-        float rotation = -(t.Rotation + shift.Angle) * DEGREES_TO_RADIANS;
+        float rotation = -(DrawnRotation.Of(t) + shift.Angle) * DEGREES_TO_RADIANS;
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)

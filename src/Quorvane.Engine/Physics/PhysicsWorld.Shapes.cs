@@ -57,7 +57,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         if (c.ownBody is not null)
+        {
+            WakeBodiesAround(c.ownBody); // what rested on it where it was
             c.ownBody.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
+            WakeBodiesAround(c.ownBody); // and what it now meets
+        }
         var rel = t.WorldMatrix * InverseHostPose(c);
         if (!NearlyEqual(rel, c.hostRelative)) BuildFixtures(c);
     }

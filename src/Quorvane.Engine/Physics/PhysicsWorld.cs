@@ -160,8 +160,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         var t = rb.Transform;
         var body = rb.body!;
+        bool isDynamic = body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
+        if (!isDynamic) WakeBodiesAround(body); // what rested on it where it was
         body.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
         if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
+        if (!isDynamic) WakeBodiesAround(body); // and what it now meets
         rb.recordedVersion = t.Version;
     }
 

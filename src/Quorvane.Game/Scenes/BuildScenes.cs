@@ -41,6 +41,7 @@ public static class BuildScenes
         list.Add(RENDER_DEMO, RenderDemoScene.Build);
         list.Add(RENDER_STRESS, RenderDemoScene.BuildStress);
         list.Add(UI_GALLERY, UiGalleryScene.Build);
+        list.Add(HudPreviewScene.NAME, HudPreviewScene.Build);
         return list;
     }
 }

@@ -132,4 +132,36 @@ public class WidgetTests
         w.Host.Run(1);
         Assert.Equal(0.8f, fill.FillAmount, 5);
     }
+
+    [Fact]
+    public void The_backdrop_layers_scroll_by_their_share_of_the_camera_movement()
+    {
+        using var w = new TestWorld();
+        var cam = new SceneObject("Cam");
+        cam.AddBehaviour<Camera>().OrthographicSize = 6.5f;
+        w.Engine.Add(cam);
+        var backdrop = new SceneObject("Backdrop");
+        backdrop.AddBehaviour<Backdrop>();
+        var parallax = backdrop.AddBehaviour<BackdropParallax>();
+        parallax.backdropSize = new Vector2(20, 10);
+        var shares = new[] { 0.1f, 0.5f };
+        var renderers = new List<SpriteRenderer>();
+        foreach (float share in shares)
+        {
+            var layer = new SceneObject("Layer");
+            renderers.Add(layer.AddBehaviour<SpriteRenderer>());
+            var l = layer.AddBehaviour<BackdropLayer>();
+            (l.translationCoefficient_X, l.translationCoefficient_Y) = (share, 0f);
+            layer.Transform.SetParent(backdrop.Transform, false);
+        }
+        w.Engine.Add(backdrop);
+        w.Host.Run(1);
+
+        cam.Transform.LocalPosition = new Vector3(4, 3, 0); // a fifth of the backdrop's width
+        w.Host.Run(1);
+        Assert.Equal(0.02f, renderers[0].MaterialOffset.X, 5);
+        Assert.Equal(0.1f, renderers[1].MaterialOffset.X, 5);
+        Assert.Equal(0f, renderers[1].MaterialOffset.Y);
+        Assert.Same(cam.Transform, backdrop.Transform.Parent);
+    }
 }

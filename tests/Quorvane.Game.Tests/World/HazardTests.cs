@@ -36,7 +36,7 @@ public class HazardTests
         Assert.Equal(0.5f, radii[4], 4);
         Assert.Equal(1f, radii[9], 4);
         Assert.Equal(0f, radii[11]);
-        Assert.False(e.col.Enabled);
+        Assert.False(e.col!.Enabled);
         Assert.True(near.health < 100f);
         Assert.Equal("Explosion", near.lastDDTag);
         Assert.Equal(100f, far.health);

@@ -17,7 +17,7 @@ public static class LevelHud
     /// <summary>Adds the HUD and the backdrop to a level scene after its content was built.</summary>
     public static void AddTo(SceneBuilder scene)
     {
-        if (!scene.Roots.Any(HasCamera)) scene.Add(SharedScreens.Camera());
+        if (!scene.Roots.Any(HasCamera)) scene.Add(SharedScreens.Camera(main: false));
         scene.Add(SharedScreens.Backdrop(Vector2.Zero));
         ApplyStoredVolume(scene);
 
@@ -26,12 +26,14 @@ public static class LevelHud
         var ui = scene.Create("UIManager");
         var hud = ui.AddBehaviour<UIManager>();
         hud.playMode = true;
+        hud.sounds = parts.Beeps.GetBehaviour<UISoundManager>();
 
         LevelPanel(canvas, hud, ui, parts.Beeps);
         StarsPanel(canvas, hud);
         LifePanel(canvas, hud);
         ZoomButtons(canvas, ui, parts.Beeps);
         HintBubble(canvas);
+        TouchSticks(canvas);
         LevelHudPanels.Build(canvas, hud, ui, parts.Beeps);
         if (scene.Scene.Name == "Level_1") LevelHudPanels.Welcome(canvas, parts.Beeps);
         SharedScreens.InfoDialog(scene, canvas, parts.Beeps);
@@ -105,6 +107,22 @@ public static class LevelHud
         var zoomOut = RoundButton(canvas, "ZoomOutButton", "ui/icons/zoom_out", 88, beeps: beeps);
         At(zoomOut, new Vector2(1, 0.5f), new Vector2(-40, 56), new Vector2(88, 88), new Vector2(1, 0.5f));
         zoomOut.onClick.Bind(ui, nameof(UIManager.ZoomOut));
+    }
+
+    /// <summary>The sticks (move; aim and fire) and the jump button of touch play, named as the controller finds them.</summary>
+    private static void TouchSticks(SceneObject canvas)
+    {
+        var group = UiFactory.Element(canvas, "TouchControls");
+        group.Stretch();
+        var left = UiFactory.Joystick(group.SceneObject, Controller.LEFT_JOYSTICK_NAME);
+        At(left, new Vector2(0, 1), new Vector2(200, -190), new Vector2(260, 260), new Vector2(0.5f, 0.5f));
+        var right = UiFactory.Joystick(group.SceneObject, Controller.RIGHT_JOYSTICK_NAME);
+        At(right, new Vector2(1, 1), new Vector2(-200, -190), new Vector2(260, 260), new Vector2(0.5f, 0.5f));
+        var jump = UiFactory.OnScreenButton(group.SceneObject, "JumpButton", "Jump");
+        At(jump, new Vector2(1, 1), new Vector2(-420, -130), new Vector2(150, 150), new Vector2(0.5f, 0.5f));
+        var touch = canvas.AddBehaviour<TouchControls>();
+        touch.controls = group.SceneObject;
+        touch.jumpButton = jump;
     }
 
     /// <summary>The hint that map-placed hint zones show (<see cref="InGamePopUp"/>), above the bottom edge.</summary>

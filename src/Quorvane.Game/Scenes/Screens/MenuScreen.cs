@@ -34,10 +34,12 @@ internal static class MenuScreen
         TitleBar(canvas, ui, parts.Beeps);
         var carousel = Carousel(canvas, parts, scene.Engine.Scenes, out var tabs);
         parts.Navigator.carousel = carousel;
+        canvas.GetBehaviour<FocusScope>()!.defaultSelection = canvas.Transform.Find("CarouselLine/PlayPage/LevelTile1")?.SceneObject.GetBehaviour<Button>();
         parts.Dispatcher.onBack.Bind(tabs.SceneObject, nameof(CarouselTabs.Back));
         Footer(canvas);
 
         uiManager.livesPanel = SharedScreens.LivesPanel(canvas, ui, parts.Beeps);
+        OnlineScreens.Menu(scene, canvas, canvas.Transform.Find(SharedScreens.SIGN_IN_SLOT)!.SceneObject, parts.Beeps);
         SharedScreens.InfoDialog(scene, canvas, parts.Beeps);
         scene.Create("SaveNotice").AddBehaviour<SaveNoticeDisplay>();
     }

@@ -56,17 +56,18 @@ internal static class SharedScreens
         if (!scene.Roots.Any(r => r.GetBehaviour<InfoPanel>() is not null))
             scene.Create("InfoPanel").AddBehaviour<InfoPanel>();
         var panel = Modal(canvas, INFO_DIALOG, 980, 420, out var shade);
-        Icon(panel, "Badge", "ui/lock", 88).RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(88, 88), new Vector2(0.5f, 0));
+        Icon(panel, "Badge", "ui/icons/info", 80, Secondary).RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(80, 80), new Vector2(0.5f, 0));
         var text = Label(panel, "Message", "", BODY + 2, TextAnchor.MiddleCenter, bold: true);
         text.RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(860, 120), new Vector2(0.5f, 0));
         var ok = Button(panel, "OkButton", "OK", beeps: beeps);
         Row(300, 84, 0, 44, ok);
-        var view = shade.AddBehaviour<InfoPanelView>();
+        // On the canvas, which stays active while the dialog comes and goes.
+        var view = canvas.AddBehaviour<InfoPanelView>();
         view.dialog = shade;
         view.label = text;
         view.beeps = beeps.GetBehaviour<UISoundManager>();
-        ok.onClick.Bind(shade, nameof(InfoPanelView.Close));
-        shade.AddBehaviour<BackPanel>().onBack.Bind(shade, nameof(InfoPanelView.Close));
+        ok.onClick.Bind(canvas, nameof(InfoPanelView.Close));
+        shade.AddBehaviour<BackPanel>().onBack.Bind(canvas, nameof(InfoPanelView.Close));
         shade.GetBehaviour<FocusScope>()!.defaultSelection = ok;
     }
 
@@ -89,7 +90,7 @@ internal static class SharedScreens
 
         var slot = UiFactory.Element(panel, REWARDED_VIDEO_SLOT);
         slot.Place(new Vector2(0.5f, 1), new Vector2(-170, -44), new Vector2(320, 84), new Vector2(0.5f, 1));
-        slot.SceneObject.SetActive(false); // the online screens put the rewarded-video button here
+        OnlineScreens.RewardedVideoButton(slot.SceneObject, beeps);
         var close = Button(panel, "CloseButton", "Close", beeps: beeps);
         Row(320, 84, 0, 44, close);
         close.onClick.Bind(uiManager, nameof(UIManager.DisableLivesPanel));
@@ -132,10 +133,14 @@ internal static class SharedScreens
         return root;
     }
 
-    /// <summary>A camera for scenes whose content brings none (the menu, levels still without a map).</summary>
-    public static SceneObject Camera()
+    /// <summary>
+    /// A camera for scenes whose content brings none (the menu, levels still without a map). A
+    /// level's stand-in is not tagged main, so a camera the level makes later takes over.
+    /// </summary>
+    public static SceneObject Camera(bool main = true)
     {
-        var obj = new SceneObject("Main Camera") { Tag = Engine.Camera.MAIN_CAMERA_TAG };
+        var obj = new SceneObject(main ? "Main Camera" : "Camera");
+        if (main) obj.Tag = Engine.Camera.MAIN_CAMERA_TAG;
         obj.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = obj.AddBehaviour<Engine.Camera>();
         camera.OrthographicSize = 6.5f;

@@ -6,10 +6,15 @@ public class BodyPart : ScriptBase
     public Vector3 initialPos;
     public float initialRotation;
 
+    // A clone is copied in mid-animation: it keeps the rest pose its original recorded.
+    private bool hasRestPose;
+
     protected override void Start()
     {
         base.Start();
+        if (hasRestPose) return;
         initialPos = Transform.LocalPosition;
         initialRotation = Transform.Rotation;
+        hasRestPose = true;
     }
 }

@@ -17,6 +17,7 @@ public class PlayerBodyAnimationManager : ScriptBase
     /// <summary>Horizontal speed above which walking shows as running (units per second).</summary>
     public const float RUN_SPEED = 1.5f;
 
+    /// <summary>The player whose body this is (the nearest one among the ancestors).</summary>
     public Player? player;
     public Animator? animator;
     public bool isJumping;
@@ -35,7 +36,8 @@ public class PlayerBodyAnimationManager : ScriptBase
     protected override void Awake()
     {
         base.Awake();
-        player = Transform.Root.SceneObject.GetBehaviour<Player>();
+        // The nearest player up the hierarchy: a map keeps its objects under a layer object.
+        player = GetBehaviourInParent<Player>(includeInactive: true);
         animator = GetBehaviour<Animator>();
     }
 

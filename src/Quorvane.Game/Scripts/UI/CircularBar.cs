@@ -35,7 +35,8 @@ public class CircularBar : Behaviour
         if (useWholeNumbers) value = MathF.Round(value, MidpointRounding.ToEven);
     }
 
-    protected override void Update()
+    // At the end of the frame, so a value set by any behaviour this frame shows at once.
+    protected override void LateUpdate()
     {
         if (fillArea.IsAlive()) fillArea!.FillAmount = (value - minValue) / MathF.Abs(maxValue - minValue);
     }

@@ -6,14 +6,14 @@ public partial class UIManager
     public void EnablePausePanel()
     {
         if (!gameManager.IsAlive()) return;
-        gameManager!.SetPause(true);
+        Pause(true);
         if (pausePanel is not null) ShowPanel(pausePanel);
     }
 
     public void DisablePausePanel()
     {
         if (!gameManager.IsAlive()) return;
-        gameManager!.SetPause(false);
+        Pause(false);
         pausePanel?.SetActive(false);
     }
 
@@ -21,7 +21,7 @@ public partial class UIManager
     public void EnableLivesPanel()
     {
         Log.Info("Activating lives panel");
-        if (InLevel) gameManager!.SetPause(true);
+        if (InLevel) Pause(true);
         if (livesPanel is null)
         {
             Log.Info("Lives panel not found");
@@ -33,7 +33,7 @@ public partial class UIManager
     /// <summary>Closes the lives panel; in a level with no lives left that means leaving for the menu.</summary>
     public void DisableLivesPanel()
     {
-        if (InLevel) gameManager!.SetPause(false);
+        if (InLevel) Pause(false);
         if (livesPanel is null) return;
         if (InLevel && livesManager.IsAlive() && livesManager!.LivesCount <= 0 && levelManager.IsAlive())
             levelManager!.LoadStartingScene();
@@ -60,12 +60,12 @@ public partial class UIManager
 
     public void ZoomOut()
     {
-        if (player is IZoomable z && player.IsAliveOrPlain()) z.ZoomOut();
+        if (player is Player p && p.IsAlive()) p.ZoomOut();
     }
 
     public void ZoomIn()
     {
-        if (player is IZoomable z && player.IsAliveOrPlain()) z.ZoomIn();
+        if (player is Player p && p.IsAlive()) p.ZoomIn();
     }
 
     /// <summary>The result panel's "next": the next level (or demo), or the menu after the last one.</summary>
@@ -95,6 +95,17 @@ public partial class UIManager
     }
 
     private bool InLevel => playMode && gameManager.IsAlive();
+
+    /// <summary>Through the controller, as play itself pauses; a level without one (still without a map) pauses the run directly.</summary>
+    private void Pause(bool pause)
+    {
+        if (controller is Controller c && c.IsAlive())
+        {
+            if (pause) c.Pause();
+            else c.Unpause();
+        }
+        else gameManager!.SetPause(pause);
+    }
 
     /// <summary>Pause toggles from the keyboard or gamepad, except while another panel holds the screen.</summary>
     private void HandlePauseKey()

@@ -34,6 +34,9 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
     public float healthLastValue;
     public Damageable? playerDamageable;
 
+    /// <summary>Optional: the success beep greets the result panel and the error beep the game-over panel.</summary>
+    public UISoundManager? sounds;
+
     /// <summary>The pause key (Escape, P, gamepad Start) opens and closes the pause panel in a level.</summary>
     public bool pauseKeys = true;
 
@@ -86,7 +89,7 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
             CheckLevelCompleted();
             UpdateTimeCounter();
             UpdateLivesLabel();
-            if (gameManager.IsAlive()) gameOverPanel?.SetActive(gameManager!.IsDead);
+            if (gameManager.IsAlive()) ShowGameOver(gameManager!.IsDead);
             UpdateBestTimeAndScore();
             if (pauseKeys) HandlePauseKey();
         }
@@ -124,7 +127,21 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
         for (int i = 0; i < resultStars.Length; i++)
             if (resultStars[i].IsAlive()) resultStars[i]!.SetIsOnWithoutNotify(i < collected);
         Log.Info("Level complete text " + text);
-        if (panel is not null && !panel.ActiveSelf) ShowPanel(panel);
+        if (panel is null || panel.ActiveSelf) return;
+        ShowPanel(panel);
+        if (sounds.IsAlive()) sounds!.PlaySuccessBeep();
+    }
+
+    private void ShowGameOver(bool dead)
+    {
+        if (gameOverPanel is null || gameOverPanel.ActiveSelf == dead) return;
+        if (!dead)
+        {
+            gameOverPanel.SetActive(false);
+            return;
+        }
+        ShowPanel(gameOverPanel);
+        if (sounds.IsAlive()) sounds!.PlayErrorBeep();
     }
 
     private void UpdateTimeCounter()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvane.Engine;
 
 /// <summary>
@@ -24,8 +25,15 @@ public partial class UiNavigator : Behaviour
     [NotCopied] private float nextRepeat;
     [NotCopied] private Vector2 lastFocusCentre = new(960, 540);
 
+    /// <summary>Whether the player is on keys or a gamepad, per engine, so it carries over to the next scene's screens.</summary>
+    private static readonly ConditionalWeakTable<GameEngine, StrongBox<bool>> keyUse = new();
+
     /// <summary>True while the player uses keys or a gamepad (the focus is shown); the pointer clears it.</summary>
-    public bool UsingKeys { get; private set; }
+    public bool UsingKeys
+    {
+        get => keyUse.GetOrCreateValue(Engine).Value;
+        private set => keyUse.GetOrCreateValue(Engine).Value = value;
+    }
 
     public InputDispatcher? Dispatcher => UiSystem.Of(Engine).Dispatcher;
 
@@ -69,6 +77,10 @@ public partial class UiNavigator : Behaviour
         var dispatcher = Dispatcher;
         if (dispatcher is null) return;
         if (Input.PointerDown || Input.PointerDelta != Vector2.Zero || Input.Touches.Count > 0) UsingKeys = false;
+
+        // The keys that open or answer panels also mean the player is on the keyboard or gamepad.
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Tab)
+            || Input.GetButtonDown(GamepadButton.Start) || Input.GetButtonDown(GamepadButton.B)) UsingKeys = true;
 
         var scope = TopScope;
         if (scope != lastScope)

@@ -1,0 +1,27 @@
+using BenchmarkDotNet.Attributes;
+using Quorvane.Engine;
+using Quorvane.Scenes;
+
+namespace Quorvane.Bench;
+
+/// <summary>
+/// One frame of a level with the HUD running (timer, stars, lives, health ring, focus), the menu
+/// behind it already left; the memory column shows what the HUD allocates in steady state (the
+/// timer's text, one short string a frame while the clock runs).
+/// </summary>
+[MemoryDiagnoser]
+public class HudFrameBenchmark
+{
+    private GameEngine engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new GameEngine(BuildScenes.Create(), new EngineOptions { DataFolder = null });
+        GameLaunch.Start(engine, "Level_3");
+        for (int i = 0; i < 120; i++) engine.Tick(); // reach steady state
+    }
+
+    [Benchmark]
+    public void LevelFrameWithHud() => engine.Tick();
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.Game.Tests.Players;
+
+public class ControllerTests
+{
+    private static (PlayRig Rig, Player Player) Floor(ControlType controls = ControlType.Keyboard)
+    {
+        var rig = new PlayRig(controls);
+        rig.Wall(-20, -1, 20, 0);
+        var player = rig.AddPlayer(Vector2.Zero);
+        rig.Run(20); // settle on the floor
+        return (rig, player);
+    }
+
+    [Fact]
+    public void RightWinsOverLeftAndLettingGoOfRightStopsThePlayerForThatFrameThoughLeftIsHeld()
+    {
+        var (rig, player) = Floor();
+        using var _ = rig;
+        rig.Input.Press(Key.D);
+        rig.Input.Press(Key.A);
+        rig.Run(30);
+        Assert.True(player.rigBody!.Velocity.X > 4.5f, $"moving right, vx = {player.rigBody.Velocity.X}");
+        Assert.True(player.Transform.LocalScale.X > 0);
+
+        // The frame D goes up: left moves, then the release of D stops (in that order).
+        rig.Input.Release(Key.D);
+        rig.Run(1);
+        Assert.False(player.isMovingByController);
+        // From the next frame on the held A walks left.
+        rig.Run(10);
+        Assert.True(player.isMovingByController);
+        Assert.True(player.rigBody.Velocity.X < -4.5f);
+        Assert.True(player.Transform.LocalScale.X < 0);
+    }
+
+    [Fact]
+    public void HoldingUpOnTheGroundCancelsTheWalkButOnALadderBothMove()
+    {
+        var (rig, player) = Floor();
+        using var _ = rig;
+        rig.Input.Press(Key.D);
+        rig.Input.Press(Key.W);
+        float x0 = player.Transform.Position.X;
+        rig.Run(30);
+        Assert.InRange(player.Transform.Position.X - x0, -0.05f, 0.05f);
+
+        rig.Input.Release(Key.D);
+        rig.Input.Release(Key.W);
+        rig.AddLadder(new Vector2(player.Transform.Position.X, 2f), 4f);
+        rig.Run(5);
+        var start = player.Transform.Position;
+        rig.Input.Press(Key.D);
+        rig.Input.Press(Key.W);
+        rig.Run(30);
+        var moved = player.Transform.Position - start;
+        Assert.True(moved.X > 0.5f && moved.Y > 1f, $"moved {moved}");
+    }
+
+    [Fact]
+    public void RegisteringTwiceKeepsOneEntryAndTheNewestIsCurrent()
+    {
+        var (rig, player) = Floor();
+        using var _ = rig;
+        var second = rig.AddPlayer(new Vector2(3, 0), "Second");
+        rig.Run(2);
+        rig.Controller.Register(player);
+        rig.Controller.Register(player);
+        Assert.Equal(2, rig.Controller.players.Count);
+        Assert.Same(player, rig.Controller.currentPlayer);
+        rig.Controller.Unregister(player);
+        Assert.Equal(new[] { second }, rig.Controller.players);
+        Assert.Same(player, rig.Controller.currentPlayer);
+    }
+
+    [Fact]
+    public void AfterTheCurrentPlayerDiesNoInputReachesAnyPlayer()
+    {
+        var (rig, player) = Floor();
+        using var _ = rig;
+        player.GetBehaviour<Damageable>()!.health = 0f;
+        rig.Run(3);
+        Assert.False(player.isAlive);
+        player.isMovingByController = false;
+        rig.Input.Press(Key.D);
+        rig.Run(10);
+        Assert.False(player.isMovingByController);
+    }
+
+    [Fact]
+    public void KeysSetCanMoveAndTheMouseAimsAndFiresOnlyInKeyboardMode()
+    {
+        foreach (var mode in new[] { ControlType.Keyboard, ControlType.Touch })
+        {
+            var (rig, player) = Floor(mode);
+            using var _ = rig;
+            player.canMove = false;
+            rig.Input.MovePointer(rig.Screen(new Vector2(5, 1)));
+            rig.Input.PointerPress();
+            rig.Run(3);
+            Assert.True(player.canMove);
+            Assert.Equal(mode == ControlType.Keyboard, player.portalGun!.isAiming);
+            rig.Input.PointerPress(false);
+            rig.Run(1);
+            int shots = rig.Engine.FindObjectsOfType<PortalProjectile>().Count;
+            Assert.Equal(mode == ControlType.Keyboard ? 1 : 0, shots);
+        }
+    }
+
+    [Fact]
+    public void TheRightStickFiresOnReleaseAlongItsLastDeflectionButATapFiresNothing()
+    {
+        var (rig, player) = Floor(ControlType.Touch);
+        using var _ = rig;
+        var stick = rig.Controller.rightJoystick!;
+        Assert.NotNull(stick);
+        var centre = stick.RectTransformOf().ScreenRect.Center;
+        var gun = player.portalGun!;
+
+        // A tap: pressed and released at the centre, no deflection ever.
+        rig.Input.MovePointer(centre);
+        rig.Input.PointerPress();
+        rig.Run(3);
+        rig.Input.PointerPress(false);
+        rig.Run(2);
+        Assert.Empty(rig.Engine.FindObjectsOfType<PortalProjectile>());
+
+        // A drag up and to the left, then let go: one shot along that deflection.
+        rig.Input.PointerPress();
+        rig.Run(1);
+        rig.Input.MovePointer(centre + new Vector2(-60, -60));
+        rig.Run(3);
+        Assert.True(gun.isAiming);
+        Assert.True(rig.Controller.rightJoystickOn);
+        rig.Input.PointerPress(false);
+        rig.Run(1);
+        Assert.False(gun.isAiming);
+        var shot = Assert.Single(rig.Engine.FindObjectsOfType<PortalProjectile>());
+        var v = shot.GetBehaviour<Rigidbody2D>()!.Velocity;
+        Assert.True(v.X < 0 && v.Y > 0, $"shot velocity {v}");
+        Assert.Equal(gun.power, v.Length(), 1);
+    }
+}
