@@ -113,6 +113,25 @@ public class ControllerTests
     }
 
     [Fact]
+    public void AClickOnAControlOfTheDisplayNeitherAimsNorFires()
+    {
+        var (rig, player) = Floor();
+        using var _ = rig;
+        var canvas = UiFactory.Canvas("Display").SceneObject;
+        var button = UiFactory.Button(canvas, "Pause", "Pause");
+        button.RectTransformOf().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
+        rig.Engine.Add(canvas);
+        rig.Run(2);
+        rig.Input.MovePointer(button.RectTransformOf().ScreenRect.Center);
+        rig.Input.PointerPress();
+        rig.Run(3);
+        Assert.False(player.portalGun!.isAiming);
+        rig.Input.PointerPress(false);
+        rig.Run(2);
+        Assert.Empty(rig.Engine.FindObjectsOfType<PortalProjectile>());
+    }
+
+    [Fact]
     public void TheRightStickFiresOnReleaseAlongItsLastDeflectionButATapFiresNothing()
     {
         var (rig, player) = Floor(ControlType.Touch);

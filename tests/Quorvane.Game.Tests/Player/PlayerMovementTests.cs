@@ -242,6 +242,19 @@ public class PlayerMovementTests
         Assert.True(player.fallForceEnabled, "landing arms it again");
     }
 
+    [Fact]
+    public void HoldingTheJumpKeyThroughAFallDoesNotKickItAgainAndAgain()
+    {
+        using var rig = new PlayRig();
+        rig.Wall(-20, -40, 20, -39);
+        var player = rig.AddPlayer(new Vector2(0, 20));
+        rig.Run(2);
+        rig.Input.Press(Key.Space);
+        rig.Run(120); // both air jumps spent at once, then two seconds of falling with the key held
+        float expected = 9.81f * 2f + 2f * player.jumpForce + player.additionFallForce;
+        Assert.True(player.rigBody!.Velocity.Y > -expected, $"falling at {player.rigBody.Velocity.Y}");
+    }
+
     [Theory]
     [InlineData(1f, 2.5f)]   // upward input is blocked: the vertical velocity stays
     [InlineData(-1f, -2.5f)] // downward input is applied at half speed

@@ -116,4 +116,22 @@ public class PlayerPassageTests
         Assert.True(player.Transform.Position.X < 8f - PlayerTemplate.HALF_WIDTH);
         Assert.Single(rig.Engine.FindObjectsOfType<Player>(includeInactive: true));
     }
+
+    [Fact]
+    public void AZoomedOutPlayerKeepsTheWideViewThroughAPassage()
+    {
+        var (rig, player, _, _) = TwoWallPortals();
+        using var _ = rig;
+        player.ZoomOut();
+        rig.Input.Press(Key.D);
+        Assert.True(rig.RunUntil(() => !player.IsAlive(), 240));
+        rig.Input.Release(Key.D);
+        rig.Run(2);
+        var clone = Current(rig)!;
+        Assert.True(clone.wideCamera!.IsActiveAndEnabled, "the wide view goes on");
+        Assert.False(clone.closeCamera!.Enabled);
+        clone.ZoomIn();
+        Assert.True(clone.closeCamera.IsActiveAndEnabled);
+        Assert.False(clone.wideCamera.Enabled);
+    }
 }

@@ -88,13 +88,21 @@ public sealed class PortalTemplate : ITemplate
         return root;
     }
 
-    /// <summary>A solid edge behind the face at one rim (<paramref name="side"/> −1 left, +1 right), chamfered at the rim so a body just over it slides into the opening.</summary>
+    /// <summary>
+    /// A solid edge behind the face at one rim (<paramref name="side"/> −1 left, +1 right), chamfered at
+    /// the rim so a body just over it slides into the opening. Its shape sits round its own object,
+    /// which has a kinematic body of its own: a shape far from the origin of the body it belongs to
+    /// let a tall body sliding into it pass straight through (Aether resolved the contact to the far side).
+    /// </summary>
     private static Collider2D Border(SceneObject root, string name, float side)
     {
-        var obj = Child(root, name, Vector2.Zero, GameLayers.PORTAL_SOLIDS);
-        var c = obj.AddBehaviour<PolygonCollider2D>();
         float x0 = side * HALF_LENGTH, x1 = side * (HALF_LENGTH + BORDER_WIDTH), xc = side * (HALF_LENGTH + CHAMFER);
-        c.Points = [new(x0, -CHAMFER), new(xc, 0f), new(x1, 0f), new(x1, -WALL_DEPTH), new(x0, -WALL_DEPTH)];
+        var centre = new Vector2((x0 + x1) / 2f, -WALL_DEPTH / 2f);
+        var obj = Child(root, name, centre, GameLayers.PORTAL_SOLIDS);
+        var body = obj.AddBehaviour<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var c = obj.AddBehaviour<PolygonCollider2D>();
+        c.Points = [new Vector2(x0, -CHAMFER) - centre, new Vector2(xc, 0f) - centre, new Vector2(x1, 0f) - centre, new Vector2(x1, -WALL_DEPTH) - centre, new Vector2(x0, -WALL_DEPTH) - centre];
         c.Friction = 0f;
         obj.AddBehaviour<PortalBorder>();
         return c;

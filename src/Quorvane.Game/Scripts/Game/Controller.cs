@@ -31,6 +31,10 @@ public partial class Controller : ScriptBase, ILevelController
     public GameManager? gameManager;
 
     [NotCopied] private InputActions? actions;
+    [NotCopied] private InputDispatcher? dispatcher;
+
+    // A click on a control of the display (pause, zoom) is the control's, not an aim and a shot.
+    [NotCopied] private bool pointerPressedOnControl;
 
     /// <summary>The player the level watches (the newest registered one).</summary>
     public ILevelPlayer? CurrentPlayer => currentPlayer.IsAlive() ? currentPlayer : null;
@@ -52,6 +56,7 @@ public partial class Controller : ScriptBase, ILevelController
         rightJoystick = Engine.Find(RIGHT_JOYSTICK_NAME, includeInactive: true)?.GetBehaviour<Joystick>();
         gameManager = FindObjectOfType<GameManager>();
         actions = new InputActions(Engine.Input);
+        dispatcher = FindObjectOfType<InputDispatcher>();
         if (leftJoystick is null || rightJoystick is null)
         {
             BreakIntoDebugger();
@@ -135,18 +140,19 @@ public partial class Controller : ScriptBase, ILevelController
 
     private void ProcessPointer(Player[] snapshot)
     {
+        if (Input.PointerDown) pointerPressedOnControl = IsPointerOnControl();
         if (Input.PointerDown)
         {
             foreach (var p in snapshot)
             {
                 if (!p.IsAlive()) continue;
                 p.canMove = true;
-                if (type != ControlType.Keyboard || !p.portalGun.IsAlive()) continue;
+                if (type != ControlType.Keyboard || !p.portalGun.IsAlive() || pointerPressedOnControl) continue;
                 Log.Info("Line renderer enabled");
                 p.portalGun!.EnableLineRenderer(true);
             }
         }
-        if (type != ControlType.Keyboard || !mainCam.IsAlive()) return;
+        if (type != ControlType.Keyboard || !mainCam.IsAlive() || pointerPressedOnControl) return;
         if (Input.PointerUp)
         {
             foreach (var p in snapshot)
@@ -193,6 +199,14 @@ public partial class Controller : ScriptBase, ILevelController
                 gun.Aim(new Vector2(aim.X, aim.Y));
             }
         }
+    }
+
+    private bool IsPointerOnControl()
+    {
+        if (!dispatcher.IsAlive() || !dispatcher!.IsEnabled) return false;
+        foreach (var p in dispatcher.Pointers)
+            if (p.IsMouse) return p.Over is not null;
+        return false;
     }
 
     /// <summary>Window pixels of the pointer to the world point at the camera's depth.</summary>

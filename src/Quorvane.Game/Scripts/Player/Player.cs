@@ -48,6 +48,9 @@ public partial class Player : ScriptBase, ILevelPlayer
 
     private Damageable? damageable;
 
+    // Whether the body was already falling at the last frame: the kick belongs to the start of a fall.
+    private bool wasFalling;
+
     public bool isClimbing => laddersCount > 0;
 
     bool ILevelPlayer.IsAlive => isAlive;
@@ -72,7 +75,8 @@ public partial class Player : ScriptBase, ILevelPlayer
         bodyParts = GetBehavioursInChildren<BodyPart>(includeInactive: true).ToArray();
         if (!controller.IsAlive()) controller = FindObjectOfType<Controller>();
         controller?.Register(this);
-        if (wideCamera.IsAlive()) wideCamera!.Enabled = false;
+        // The close view to begin with; a clone that takes over from a zoomed-out player keeps the wide one.
+        if (wideCamera.IsAlive() && (!closeCamera.IsAlive() || closeCamera!.Enabled)) wideCamera!.Enabled = false;
         positionLastFrame = Transform.Position;
         EnableControllableArms(false);
     }
@@ -161,10 +165,18 @@ public partial class Player : ScriptBase, ILevelPlayer
 
     public void LadderOut() => laddersCount--;
 
+    /// <summary>
+    /// The extra downward kick as a fall begins. Only at the start of a fall: a held jump key re-arms
+    /// the kick every frame (each refused jump does), and a kick every frame would drive the fall
+    /// ever faster.
+    /// </summary>
     private void ApplyFallKick()
     {
-        if (isGrounded || !fallForceEnabled || !rigBody.IsAlive() || rigBody!.Velocity.Y >= 0f) return;
-        rigBody.AddImpulse(new Vector2(0f, -additionFallForce));
+        bool falling = !isGrounded && rigBody.IsAlive() && rigBody!.Velocity.Y < 0f;
+        bool begins = falling && !wasFalling;
+        wasFalling = falling;
+        if (!begins || !fallForceEnabled) return;
+        rigBody!.AddImpulse(new Vector2(0f, -additionFallForce));
         fallForceEnabled = false;
     }
 }

@@ -140,6 +140,9 @@ public partial class Teleportable
         }
         c.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
         if (b.IsAlive()) c.ClearFaceOf(b!);
+        // A clone that keeps the traveller's upright turn can reach past the exit's rim into a floor
+        // beside it: it arrives at the nearest free spot, which is also where it is put back later.
+        if (b.IsAlive()) c.ArriveClear(b!.Transform.Up);
         c.FinishArrival();
         c.MeetPassedThroughBodies();
         if (player is not null && player.controller.IsAlive()) player.controller!.Unregister(player);
@@ -180,6 +183,14 @@ public partial class Teleportable
         var d = b.Transform.Up;
         Transform.Position2D += d * needed;
         if (rigBody is not null) rigBody.Position = Transform.Position2D;
+    }
+
+    private void ArriveClear(Vector2 outward)
+    {
+        var spot = TravellerArrival.NearestFree(this, Transform.Position2D, outward, TravellerArrival.Walls);
+        Transform.Position2D = spot;
+        if (rigBody is not null) rigBody.Position = spot;
+        recoveryPosition = Transform.Position;
     }
 
     /// <summary>A clone that took over is a free traveller at once; it starts a passage again only by going back into a face.</summary>

@@ -189,7 +189,10 @@ public partial class Teleportable : ScriptBase
     private void CheckOutOfBoundaries()
     {
         if (Transform.Position.Y >= CommonConstants.RESET_Y_VALUE) return;
-        Transform.Position = recoveryPosition;
+        // At the nearest free spot, so a traveller put back never lands inside a wall.
+        var spot = TravellerArrival.NearestFree(this, new Vector2(recoveryPosition.X, recoveryPosition.Y), Vector2.UnitY, TravellerArrival.Walls);
+        Transform.Position = new Vector3(spot, recoveryPosition.Z);
+        if (rigBody is not null) rigBody.Position = spot;
     }
 
     /// <summary>Shows the traveller's sprites only outside masks while it passes (2), or without masks (0).</summary>
