@@ -65,6 +65,12 @@ internal static class OnlineKit
     public static void Put(IRealtimeDatabase database, string path, JsonNode? value) =>
         database.SetAsync(DatabasePath.Parse(path), value).Wait();
 
+    /// <summary>Waits until the embedded store has carried out every request made so far.</summary>
+    public static void Flush(HeldReadsDatabase database) => database.Inner.FlushAsync().Wait();
+
+    /// <summary>Answers a held read and waits for the answer to be handed over.</summary>
+    public static void AnswerRead(HeldReadsDatabase database, int index) => database.Answer(index).Wait();
+
     /// <summary>What the store holds at <paramref name="path"/> (past any held reads).</summary>
     public static JsonNode? Get(IRealtimeDatabase database, string path) =>
         (database is HeldReadsDatabase h ? h.Inner : database).GetReference(path).GetValueAsync().Result.Value;
