@@ -8,6 +8,13 @@ namespace Quorvane.Game.Tests.Online;
 /// <summary>Helpers for the online tests: services made from a given database, waits for worker answers, clicks.</summary>
 internal static class OnlineKit
 {
+    static OnlineKit()
+    {
+        // Database answers need pool threads while many tests block theirs; start with enough of them.
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
+    }
+
     /// <summary>
     /// Installs the run's online services over <paramref name="database"/> with this machine's identity
     /// authority and a profile in memory (named <paramref name="playerName"/> when given).
@@ -23,7 +30,7 @@ internal static class OnlineKit
     }
 
     /// <summary>Ticks until <paramref name="condition"/> holds, giving the database's worker threads real time to answer.</summary>
-    public static bool Settle(this HeadlessHost host, Func<bool> condition, double seconds = 10)
+    public static bool Settle(this HeadlessHost host, Func<bool> condition, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
