@@ -13,14 +13,16 @@ public sealed class Level1Plan : ILevelPlan
         p.CloseWelcome();
         p.Land();
 
-        // A hop onto the low block takes the star over it.
+        // Onto the low block, and a hop from its top for the star over it.
         p.RunTo(6.2f);
         p.Jump();
-        p.Until(() => p.Star("Star1").isCollected, 90, "the star over the low block");
+        p.Land(3.9f, 90, "on the low block");
+        p.Jump();
+        p.Until(() => p.Star("Star1").isCollected, 60, "the star over the low block");
 
         // Down the far side, then the three-cell step: a jump and the air jump at its top.
         p.Until(() => p.Standing && p.Feet < 2.5f && p.Position.X > 11f, 120, "down from the low block");
-        p.RunTo(15.6f);
+        if (p.Position.X < 15.6f) p.RunTo(15.6f);
         p.Jump(airJumpAfter: 28);
         p.Land(4.9f, 120, "up the high step");
 
