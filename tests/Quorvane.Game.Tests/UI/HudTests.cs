@@ -111,7 +111,7 @@ public class HudTests
         w.Host.Run(3);
         Assert.True(w.Engine.Log.Contains(LogLevel.Warning, "Best time text not found"));
         Assert.True(w.Engine.Log.Contains(LogLevel.Warning, "Best score text not found"));
-        Assert.NotEqual("00:00,00", hud.timeCounter!.text);
+        Assert.NotEqual("00:00,00", hud.timeCounter!.Text);
     }
 
     [Fact]
