@@ -33,6 +33,10 @@ public static class GameLaunch
         Create<LivesManager>(engine, "LivesManager");
         Create<StatisticsManager>(engine, "StatisticsManager");
         Create<Session>(engine, "Session");
+        Create<DbManager>(engine, "DbManager");
+        Create<SaveSyncManager>(engine, "SaveSyncManager");
+        Create<AdsInitializer>(engine, "AdsInitializer");
+        if (engine.FindObjectOfType<AdScreen>(includeInactive: true) is null) engine.Add(Screens.OnlineScreens.AdCanvas());
         Create<GCManager>(engine, "GCManager");
         Create<Content.ContentErrorNotice>(engine, "ContentErrorNotice");
         MusicManager.Create(engine);

@@ -39,6 +39,7 @@ internal static class MenuScreen
         Footer(canvas);
 
         uiManager.livesPanel = SharedScreens.LivesPanel(canvas, ui, parts.Beeps);
+        OnlineScreens.Menu(scene, canvas, canvas.Transform.Find(SharedScreens.SIGN_IN_SLOT)!.SceneObject, parts.Beeps);
         SharedScreens.InfoDialog(scene, canvas, parts.Beeps);
         scene.Create("SaveNotice").AddBehaviour<SaveNoticeDisplay>();
     }

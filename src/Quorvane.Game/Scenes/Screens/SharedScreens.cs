@@ -90,7 +90,7 @@ internal static class SharedScreens
 
         var slot = UiFactory.Element(panel, REWARDED_VIDEO_SLOT);
         slot.Place(new Vector2(0.5f, 1), new Vector2(-170, -44), new Vector2(320, 84), new Vector2(0.5f, 1));
-        slot.SceneObject.SetActive(false); // the online screens put the rewarded-video button here
+        OnlineScreens.RewardedVideoButton(slot.SceneObject, beeps);
         var close = Button(panel, "CloseButton", "Close", beeps: beeps);
         Row(320, 84, 0, 44, close);
         close.onClick.Bind(uiManager, nameof(UIManager.DisableLivesPanel));

@@ -22,6 +22,9 @@ public class ColliderStorage : ScriptBase
     /// <summary>Spacing (world units) of the points in front of the opening that tell a wall there.</summary>
     private const float PROBE_STEP = 0.25f;
 
+    /// <summary>How far beside the rims and out from the face (world units) the space is kept clear of suppressed wall.</summary>
+    private const float PROBE_BESIDE = 1f;
+
     protected override void Start()
     {
         base.Start();
@@ -53,16 +56,18 @@ public class ColliderStorage : ScriptBase
     }
 
     /// <summary>
-    /// Whether a wall collider also reaches into the space just in front of the opening: merged walls
-    /// run past corners (a floor under a wall portal), and letting a traveller into such a collider
-    /// would drop it into the floor in front of the portal. It stays solid; that end of the opening is blocked.
+    /// Whether a wall collider also reaches into the space in front of the opening or beside it:
+    /// merged walls run past corners (a floor under a wall portal, a floor beside a slope), and letting
+    /// a traveller into such a collider would drop it into that floor. It stays solid; that end of the
+    /// opening is blocked.
     /// </summary>
     private bool StandsInFront(Collider2D c)
     {
         if (portal is null) return false;
-        float half = portal.openingHalfLength;
-        for (float x = -half + PROBE_STEP / 2f; x < half; x += PROBE_STEP)
-            if (c.OverlapPoint(portal.Transform.TransformPoint(new System.Numerics.Vector2(x, PROBE_STEP)))) return true;
+        float reach = portal.openingHalfLength + PROBE_BESIDE;
+        for (float y = PROBE_STEP; y <= PROBE_BESIDE; y += 2f * PROBE_STEP)
+            for (float x = -reach + PROBE_STEP / 2f; x < reach; x += PROBE_STEP)
+                if (c.OverlapPoint(portal.Transform.TransformPoint(new System.Numerics.Vector2(x, y)))) return true;
         return false;
     }
 
@@ -93,6 +98,9 @@ public class ColliderStorage : ScriptBase
     public void EnableCollisions(Teleportable t)
     {
         if (!teleportables.Contains(t)) return;
+        // One that sank in without starting through (it came at a slant, or the portal is going away)
+        // goes back in front of the face before the wall is solid for it again.
+        if (t.IsAlive() && !t.IsInside && portal is not null) t.ClearFaceOf(portal);
         foreach (var c in colliders)
         {
             if (!Usable(c, t)) continue;

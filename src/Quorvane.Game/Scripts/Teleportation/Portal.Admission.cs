@@ -24,11 +24,16 @@ public partial class Portal
     /// </summary>
     public bool Admits(Teleportable t)
     {
-        if (!t.IsAlive() || !linkedPortal.IsAlive()) return false;
+        if (!t.IsAlive() || !linkedPortal.IsAlive() || !FitsOpening(t)) return false;
+        return linkedPortal!.HasRoomFor(t, this);
+    }
+
+    /// <summary>Whether the traveller's body lies within the opening's length (give or take its skin).</summary>
+    public bool FitsOpening(Teleportable t)
+    {
         if (!TravellerFootprint.TryGetExtents(t.SceneObject, p => Transform.InverseTransformPoint(p), out var min, out var max)) return false;
         float reach = openingHalfLength + RIM_TOLERANCE;
-        if (min.X < -reach || max.X > reach) return false;
-        return linkedPortal!.HasRoomFor(t, this);
+        return min.X >= -reach && max.X <= reach;
     }
 
     /// <summary>

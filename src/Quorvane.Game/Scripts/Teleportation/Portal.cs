@@ -105,7 +105,18 @@ public partial class Portal : ScriptBase
     public void TeleportableIn(Teleportable other)
     {
         if (!linkedPortal.IsAlive() || colliderStorage is null) return;
-        if (!colliderStorage.teleportables.Contains(other) && !Admits(other)) return;
+        if (!colliderStorage.teleportables.Contains(other))
+        {
+            if (!Admits(other)) return;
+        }
+        else if (!other.IsInside && !other.HasClone && !FitsOpening(other))
+        {
+            // Let in, but it slid along the face past a rim before starting through: the wall beyond
+            // the rim is solid again for it now, while it has barely reached into it, rather than
+            // once it leaves the zone half sunk into that wall.
+            TeleportableExit(other);
+            return;
+        }
         colliderStorage.DisableCollisions(other);
         if (!teleportablesInside.Contains(other))
         {

@@ -141,6 +141,7 @@ public partial class Teleportable
         c.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
         if (b.IsAlive()) c.ClearFaceOf(b!);
         c.FinishArrival();
+        c.MeetPassedThroughBodies();
         if (player is not null && player.controller.IsAlive()) player.controller!.Unregister(player);
         Destroy(SceneObject);
     }
@@ -171,7 +172,7 @@ public partial class Teleportable
     /// (it keeps the traveller's rotation, not a mirrored one) may still reach into the wall when it
     /// takes over: it is moved out along the portal's direction, so no traveller ends inside a wall.
     /// </summary>
-    private void ClearFaceOf(Portal b)
+    internal void ClearFaceOf(Portal b)
     {
         if (!TravellerFootprint.TryGetExtents(SceneObject, q => b.Transform.InverseTransformPoint(q), out var min, out _)) return;
         float needed = Portal.EXIT_CLEARANCE - min.Y;
