@@ -27,7 +27,7 @@ public sealed class PortalTemplate : ITemplate
     public const float ZONE_BEHIND = 0.3f;
     public const float ZONE_FRONT = 1f;
     public const float WALL_DEPTH = 2.5f;
-    public const float BORDER_WIDTH = 0.3f;
+    public const float BORDER_WIDTH = 1f;
     public const float CHAMFER = 0.08f;
 
     public string ClassName => CLASS;
