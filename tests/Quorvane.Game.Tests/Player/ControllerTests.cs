@@ -1,5 +1,8 @@
 using System.Numerics;
+using Quorvane.Content;
 using Quorvane.Engine;
+using Quorvane.Game.Tests.Content;
+using static Quorvane.Game.Tests.Content.MapFixture;
 
 namespace Quorvane.Game.Tests.Players;
 
@@ -141,5 +144,43 @@ public class ControllerTests
         var v = shot.GetBehaviour<Rigidbody2D>()!.Velocity;
         Assert.True(v.X < 0 && v.Y > 0, $"shot velocity {v}");
         Assert.Equal(gun.power, v.Length(), 1);
+    }
+
+    [Theory]
+    [InlineData(ControlType.Touch)]
+    [InlineData(ControlType.Keyboard)]
+    public void InALevelTheControllerTakesTheHudsSticksWhichShowOnlyInTouchMode(ControlType mode)
+    {
+        using var maps = new MapFixture();
+        const int W = 12, H = 4;
+        var cells = new uint[W * H];
+        for (int x = 0; x < W; x++) cells[(H - 1) * W + x] = SIMPLE;
+        var path = maps.Write("Level_1", Map(W, H,
+            TileLayer("Walls", W, cells),
+            ObjectLayer("Objects",
+                Point(1, "Player", "Player", 3f, 1.6f),
+                Point(2, "Controller", "Controller", 1f, 3f),
+                Point(3, "PortalsTracker", "PortalsTracker", 2f, 3f))));
+        var settings = new Settings();
+        settings.Set(ControlSettings.CONTROL_TYPE_KEY, mode.ToString());
+        var scenes = new SceneList().Add("Level_1", s => MapScenes.BuildFrom(s, path, isLevel: true));
+        using var host = new HeadlessHost(scenes, new EngineOptions { ContentFolder = ContentRoot, HookExceptions = HookExceptionPolicy.Throw, Settings = settings });
+        host.Load("Level_1");
+        host.Run(3);
+
+        var controller = host.Engine.FindObjectOfType<Controller>()!;
+        Assert.Equal(mode, controller.type);
+        Assert.NotNull(controller.leftJoystick);
+        Assert.NotNull(controller.rightJoystick);
+        Assert.Equal(mode == ControlType.Touch, controller.leftJoystick!.SceneObject.ActiveInHierarchy);
+        Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Message == "On-screen joystick not found");
+        Assert.Same(host.Engine.FindObjectOfType<Player>(), controller.currentPlayer);
+    }
+
+    private static System.Text.Json.Nodes.JsonObject Point(int id, string name, string cls, float x, float y)
+    {
+        var o = Obj(id, name, cls, x * 64, (4 - y) * 64, 0, 0);
+        o["point"] = true;
+        return o;
     }
 }

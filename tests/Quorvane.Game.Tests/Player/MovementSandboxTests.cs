@@ -111,6 +111,23 @@ public class MovementSandboxTests
         run.Input.Release(Key.W);
         run.Until(() => goal.isReached, 240, "at the goal");
         Assert.True(run.Player.isAlive);
+
+        // On past the goal: down from the walkway, over the pit and the low block, and into the far
+        // wall's portal; out of the low block's, walking on the same way.
+        run.Until(() => run.Player.isGrounded && run.Feet < 1.1f, 300, "down from the walkway");
+        run.Until(() => run.Position.X > 42.4f, 120, "at the pit");
+        run.Tap(Key.Space);
+        run.Until(() => run.Player.isGrounded && run.Position.X > 48.5f, 180, "over the pit");
+        run.Until(() => run.Position.X > 52.3f, 120, "at the low block");
+        run.Tap(Key.Space);
+        run.Until(() => run.Player.isGrounded && run.Position.X > 56.3f, 180, "over the low block");
+        var player = run.Player;
+        run.Until(() => !player.IsAlive(), 240, "through the far wall's portal");
+        run.Input.Release(Key.D);
+        run.Frame(2);
+        run.Player = run.Host.Engine.FindObjectOfType<Player>()!;
+        Assert.True(run.Position.X is > 56f and < 58f && run.Feet is > 0.9f and < 1.2f, $"out of the low block: {run.Position}");
+        run.Until(() => run.Player.isGrounded && run.Player.canMove, 120, "standing between the two");
     }
 
     [Fact]
@@ -119,7 +136,7 @@ public class MovementSandboxTests
         using var run = new Run();
         run.Frame(5);
         var start = run.Position;
-        run.Player.Transform.Position = new Vector3(42f, 3f, 0f);
+        run.Player.Transform.Position = new Vector3(46f, 3f, 0f);
         run.Until(() => run.Position.Y < -30f, 300, "falling through the pit");
         run.Until(() => Vector2.Distance(run.Position, start) < 0.5f, 60, "back at the start");
     }

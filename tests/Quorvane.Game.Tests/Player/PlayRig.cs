@@ -23,6 +23,8 @@ internal sealed class PlayRig : IDisposable
         Host = new HeadlessHost(scenes, new EngineOptions { HookExceptions = HookExceptionPolicy.Throw, ContentFolder = MapFixture.ContentRoot });
         Host.Load(SCENE);
         GameLayers.Apply(Engine);
+        Audio.Of(Engine).ContentRoot = MapFixture.ContentRoot;
+        Audio.Of(Engine).Backend = Sounds;
         context = new TemplateContext(Engine, SpriteCatalog.For(MapFixture.ContentRoot));
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
@@ -37,6 +39,11 @@ internal sealed class PlayRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Every sound started, by clip name.</summary>
+    public World.RecordingAudio Sounds { get; } = new();
+
+    public TemplateContext Context => context;
     public GameEngine Engine => Host.Engine;
     public ScriptedInput Input => Host.Input;
     public Camera Camera { get; }

@@ -76,7 +76,7 @@ public class ScreenFlowTests
         foreach (var star in w.Engine.FindObjectsOfType<LevelStar>()) star.TakeBy(taker);
         w.Host.Run(1);
         Assert.All(hud.stars, s => Assert.True(s!.IsOn)); // the same frame's count
-        Assert.Equal(HudText.Timer(game.TimeElapsed), hud.timeCounter!.text);
+        Assert.Equal(HudText.Timer(game.TimeElapsed), hud.timeCounter!.Text);
 
         game.FinishLevel();
         w.Host.Run(1);

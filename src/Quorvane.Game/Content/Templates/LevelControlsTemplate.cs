@@ -4,9 +4,10 @@ using Quorvane.Engine;
 namespace Quorvane.Content;
 
 /// <summary>
-/// "LevelControls": the level's input controller and the touch part of its heads-up display: the
-/// sticks "JoystickLeft" (move) and "JoystickRight" (aim, fire on release) and a jump button bound to
-/// <see cref="Controller.Jump"/>, shown in Touch mode; plus the scene's input dispatcher.
+/// "LevelControls", for maps that play without a level's heads-up display (sandboxes): the input
+/// controller and a stand-in for the touch part of the display — the sticks "JoystickLeft" (move)
+/// and "JoystickRight" (aim, fire on release) and a jump button bound to <see cref="Controller.Jump"/>,
+/// shown in Touch mode — plus the scene's input dispatcher. Levels place "Controller" instead.
 /// </summary>
 public sealed class LevelControlsTemplate : ITemplate
 {
@@ -18,8 +19,8 @@ public sealed class LevelControlsTemplate : ITemplate
     public SceneObject Build(TemplateContext context)
     {
         var root = new SceneObject(CLASS);
-        var controllerObj = new SceneObject("Controller");
-        var controller = controllerObj.AddBehaviour<Controller>();
+        var controllerObj = new ControllerTemplate().Build(context);
+        var controller = controllerObj.GetBehaviour<Controller>()!;
         controllerObj.Transform.SetParent(root.Transform, keepWorldPosition: false);
 
         var canvas = UiFactory.Canvas("TouchControls", sortOrder: 5).SceneObject;

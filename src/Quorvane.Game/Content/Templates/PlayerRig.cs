@@ -11,8 +11,14 @@ namespace Quorvane.Content;
 /// </summary>
 internal static class PlayerRig
 {
-    public const float HIP_Y = -0.08f;
-    public const float SHOULDER_Y = 0.34f;
+    /// <summary>The parts are drawn at 0.9 of their baked size, so the whole figure stands under 1.5 units (a wall portal's height above a floor).</summary>
+    public const float SCALE = 0.9f;
+
+    /// <summary>Where the body's own origin sits in the player's: the soles (at −0.5 in body units) stay at −0.5.</summary>
+    public const float BODY_Y = -0.5f * (1f - SCALE);
+
+    public const float HIP_Y = 0.20f;
+    public const float SHOULDER_Y = 0.62f;
     public const float THIGH = 0.30f;
     public const float SHIN = 0.27f;
     public const float UPPER_ARM = 0.26f;
@@ -32,15 +38,19 @@ internal static class PlayerRig
 
     public readonly record struct Parts(SceneObject Body, SceneObject AnimatedArms, SceneObject AimArms, Transform Muzzle);
 
+    /// <summary>The shoulder (where the aiming arms turn and the gun sits) in the player's own units.</summary>
+    public static Vector2 ShoulderInPlayer => new(0.02f * SCALE, BODY_Y + SHOULDER_Y * SCALE);
+
     public static Parts Build(TemplateContext context, SceneObject player)
     {
         var s = context.Sprites;
-        var body = Child(player, "Body", Vector2.Zero);
+        var body = Child(player, "Body", new Vector2(0f, BODY_Y));
+        body.Transform.LocalScale = new Vector2(SCALE);
 
         Leg(s, body, "LegBack", new Vector2(-0.06f, HIP_Y), 3);
         var torso = Part(s, body, TORSO, "player/torso", new Vector2(0f, HIP_Y + 0.03f), 5);
         Part(s, torso, "Backpack", "player/backpack", new Vector2(-0.13f, 0.3f), 1);
-        Part(s, torso, "Head", "player/head", new Vector2(0.02f, 0.49f), 7);
+        Part(s, torso, "Head", "player/head", new Vector2(0.02f, 0.43f), 7);
         Leg(s, body, "LegFront", new Vector2(0.06f, HIP_Y), 6);
 
         var shoulder = new Vector2(0.02f, SHOULDER_Y - (HIP_Y + 0.03f));
@@ -56,7 +66,8 @@ internal static class PlayerRig
         heldGun.Transform.LocalRotation = -80f;
 
         // The aiming set turns as a whole, so it is no body part itself (a rest pose would undo the aim).
-        var aim = Child(player, "AimArms", new Vector2(0.02f, SHOULDER_Y));
+        var aim = Child(player, "AimArms", ShoulderInPlayer);
+        aim.Transform.LocalScale = new Vector2(SCALE);
         // Its pieces keep a fixed pose within the set (they are no body parts: a rest pose in world
         // terms would fight the set's turn).
         Piece(s, aim, "UpperArmBack", "player/upper_arm", new Vector2(-0.07f, 0f), 2, 180f);

@@ -15,10 +15,16 @@ public sealed class PlayerTemplate : ITemplate
     public const string CLASS = "Player";
     public const string TAG = "Player";
 
-    /// <summary>Half the body's width and its extent below and above the object's origin, world units.</summary>
+    /// <summary>
+    /// Half the body's width and its extent below and above the object's origin, world units. The body is
+    /// 1.42 tall, so it fits a portal opening of 2 on a wall standing on a floor with room to spare at
+    /// the upper rim (the opening reaches half a cell below the floor's face). The origin is half
+    /// a cell above the soles, level with the middle of such an opening: a passage turns the place
+    /// about the portals' centres, so a player walking in on a floor comes out standing on one.
+    /// </summary>
     public const float HALF_WIDTH = 0.27f;
-    public const float BOTTOM = -0.78f;
-    public const float TOP = 0.86f;
+    public const float BOTTOM = -0.5f;
+    public const float TOP = 0.92f;
 
     /// <summary>Content values tuned for 60 frames per second: a jump clears two cells, a double jump three.</summary>
     public const float MOVE_SPEED = 5f;
@@ -95,7 +101,7 @@ public sealed class PlayerTemplate : ITemplate
     private static PortalGun Gun(TemplateContext context, SceneObject root, Transform muzzle)
     {
         var obj = new SceneObject("PortalGun") { Layer = GameLayers.PLAYER };
-        obj.Transform.LocalPosition = new Vector3(0.02f, PlayerRig.SHOULDER_Y, 0f);
+        obj.Transform.LocalPosition = new Vector3(PlayerRig.ShoulderInPlayer, 0f);
         var line = obj.AddBehaviour<LineRenderer>();
         line.SortingLayer = SortingLayer.Effects;
         line.StartWidth = 0.05f;

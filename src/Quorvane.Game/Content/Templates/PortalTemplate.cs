@@ -110,7 +110,12 @@ public sealed class PortalTemplate : ITemplate
         return obj.AddBehaviour<PortalObstacleDetector>();
     }
 
-    /// <summary>A wedge at one end in front of the face, rising towards the rim.</summary>
+    /// <summary>
+    /// A wedge at one end in front of the face, rising towards the rim: a mark of the end whose exit
+    /// at the partner is walled. It has no collider: a solid wedge there would stop an upright player
+    /// walking into a wall portal by its head, and whether the way out is free is the exit test's
+    /// business (<see cref="Portal.HasRoomFor"/>).
+    /// </summary>
     private static SceneObject Ramp(TemplateContext context, SceneObject root, string name, float side)
     {
         var obj = Child(root, name, new Vector2(side * (HALF_LENGTH - 0.5f), 0f), GameLayers.PORTAL_SOLIDS);
@@ -118,9 +123,6 @@ public sealed class PortalTemplate : ITemplate
         var r = obj.AddBehaviour<SpriteRenderer>();
         r.Sprite = context.Sprites.Get("portal/ramp");
         r.SortingLayer = SortingLayer.Foreground;
-        var c = obj.AddBehaviour<PolygonCollider2D>();
-        c.Points = [new(0f, 0f), new(0.5f, 0f), new(0.5f, 0.19f)];
-        c.Friction = 0f;
         obj.SetActive(false);
         return obj;
     }

@@ -35,10 +35,17 @@ public partial class Controller : ScriptBase, ILevelController
     /// <summary>The player the level watches (the newest registered one).</summary>
     public ILevelPlayer? CurrentPlayer => currentPlayer.IsAlive() ? currentPlayer : null;
 
+    // The mode is read when the controller is created, so behaviours that start before it (the
+    // touch controls that show or hide themselves) already see the installation's mode.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Settings.Has(ControlSettings.CONTROL_TYPE_KEY)) type = ControlSettings.Read(Settings);
+    }
+
     protected override void Start()
     {
         base.Start();
-        if (Settings.Has(ControlSettings.CONTROL_TYPE_KEY)) type = ControlSettings.Read(Settings);
         players = FindObjectsOfType<Player>();
         mainCam = Camera.MainOf(Engine) ?? FindObjectOfType<Camera>();
         leftJoystick = Engine.Find(LEFT_JOYSTICK_NAME, includeInactive: true)?.GetBehaviour<Joystick>();

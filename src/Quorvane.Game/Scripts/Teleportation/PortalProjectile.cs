@@ -18,6 +18,8 @@ public class PortalProjectile : Projectile
         if (hit) return;
         if (((ignoredLayersMask >> (obj.Layer & 31)) & 1) != 0) return;
         hit = true;
+        // A red laser wall lets the shot through: it may still act on what lies behind.
+        if (obj.GetBehaviour<LaserWall>() is { type: LaserWallType.ProjectilesOnly }) hit = false;
         if (gun.IsAlive()) gun!.OnHit(obj.Transform.Position, 0f, obj);
         base.Hit(obj);
     }

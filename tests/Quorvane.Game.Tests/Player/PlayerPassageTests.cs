@@ -1,0 +1,119 @@
+using System.Numerics;
+using Quorvane.Content;
+using Quorvane.Engine;
+
+namespace Quorvane.Game.Tests.Players;
+
+/// <summary>The player walking through a pair of wall portals: clones, cameras, controls and the short pause after a passage.</summary>
+public class PlayerPassageTests
+{
+    /// <summary>
+    /// A floor with two one-cell pillars whose left faces hold the pair: the player walks right into
+    /// portal A on the first pillar and comes out of portal B on the second, walking left.
+    /// </summary>
+    private static (PlayRig Rig, Player Player, Portal A, Portal B) TwoWallPortals()
+    {
+        var rig = new PlayRig();
+        rig.Wall(-10, -1, 40, 0);
+        var first = rig.Wall(8, 0, 9, 6, rotation: 90f);
+        var second = rig.Wall(20, 0, 21, 6, rotation: 90f);
+        var player = rig.AddPlayer(new Vector2(4, 0));
+        rig.Run(5);
+        var a = rig.PlacePortal(first[0]);
+        var b = rig.PlacePortal(second[0]);
+        rig.Run(5);
+        Assert.Same(b, a.linkedPortal);
+        return (rig, player, a, b);
+    }
+
+    private static Player? Current(PlayRig rig) => rig.Controller.currentPlayer.IsAlive() ? rig.Controller.currentPlayer : null;
+
+    [Fact]
+    public void WalkingIntoAWallPortalHandsTheControlsAndTheViewToTheCloneWithAPauseAfterTheExit()
+    {
+        var (rig, player, a, b) = TwoWallPortals();
+        using var _ = rig;
+        var traveller = player.GetBehaviour<Teleportable>()!;
+        bool sawCloneView = false, sawOwnView = false;
+        rig.Input.Press(Key.D);
+        Assert.True(rig.RunUntil(() =>
+        {
+            if (traveller.IsAlive() && traveller.HasClone && traveller.Transform.Parent is not null)
+            {
+                // The view moves to the clone exactly when the traveller's centre is past the face.
+                bool past = traveller.Transform.LocalPosition.Y <= 0f;
+                var cloneCamera = traveller.clone!.GetBehaviour<Player>()!.closeCamera!;
+                Assert.Equal(past, cloneCamera.SceneObject.ActiveSelf);
+                Assert.False(traveller.clone.GetBehaviour<Player>()!.Enabled, "the clone takes no input while it mirrors");
+                sawCloneView |= past;
+                sawOwnView |= !past;
+            }
+            return !player.IsAlive();
+        }, 240), "the player went through");
+        Assert.True(sawOwnView && sawCloneView);
+        rig.Input.Release(Key.D);
+
+        rig.Run(1);
+        var clone = Current(rig)!;
+        Assert.NotSame(player, clone);
+        Assert.Equal("Player(1)", clone.Name);
+        Assert.Equal(new[] { clone }, rig.Controller.players);
+        Assert.True(clone.Enabled);
+        Assert.True(clone.closeCamera!.SceneObject.ActiveInHierarchy);
+        Assert.True(clone.Transform.Position.X < 20f, "came out in front of the second pillar");
+        Assert.False(clone.canMove);
+        Assert.True(clone.canJump);
+        Assert.True(clone.rigBody!.Velocity.X < -4f, $"walking speed along B's direction, {clone.rigBody.Velocity}");
+
+        // Control comes back a quarter of a second after the clone left B's zone.
+        var arrival = clone.GetBehaviour<Teleportable>()!;
+        Assert.True(rig.RunUntil(() => arrival.IsPausingControls, 120), "left the exit's zone");
+        int pause = 0;
+        Assert.True(rig.RunUntil(() => { pause++; return clone.canMove; }, 60));
+        Assert.InRange(pause / 60f, CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION, CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION + 2.5f / 60f);
+    }
+
+    [Fact]
+    public void ThePlayerWalksThroughBothWays()
+    {
+        var (rig, player, a, b) = TwoWallPortals();
+        using var _ = rig;
+        rig.Input.Press(Key.D);
+        Assert.True(rig.RunUntil(() => !player.IsAlive(), 240), "A to B");
+        rig.Input.Release(Key.D);
+        // Out of B walking left; let it come to rest, then walk right into B.
+        rig.RunUntil(() => Current(rig) is { canMove: true } p && p.rigBody!.Velocity.X == 0f, 240);
+        var first = Current(rig)!;
+        Assert.True(first.Transform.Position.X is > 14f and < 20f, $"in front of B: {first.Transform.Position}");
+        rig.Input.Press(Key.D);
+        Assert.True(rig.RunUntil(() => !first.IsAlive(), 240), "B to A");
+        rig.Input.Release(Key.D);
+        rig.Run(2);
+        var second = Current(rig)!;
+        Assert.Equal("Player(2)", second.Name);
+        Assert.True(second.Transform.Position.X < 8f, $"out in front of A: {second.Transform.Position}");
+        Assert.True(second.rigBody!.Velocity.X < -4f);
+        Assert.Single(rig.Engine.FindObjectsOfType<Player>(includeInactive: true));
+    }
+
+    [Fact]
+    public void BackingOutBeforeTheCentreIsThroughKeepsThePlayerAndItsView()
+    {
+        var (rig, player, a, b) = TwoWallPortals();
+        using var _ = rig;
+        var traveller = player.GetBehaviour<Teleportable>()!;
+        rig.Input.Press(Key.D);
+        Assert.True(rig.RunUntil(() => traveller.HasClone && traveller.Transform.Parent is not null && traveller.Transform.LocalPosition.Y < 0.25f, 240));
+        var clone = traveller.clone!;
+        rig.Input.Release(Key.D);
+        rig.Input.Press(Key.A);
+        Assert.True(rig.RunUntil(() => traveller.Transform.Parent is null, 240), "came back out");
+        rig.Input.Release(Key.A);
+        rig.Run(2);
+        Assert.True(player.IsAlive());
+        Assert.False(clone.IsAlive(), "the clone is gone");
+        Assert.Same(player, Current(rig));
+        Assert.True(player.Transform.Position.X < 8f - PlayerTemplate.HALF_WIDTH);
+        Assert.Single(rig.Engine.FindObjectsOfType<Player>(includeInactive: true));
+    }
+}

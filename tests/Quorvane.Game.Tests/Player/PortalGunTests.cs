@@ -1,0 +1,154 @@
+using System.Numerics;
+using Quorvane.Content;
+using Quorvane.Engine;
+
+namespace Quorvane.Game.Tests.Players;
+
+/// <summary>The shooting side of the portal gun: the aim line and crosshair, shots and what they strike.</summary>
+public class PortalGunTests
+{
+    /// <summary>
+    /// The player on a floor facing right; to its right a column of Simple cells (x 6..7) with a
+    /// Locked column behind a gap to its left (x -6..-5); the ceiling far above.
+    /// </summary>
+    private static (PlayRig Rig, Player Player, PortalGun Gun) Range()
+    {
+        var rig = new PlayRig();
+        rig.Wall(-20, -1, 20, 0);
+        rig.Wall(6, 0, 7, 8, TileType.Simple, rotation: 90f);
+        rig.Wall(-6, 0, -5, 8, TileType.Locked, rotation: 270f);
+        var player = rig.AddPlayer(Vector2.Zero);
+        rig.Run(10);
+        return (rig, player, player.portalGun!);
+    }
+
+    private static Vector2 GunAt(PortalGun gun) => gun.Transform.Position2D;
+
+    private static LineRenderer Line(PortalGun gun) => gun.GetBehaviour<LineRenderer>()!;
+
+    [Fact]
+    public void TheAimLineShowsWhetherTheWallAheadTakesAPortalAndKeepsItsColourOverEmptySpace()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        gun.Aim(new Vector2(3, 0));
+        rig.Run(1);
+        var marker = gun.crossHairsInstance!;
+        Assert.True(marker.SceneObject.ActiveSelf);
+        Assert.True(Line(gun).Enabled);
+        Assert.Equal(gun.activeColor.startColor, Line(gun).StartColor);
+        // The line (3 long) stops short of the wall (6 away): the crosshair sits at the line's end.
+        Assert.Equal(GunAt(gun).X + 3f, marker.Transform.Position.X, 3);
+
+        gun.Aim(new Vector2(-10, 0));
+        Assert.Equal(gun.disabledColor.startColor, Line(gun).StartColor);
+        // Longer than the way to the locked wall: the crosshair sits on its face.
+        Assert.Equal(-5f, marker.Transform.Position.X, 1);
+
+        gun.Aim(new Vector2(0, 10)); // up into empty space: nothing within reach of the ray
+        Assert.False(marker.SceneObject.ActiveSelf);
+        Assert.Equal(gun.disabledColor.startColor, Line(gun).StartColor);
+        Assert.Equal(GunAt(gun) + new Vector2(0, 10), new Vector2(gun.currentDir.X, gun.currentDir.Y));
+
+        gun.StopAiming();
+        Assert.False(gun.isAiming);
+        Assert.False(Line(gun).Enabled);
+    }
+
+    [Fact]
+    public void AimingWithAZeroVectorDrawsALineOfZeroLengthEndingAtTheGun()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        gun.trajectoryStartPoint = null;
+        gun.Aim(Vector2.Zero);
+        var line = Line(gun);
+        Assert.Equal(line.GetPosition(0), line.GetPosition(1));
+        Assert.Equal(gun.Transform.Position, gun.currentDir);
+    }
+
+    [Fact]
+    public void AShotAtASimpleCellOpensAPortalQuietlyAndTheCrosshairTakesTheNextSlotsColour()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        gun.Aim(new Vector2(8, 0));
+        var marker = gun.crossHairsInstance!;
+        Assert.Equal(marker.colors[0], marker.sprites[0].Color);
+        gun.StopAiming();
+        gun.Shoot(Vector2.UnitX);
+        Assert.True(rig.RunUntil(() => rig.Tracker.portals[0].IsAlive(), 60), "a portal opened");
+        rig.Run(2);
+        var portal = rig.Tracker.portals[0]!;
+        Assert.Equal(6f, portal.Transform.Position.X, 2);
+        Assert.Equal(1, rig.Tracker.CurrentIndex);
+        Assert.Empty(rig.Engine.FindObjectsOfType<PortalProjectile>());
+        Assert.DoesNotContain("projectile_hit", rig.Sounds.Played);
+
+        gun.Aim(new Vector2(8, 0));
+        Assert.Equal(marker.colors[1], marker.sprites[0].Color);
+    }
+
+    [Fact]
+    public void AShotAtALockedCellOpensNothingAndIsDestroyedWithItsSound()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        gun.Shoot(-Vector2.UnitX);
+        Assert.True(rig.RunUntil(() => rig.Engine.FindObjectsOfType<PortalProjectile>().Count == 0, 60), "the shot ended");
+        Assert.Null(rig.Tracker.portals[0]);
+        Assert.Contains("projectile_hit", rig.Sounds.Played);
+    }
+
+    [Fact]
+    public void AShotFliesThroughALaserWallThatLetsProjectilesPassAndOpensAPortalBehindIt()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        var laser = new LaserWallProjectilesOnlyTemplate().Build(new TemplateContext(rig.Engine, rig.Context.Sprites, new Vector2(0.25f, 4f)));
+        laser.Transform.LocalPosition = new Vector3(3f, 2f, 0f);
+        rig.Engine.Add(laser);
+        rig.Run(2);
+        gun.Shoot(Vector2.UnitX);
+        Assert.True(rig.RunUntil(() => rig.Tracker.portals[0].IsAlive(), 60), "a portal opened behind the laser wall");
+    }
+
+    [Fact]
+    public void ADirectionOfLengthTwoLaunchesAtTwicePower()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        gun.Shoot(new Vector2(0, 2));
+        var shot = Assert.Single(rig.Engine.FindObjectsOfType<PortalProjectile>());
+        Assert.Equal(2f * gun.power, shot.GetBehaviour<Rigidbody2D>()!.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void AShotTouchingAnIgnoredLayerRaisesOnHitAndFliesOn()
+    {
+        var (rig, player, gun) = Range();
+        using var _ = rig;
+        // Fired from inside the player (the player's layer is ignored).
+        int hits = 0;
+        gun.projectile!.OnHit.AddListener(() => hits++);
+        gun.Shoot(Vector2.UnitY);
+        var shot = Assert.Single(rig.Engine.FindObjectsOfType<PortalProjectile>());
+        shot.OnHit.AddListener(() => hits++);
+        rig.Run(3);
+        Assert.True(hits >= 1, "raised on entering the player");
+        Assert.True(shot.IsAlive(), "and flies on");
+    }
+
+    [Fact]
+    public void AGunStartedAtAVolumePlaysItsShotsAtThatVolumeAfterTheSettingChanges()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        PlayerPrefsManager.SetMusicVolume(rig.Engine, 0.3f);
+        var copy = rig.Engine.Instantiate(gun.SceneObject, Vector3.Zero, 0f).GetBehaviour<PortalGun>()!;
+        rig.Run(1);
+        PlayerPrefsManager.SetMusicVolume(rig.Engine, 0.9f);
+        rig.Run(1);
+        Assert.Equal(0.3f, copy.GetBehaviour<AudioSource>()!.Volume, 3);
+    }
+}
