@@ -74,6 +74,8 @@ internal static class OnlineScreens
         At(skip, new Vector2(1, 0), new Vector2(-60, 60), new Vector2(300, 84), new Vector2(1, 0));
         skip.onClick.Bind(canvas, nameof(global::AdScreen.Skip));
         screen.GetBehaviour<FocusScope>()!.defaultSelection = skip;
+        // Back skips once skipping is offered, and never reaches the panels under the ad.
+        screen.AddBehaviour<BackPanel>().onBack.Bind(canvas, nameof(global::AdScreen.Skip));
         var badge = Plate(screen, "TestBadge", 0.9f);
         At(badge, new Vector2(0, 0), new Vector2(60, 60), new Vector2(220, 64));
         Label(badge.SceneObject, "Text", "TEST AD", SMALL, TextAnchor.MiddleCenter, Secondary, bold: true).RectTransformOf().Stretch();
