@@ -153,6 +153,8 @@ internal sealed class PassageSoak : IDisposable
         }
     }
 
+    private string Portals() => "\n  portals: " + string.Join("; ", s.Portals.Select(q => $"{q.Transform.Position2D} facing {q.Transform.Up}"));
+
     private string History(string name)
     {
         if (!history.TryGetValue(name.Split('(')[0], out var q)) return "";
@@ -172,7 +174,7 @@ internal sealed class PassageSoak : IDisposable
             // Passing through a portal in an outer wall takes a traveller behind the wall for a moment.
             if (IsLetThrough(t)) continue;
             if (p.Y < 0f || p.Y > 17f || p.X < 0f || p.X > 30f)
-                Problems.Add($"frame {s.Engine.Time.FrameCount}: {t.Name} left the level at {p}");
+                Problems.Add($"frame {s.Engine.Time.FrameCount}: {t.Name} left the level at {p}\n" + History(t.Name) + Portals());
             var c = t.GetBehaviour<BoxCollider2D>()!;
             hits.Clear();
             // Smaller than the box: a box pressed against a wall may sink a hair into it for a step.
@@ -189,7 +191,7 @@ internal sealed class PassageSoak : IDisposable
             if (s.Engine.Time.FrameCount - since == STUCK_FRAMES)
             {
                 var problem = $"frame {s.Engine.Time.FrameCount}: {t.Name} is inside a wall at {p}";
-                Problems.Add(problem + "\n" + History(t.Name) + "\n  portals: " + string.Join("; ", s.Portals.Select(q => $"{q.Transform.Position2D} facing {q.Transform.Up}")));
+                Problems.Add(problem + "\n" + History(t.Name) + Portals());
             }
         }
     }
