@@ -114,7 +114,8 @@ public sealed class Pilot : IDisposable
         var other = key == Key.D ? Key.A : Key.D;
         Let(other);
         Hold(key);
-        Until(() => key == Key.D ? Position.X >= x : Position.X <= x, limit, $"running to x {x.ToString(CultureInfo.InvariantCulture)}");
+        // A finish on the way freezes the level (time scale 0), so it ends the run too.
+        Until(() => (key == Key.D ? Position.X >= x : Position.X <= x) || Game.IsCompleted, limit, $"running to x {x.ToString(CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>Walks to <paramref name="x"/> on the ground and stops there.</summary>

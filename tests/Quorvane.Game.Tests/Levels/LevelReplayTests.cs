@@ -16,6 +16,7 @@ public class LevelReplayTests
         { "Level_1", 3 },
         { "Level_2", 3 },
         { "Level_3", 3 },
+        { "Level_4", 3 },
     };
 
     [Theory]
