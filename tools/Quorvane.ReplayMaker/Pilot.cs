@@ -30,12 +30,16 @@ public sealed class Pilot : IDisposable
         if (recordTo is not null) recorder = new InputRecorder(Engine.Input, recordTo, scene);
         if (!GameLaunch.Start(Engine, scene)) throw new PlanException($"{scene} did not start: {LastError()}");
         Scene = scene;
+        Host.Run(1); // the level's behaviours start: the player is under control from here
     }
 
     public string Scene { get; }
 
     /// <summary>Prints where the player is every frame (for working out a plan).</summary>
     public bool Trace { get; set; }
+
+    /// <summary>Prints where the player is and the level's time at each step of the plan.</summary>
+    public bool Marks { get; set; }
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
     public ScriptedInput Input => Host.Input;
@@ -73,12 +77,9 @@ public sealed class Pilot : IDisposable
     /// <summary>Runs until <paramref name="condition"/> holds; fails after <paramref name="limit"/> frames.</summary>
     public void Until(Func<bool> condition, int limit, string what)
     {
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition()) return;
-            Step();
-        }
+        for (int i = 0; i < limit && !condition(); i++) Step();
         if (!condition()) throw new PlanException($"{what}: not reached in {limit} frames ({Where()})");
+        if (Marks) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what}: {Where()}, level time {Engine.FindObjectOfType<GameManager>()?.TimeElapsed:0.00} s"));
     }
 
     public void Hold(Key key) => Input.Press(key);

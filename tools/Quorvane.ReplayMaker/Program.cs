@@ -6,18 +6,19 @@ using Quorvane.ReplayMaker.Plans;
 // Records the replay of each level by playing it headless with its plan, then plays the recording
 // back in a fresh game and keeps it only if that run finishes the level with the planned stars.
 //   dotnet run --project tools/Quorvane.ReplayMaker -- [--out DIR] [Level_N ...]
-ILevelPlan[] plans = [new Level1Plan()];
+ILevelPlan[] plans = [new Level1Plan(), new Level2Plan()];
 
 string? outDir = null;
-bool trace = false;
+bool trace = false, marks = false;
 var wanted = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
     else if (args[i] == "--trace") trace = true;
+    else if (args[i] == "--marks") marks = true;
     else if (args[i] is "--help" or "-h")
     {
-        Console.WriteLine("Usage: Quorvane.ReplayMaker [--out DIR] [--trace] [Level_N ...]   (default: every level, into content/replays)");
+        Console.WriteLine("Usage: Quorvane.ReplayMaker [--out DIR] [--marks] [--trace] [Level_N ...]   (default: every level, into content/replays)");
         return 0;
     }
     else wanted.Add(args[i]);
@@ -34,7 +35,7 @@ foreach (var plan in plans)
     try
     {
         var file = Path.Combine(scratch, plan.Scene + ".qrec");
-        using (var pilot = new Pilot(plan.Scene, Path.Combine(scratch, "record"), file) { Trace = trace })
+        using (var pilot = new Pilot(plan.Scene, Path.Combine(scratch, "record"), file) { Trace = trace, Marks = marks })
         {
             plan.Play(pilot);
             if (!pilot.Game.IsCompleted) throw new PlanException("the plan ended before the level was finished");

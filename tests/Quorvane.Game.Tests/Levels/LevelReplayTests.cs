@@ -14,6 +14,7 @@ public class LevelReplayTests
     public static TheoryData<string, int> Levels => new()
     {
         { "Level_1", 3 },
+        { "Level_2", 3 },
     };
 
     [Theory]
