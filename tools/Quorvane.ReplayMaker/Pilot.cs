@@ -51,6 +51,9 @@ public sealed class Pilot : IDisposable
     public Player Player =>
         Engine.FindObjectOfType<Controller>()?.currentPlayer is { } p && p.IsAlive() ? p : throw new PlanException("no player under control");
 
+    /// <summary>Whether a player is under control (not so for a moment of a passage through a portal).</summary>
+    public bool HasPlayer => Engine.FindObjectOfType<Controller>()?.currentPlayer.IsAlive() == true;
+
     public Vector2 Position => Player.Transform.Position2D;
 
     /// <summary>Height of the soles, world units.</summary>

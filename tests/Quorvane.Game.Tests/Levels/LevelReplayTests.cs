@@ -15,6 +15,7 @@ public class LevelReplayTests
     {
         { "Level_1", 3 },
         { "Level_2", 3 },
+        { "Level_3", 3 },
     };
 
     [Theory]
