@@ -185,12 +185,18 @@ public partial class Portal : ScriptBase
         foreach (var t in GetBehavioursInChildren<Teleportable>())
         {
             if (!t.IsAlive() || (t.HasClone && !t.IsOriginal) || !(t.IsOriginal || t.IsInside)) continue;
-            t.Transform.SetParent(null, keepWorldPosition: true);
-            PutInFront(t);
-            t.extractedManually = true;
-            t.ResetStateOnReturn();
-            t.InitPortalOut();
+            Eject(t);
         }
+    }
+
+    /// <summary>Puts one passing traveller in front of the opening, free again, its clone gone.</summary>
+    public void Eject(Teleportable t)
+    {
+        t.Transform.SetParent(null, keepWorldPosition: true);
+        PutInFront(t);
+        t.extractedManually = true;
+        t.ResetStateOnReturn();
+        t.InitPortalOut();
     }
 
     /// <summary>Puts a traveller at the extraction point, or at the nearest spot out from it where it meets no wall.</summary>
