@@ -40,6 +40,7 @@ public sealed class Pilot : IDisposable
 
     /// <summary>Prints where the player is and the level's time at each step of the plan.</summary>
     public bool Marks { get; set; }
+
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
     public ScriptedInput Input => Host.Input;

@@ -23,6 +23,11 @@ for (int i = 0; i < args.Length; i++)
     }
     else wanted.Add(args[i]);
 }
+foreach (var name in wanted.Where(w => !plans.Any(p => string.Equals(p.Scene, w, StringComparison.OrdinalIgnoreCase))))
+{
+    Console.Error.WriteLine($"No plan for \"{name}\". Plans: {string.Join(", ", plans.Select(p => p.Scene))}");
+    return 2;
+}
 outDir ??= Path.Combine(RepositoryRoot(), "content", "replays");
 Directory.CreateDirectory(outDir);
 
