@@ -6,8 +6,9 @@ namespace Quorvane.Bench;
 
 /// <summary>
 /// One frame of a level with the HUD running (timer, stars, lives, health ring, focus), the menu
-/// behind it already left; the memory column shows what the HUD allocates in steady state (the
-/// timer's text, one short string a frame while the clock runs).
+/// behind it already left. The memory column should read (next to) nothing: the timer writes its
+/// text into the label's own characters. What little it shows comes from the runtime's work around
+/// the forced collection every 30 frames (GCManager), which also dominates the mean.
 /// </summary>
 [MemoryDiagnoser]
 public class HudFrameBenchmark

@@ -118,7 +118,9 @@ public sealed class QuorvaneWindow : Game
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         if (colliderDebug.IsEnabled && engine.GetSystem<PhysicsWorld>() is { } physics)
             colliderDebug.Draw(world.Batch, textures!.Pixel, physics, world.WorldToScreen);
+        before = GC.GetAllocatedBytesForCurrentThread();
         UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before; // the HUD's text is drawn every frame too
         base.Draw(gameTime);
 
         bool measured = draws >= WarmUpFrames;

@@ -1,3 +1,4 @@
+using System.Text;
 using Quorvane.Engine;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -5,9 +6,13 @@ namespace Quorvane.Desktop;
 
 public sealed partial class UiRenderer
 {
+    // FontStashSharp draws a string or a StringBuilder; runs are spans of the layout's characters,
+    // so they are handed over through this one reused builder instead of as new strings.
+    private readonly StringBuilder runText = new();
+
     private void DrawLabel(UiNode node, TextLabel label)
     {
-        if (fonts is null || label.text.Length == 0) return;
+        if (fonts is null || label.ShownText.IsEmpty) return;
         var color = Premultiplied(label.DrawColor, node.Alpha);
         if (color.A == 0) return;
         float pixelScale = scale * node.Map.Scale.Y;
@@ -36,8 +41,8 @@ public sealed partial class UiRenderer
             };
             for (int r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
             {
-                var run = runs[r];
-                font.DrawText(batch, run.Text, new XnaVector2(MathF.Round(x + run.X), MathF.Round(y)), color);
+                runText.Clear().Append(layout.RunText(r));
+                font.DrawText(batch, runText, new XnaVector2(MathF.Round(x + runs[r].X), MathF.Round(y)), color);
             }
         }
     }

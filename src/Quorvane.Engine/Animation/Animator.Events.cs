@@ -13,8 +13,8 @@ public sealed partial class Animator
         if (events.Count == 0 || to <= from) return;
         if (!clip.Loop || clip.Length <= 0)
         {
-            foreach (var e in events)
-                if (e.Time > from && e.Time <= to && !Fire(e)) return;
+            for (int i = 0; i < events.Count; i++) // indexed: the list view's enumerator would allocate
+                if (events[i].Time > from && events[i].Time <= to && !Fire(events[i])) return;
             return;
         }
         float length = clip.Length;
@@ -23,10 +23,10 @@ public sealed partial class Animator
         long lastCycle = Math.Min((long)MathF.Floor(to / length), firstCycle + 16);
         for (long k = firstCycle; k <= lastCycle; k++)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
-                float t = k * length + e.Time;
-                if (t > from && t <= to && !Fire(e)) return;
+                float t = k * length + events[i].Time;
+                if (t > from && t <= to && !Fire(events[i])) return;
             }
         }
     }

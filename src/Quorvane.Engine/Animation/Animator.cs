@@ -95,18 +95,23 @@ public sealed partial class Animator : Behaviour
 
     private void TryTransition()
     {
-        foreach (var t in Controller!.AnyStateTransitions)
-            if ((t.Destination != state || t.CanTransitionToSelf) && Holds(t)) { Take(t); return; }
-        foreach (var t in state!.Transitions)
-            if (Holds(t)) { Take(t); return; }
+        // Indexed loops here and below: enumerating the IReadOnlyList views would allocate every frame.
+        var any = Controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+            if ((any[i].Destination != state || any[i].CanTransitionToSelf) && Holds(any[i])) { Take(any[i]); return; }
+        var own = state!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i])) { Take(own[i]); return; }
     }
 
     private bool Holds(AnimatorTransition t)
     {
         if (t.HasExitTime && NormalizedTime < t.ExitTime) return false;
         if (!t.HasExitTime && t.Conditions.Count == 0) return false; // would fire every frame
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             float v = Get(c.Parameter);
             bool ok = c.Mode switch
             {
@@ -124,8 +129,9 @@ public sealed partial class Animator : Behaviour
 
     private void Take(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (Controller!.FindParameter(c.Parameter)?.Type == AnimatorParameterType.Trigger) values[c.Parameter] = 0;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (Controller!.FindParameter(conditions[i].Parameter)?.Type == AnimatorParameterType.Trigger) values[conditions[i].Parameter] = 0;
         Enter(t.Destination);
     }
 
@@ -151,14 +157,18 @@ public sealed partial class Animator : Behaviour
 
     private void Apply(AnimationClip clip, float t)
     {
-        foreach (var track in clip.SpriteTracks)
+        var tracks = clip.SpriteTracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = Target(track.Path);
             var sr = target?.SceneObject.GetBehaviour<SpriteRenderer>();
             if (sr is not null) sr.Sprite = track.Evaluate(t);
         }
-        foreach (var curve in clip.Curves)
+        var curves = clip.Curves;
+        for (int i = 0; i < curves.Count; i++)
         {
+            var curve = curves[i];
             var target = Target(curve.Path);
             if (target is null) continue;
             float v = curve.Evaluate(t);

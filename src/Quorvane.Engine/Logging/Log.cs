@@ -11,6 +11,9 @@ public sealed class Log : IDisposable
 
     private readonly List<LogEntry> entries = new();
     private StreamWriter? file;
+    private string? lastMessage;
+    private LogLevel lastLevel;
+    private int repeats;
 
     public event Action<LogEntry>? MessageLogged;
 
@@ -50,6 +53,7 @@ public sealed class Log : IDisposable
 
     public void Dispose()
     {
+        FlushRepeats();
         file?.Dispose();
         file = null;
     }
@@ -59,7 +63,31 @@ public sealed class Log : IDisposable
         var entry = new LogEntry(level, message, FrameSource());
         if (entries.Count >= MAX_KEPT) entries.RemoveRange(0, MAX_KEPT / 4);
         entries.Add(entry);
-        string line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{level}] {message}";
+        if (level == lastLevel && message == lastMessage)
+        {
+            // A line written every frame (a panel refreshing its text) would grow the file by 60
+            // lines a second: repeats are counted and written once when something else comes.
+            repeats++;
+        }
+        else
+        {
+            FlushRepeats();
+            lastLevel = level;
+            lastMessage = message;
+            WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{level}] {message}");
+        }
+        MessageLogged?.Invoke(entry);
+    }
+
+    private void FlushRepeats()
+    {
+        if (repeats == 0) return;
+        WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{lastLevel}] (the line above repeated {repeats} more times)");
+        repeats = 0;
+    }
+
+    private void WriteLine(string line)
+    {
         if (EchoToConsole) Console.Error.WriteLine(line);
         try
         {
@@ -69,6 +97,5 @@ public sealed class Log : IDisposable
         {
             file = null; // a full disk must not take the game down with it
         }
-        MessageLogged?.Invoke(entry);
     }
 }

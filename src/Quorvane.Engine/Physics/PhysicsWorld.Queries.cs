@@ -29,6 +29,13 @@ public sealed partial class PhysicsWorld
     private bool overlapHitsTriggers;
     private List<Collider2D>? overlapResults;
 
+    // Query shapes by size: sensors ask with the same few sizes every step, and a new Aether shape
+    // (its vertex and normal lists) for each query was most of a level's garbage. A shape is never
+    // changed once made, so a query made from inside another cannot disturb it.
+    private const int MAX_CACHED_QUERY_SHAPES = 64;
+    private readonly Dictionary<(float, float), PolygonShape> boxQueryShapes = new();
+    private readonly Dictionary<float, CircleShape> circleQueryShapes = new();
+
     /// <summary>
     /// The first collider that a ray from <paramref name="origin"/> along <paramref name="direction"/> meets within
     /// <paramref name="distance"/> world units, among colliders whose object is on a layer of <paramref name="layerMask"/>.
@@ -96,7 +103,11 @@ public sealed partial class PhysicsWorld
     public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false)
     {
         if (!(radius > 0f)) return OverlapPointAll(center, results, layerMask, hitTriggers);
-        var shape = new CircleShape(radius, 0f);
+        if (!circleQueryShapes.TryGetValue(radius, out var shape))
+        {
+            if (circleQueryShapes.Count >= MAX_CACHED_QUERY_SHAPES) circleQueryShapes.Clear();
+            circleQueryShapes[radius] = shape = new CircleShape(radius, 0f);
+        }
         var xf = new ATransform(center.ToAether(), 0f);
         shape.ComputeAABB(out AABB aabb, ref xf, 0);
         return RunOverlap(shape, xf, aabb, results, layerMask, hitTriggers);
@@ -114,10 +125,14 @@ public sealed partial class PhysicsWorld
     {
         float hx = MathF.Abs(size.X) / 2f, hy = MathF.Abs(size.Y) / 2f;
         if (hx < PolygonShapes.MIN_EXTENT || hy < PolygonShapes.MIN_EXTENT) return OverlapPointAll(center, results, layerMask, hitTriggers);
-        var shape = new PolygonShape(new Vertices(4)
+        if (!boxQueryShapes.TryGetValue((hx, hy), out var shape))
         {
-            new AVector2(-hx, -hy), new AVector2(hx, -hy), new AVector2(hx, hy), new AVector2(-hx, hy),
-        }, 0f);
+            if (boxQueryShapes.Count >= MAX_CACHED_QUERY_SHAPES) boxQueryShapes.Clear();
+            boxQueryShapes[(hx, hy)] = shape = new PolygonShape(new Vertices(4)
+            {
+                new AVector2(-hx, -hy), new AVector2(hx, -hy), new AVector2(hx, hy), new AVector2(-hx, hy),
+            }, 0f);
+        }
         var xf = new ATransform(center.ToAether(), angle * AetherConvert.DEG_TO_RAD);
         shape.ComputeAABB(out AABB aabb, ref xf, 0);
         return RunOverlap(shape, xf, aabb, results, layerMask, hitTriggers);

@@ -98,25 +98,31 @@ public sealed partial class ParticleSystem
         };
     }
 
+    // Indexed loops: enumerating the IReadOnlyList views would allocate on every call.
     private void ForEachChild(Action<ParticleSystem> action)
     {
-        foreach (var c in Transform.Children) VisitSystems(c, action);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) VisitSystems(children[i], action);
     }
 
     private static void VisitSystems(Transform t, Action<ParticleSystem> action)
     {
-        foreach (var b in t.SceneObject.Behaviours)
-            if (b is ParticleSystem ps && !ps.IsDestroyed) action(ps);
-        foreach (var c in t.Children) VisitSystems(c, action);
+        var behaviours = t.SceneObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is ParticleSystem ps && !ps.IsDestroyed) action(ps);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) VisitSystems(children[i], action);
     }
 
     private static bool AnyChild(Transform t, Func<ParticleSystem, bool> test)
     {
-        foreach (var c in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            foreach (var b in c.SceneObject.Behaviours)
-                if (b is ParticleSystem ps && !ps.IsDestroyed && test(ps)) return true;
-            if (AnyChild(c, test)) return true;
+            var behaviours = children[i].SceneObject.Behaviours;
+            for (int j = 0; j < behaviours.Count; j++)
+                if (behaviours[j] is ParticleSystem ps && !ps.IsDestroyed && test(ps)) return true;
+            if (AnyChild(children[i], test)) return true;
         }
         return false;
     }

@@ -97,13 +97,17 @@ public sealed partial class ParticleSystem : Renderer
         if (withChildren) ForEachChild(static c => c.Play(false));
     }
 
+    // Cached: hazards stop their effects every frame while off, and a capturing lambda would be new each time.
+    private static readonly Action<ParticleSystem> stopOnly = static c => c.Stop(false, false);
+    private static readonly Action<ParticleSystem> stopAndClear = static c => c.Stop(false, true);
+
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
         emitting = false;
         if (clear) count = 0;
         if (count == 0) playing = false;
-        if (withChildren) ForEachChild(c => c.Stop(false, clear));
+        if (withChildren) ForEachChild(clear ? stopAndClear : stopOnly);
     }
 
     /// <summary>Removes every live particle.</summary>

@@ -93,10 +93,12 @@ public sealed class HouseAdClient : IAdvertisementClient
     public void Advance(float seconds)
     {
         clock += seconds;
-        foreach (var (placement, at) in readyAt.ToList())
+        // Called every frame: walk the dictionary itself (nothing here changes it) and make the
+        // event's closure only when a placement does get ready.
+        foreach (var (placement, at) in readyAt)
         {
             // A placement reports ready once, on the frame its loading ends.
-            if (at is float t && clock >= t && clock - seconds < t) Raise(l => l.OnAdReady(placement));
+            if (at is float t && clock >= t && clock - seconds < t) RaiseReady(placement);
         }
         if (Presentation is not null)
         {
@@ -121,4 +123,6 @@ public sealed class HouseAdClient : IAdvertisementClient
     private void Load(string placementId) => readyAt[placementId] = clock + LOAD_SECONDS;
 
     private void Raise(Action<IAdvertisementListener> e) => events.Enqueue(e);
+
+    private void RaiseReady(string placement) => Raise(l => l.OnAdReady(placement));
 }

@@ -3,14 +3,16 @@ namespace Quorvane.Engine;
 /// <summary>
 /// Text broken into lines: at line breaks ("\n", "\r\n"), at tabs (to the next tab stop, every
 /// <c>tabSize</c> spaces) and, with a wrapping width, between words (a word longer than a line is
-/// cut between characters). Units are those of the font size given. Runs keep their own strings so
-/// that drawing the same layout again allocates nothing.
+/// cut between characters). Units are those of the font size given. The layout keeps its own copy
+/// of the characters and its runs point into it, so building it again (a timer's text every frame)
+/// reuses the same storage and neither building nor drawing allocates once it has grown to size.
 /// </summary>
 public sealed class TextLayout
 {
     private readonly List<TextRun> runs = new();
     private readonly List<TextLine> lines = new();
-    private string text = "";
+    private char[] text = Array.Empty<char>();
+    private int length;
     private ITextMeasurer measurer = ApproximateTextMeasurer.Instance;
     private float fontSize;
     private bool bold;
@@ -19,6 +21,9 @@ public sealed class TextLayout
     public IReadOnlyList<TextRun> Runs => runs;
     public IReadOnlyList<TextLine> Lines => lines;
 
+    /// <summary>The characters laid out, as given to <see cref="Build"/>.</summary>
+    public ReadOnlySpan<char> Text => text.AsSpan(0, length);
+
     /// <summary>The widest line.</summary>
     public float Width { get; private set; }
 
@@ -26,9 +31,19 @@ public sealed class TextLayout
 
     public float Height => lines.Count * LineHeight;
 
-    public void Build(string text, float fontSize, bool bold, float wrapWidth, int tabSize, ITextMeasurer measurer)
+    /// <summary>The characters of run <paramref name="index"/>.</summary>
+    public ReadOnlySpan<char> RunText(int index)
     {
-        this.text = text;
+        var run = runs[index];
+        return text.AsSpan(run.Start, run.Length);
+    }
+
+    /// <summary>Lays out <paramref name="source"/>, which is copied: the caller may reuse its buffer at once.</summary>
+    public void Build(ReadOnlySpan<char> source, float fontSize, bool bold, float wrapWidth, int tabSize, ITextMeasurer measurer)
+    {
+        if (text.Length < source.Length) text = new char[Math.Max(source.Length, text.Length * 2)];
+        source.CopyTo(text);
+        length = source.Length;
         this.fontSize = fontSize;
         this.bold = bold;
         this.measurer = measurer;
@@ -41,7 +56,7 @@ public sealed class TextLayout
         if (tab <= 0) tab = fontSize * 2;
         bool wrap = wrapWidth > 0;
 
-        int i = 0, n = text.Length, runStart = 0;
+        int i = 0, n = length, runStart = 0;
         float runX = 0;
         bool lineHasWord = false;
         while (true)
@@ -108,7 +123,7 @@ public sealed class TextLayout
         while (end > start && (text[end - 1] == '\r' || (endsLine && text[end - 1] == ' '))) end--;
         if (end <= start) return 0;
         float w = Measure(start, end);
-        runs.Add(new TextRun(text.Substring(start, end - start), x, w));
+        runs.Add(new TextRun(start, end - start, x, w));
         return w;
     }
 

@@ -8,8 +8,9 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
-    private static readonly Comparer<Canvas> canvasOrder = Comparer<Canvas>.Create(static (a, b) =>
-        a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.EnableSequence.CompareTo(b.EnableSequence));
+    // A Comparison, not a Comparer: List.Sort(IComparer) wraps the comparer in a new delegate on every call.
+    private static readonly Comparison<Canvas> canvasOrder = static (a, b) =>
+        a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.EnableSequence.CompareTo(b.EnableSequence);
 
     private readonly GameEngine engine;
     private readonly List<Canvas> canvases = new();

@@ -105,3 +105,33 @@ public sealed class StaleTemporaryTests : IDisposable
         Assert.Equal("keep", File.ReadAllText(target));
     }
 }
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly string path = Path.Combine(Path.GetTempPath(), "quorvane-log-" + Guid.NewGuid().ToString("N") + ".log");
+
+    public void Dispose() => File.Delete(path);
+
+    [Fact]
+    public void Lines_repeated_every_frame_are_counted_in_the_file_but_all_kept_in_memory()
+    {
+        using (var log = new Log())
+        {
+            log.AttachFile(path);
+            log.Info("start");
+            for (int i = 0; i < 100; i++) log.Info("Level complete text 6000");
+            log.Warning("Level complete text 6000"); // another level is another line
+            log.Info("end");
+            Assert.Equal(103, log.Entries.Count);
+        }
+        var lines = File.ReadAllLines(path).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
+        Assert.Equal(new[]
+        {
+            "[Info] start",
+            "[Info] Level complete text 6000",
+            "[Info] (the line above repeated 99 more times)",
+            "[Warning] Level complete text 6000",
+            "[Info] end",
+        }, lines);
+    }
+}

@@ -80,6 +80,26 @@ public class QueryTests
     }
 
     [Fact]
+    public void Overlap_queries_asked_again_allocate_nothing_once_warm()
+    {
+        using var scene = Corridor();
+        var found = new List<Collider2D>();
+        void Ask()
+        {
+            found.Clear();
+            scene.Physics.OverlapBoxAll(new Vector2(5, 0), new Vector2(3, 0.5f), 30f, found);
+            scene.Physics.OverlapBoxAll(new Vector2(8, 0), new Vector2(0.5f, 0.5f), 0f, found);
+            scene.Physics.OverlapCircleAll(new Vector2(8, 0.8f), 0.35f, found);
+        }
+
+        for (int i = 0; i < 10; i++) Ask();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Ask();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "Ball", "Glass", "Wall" }, found.Select(c => c.Name).Distinct().OrderBy(n => n));
+    }
+
+    [Fact]
     public void Concave_polygon_is_solid_only_where_its_outline_is()
     {
         using var scene = new PhysicsScene(gravity: Vector2.Zero);

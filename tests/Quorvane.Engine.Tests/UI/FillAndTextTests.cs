@@ -70,7 +70,7 @@ public class FillAndTextTests
     {
         var layout = new TextLayout();
         layout.Build(text, 10f, false, wrap, 4, ApproximateTextMeasurer.Instance);
-        var lines = layout.Lines.Select(l => string.Concat(Enumerable.Range(l.FirstRun, l.RunCount).Select(r => layout.Runs[r].Text))).ToArray();
+        var lines = layout.Lines.Select(l => string.Concat(Enumerable.Range(l.FirstRun, l.RunCount).Select(r => layout.RunText(r).ToString()))).ToArray();
         Assert.Equal(expected, lines);
         Assert.Equal(expected.Length * 12.5f, layout.Height);
     }
@@ -80,7 +80,7 @@ public class FillAndTextTests
     {
         var layout = new TextLayout();
         layout.Build("a\tc\t\td", 10f, false, 0f, 4, ApproximateTextMeasurer.Instance); // stops every 10 units
-        Assert.Equal(new[] { ("a", 0f), ("c", 10f), ("d", 30f) }, layout.Runs.Select(r => (r.Text, r.X)).ToArray());
+        Assert.Equal(new[] { ("a", 0f), ("c", 10f), ("d", 30f) }, Enumerable.Range(0, layout.Runs.Count).Select(r => (layout.RunText(r).ToString(), layout.Runs[r].X)).ToArray());
         Assert.Equal(35f, layout.Width);
     }
 

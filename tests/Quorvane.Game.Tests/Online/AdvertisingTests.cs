@@ -54,12 +54,19 @@ public class AdvertisingTests
         PressVideo(g);
         var screen = Screen(g);
 
-        g.Host.Run(60 * 5 + 2);
+        g.Host.Input.Press(Key.Escape); // too early: back neither skips nor closes the lives panel under the ad
+        g.Host.Run(2);
+        g.Host.Input.Release(Key.Escape);
+        Assert.True(screen.screen!.ActiveSelf);
+        Assert.True(g.Find("LivesPanel").ActiveSelf);
+
+        g.Host.Run(60 * 5);
         Assert.Equal("Skip", screen.skipText!.text);
         g.Host.Click(screen.skipButton!);
         g.Host.Run(2);
 
-        Assert.False(screen.screen!.ActiveSelf);
+        Assert.False(screen.screen.ActiveSelf);
+        Assert.True(g.Find("LivesPanel").ActiveSelf);
         Assert.Equal(4, g.World.Lives.LivesCount);
         Assert.Equal("", Info(g).text);
     }

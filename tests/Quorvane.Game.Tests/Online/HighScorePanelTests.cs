@@ -43,6 +43,11 @@ public class HighScorePanelTests
         Assert.Equal(expected, panel.highScorePanelText!.text);
         Assert.Equal("\nYour score:\n12\tAda\t5000\n", panel.yourScoreText!.text);
         Assert.False(panel.loader!.ActiveSelf);
+        g.Host.Run(1); // drawn as columns: rank, name, score
+        string Column(string name) => g.Find(OnlineScreens.HIGH_SCORE_PANEL + "/Panel/" + name).GetBehaviour<TextLabel>()!.text;
+        Assert.Equal(string.Join("\n", Enumerable.Range(1, 10).Select(i => $"Player {i}")) + "\n", Column("TableColumn2"));
+        Assert.Equal("\nYour score:\n12\n", Column("YourScoreColumn1"));
+        Assert.Equal("\n\n5000\n", Column("YourScoreColumn3"));
         var sorted = g.Engine.FindObjectOfType<DbManager>()!.GetHighScores();
         Assert.Equal(14, sorted.Count);
         Assert.Null(HighScorePanel.FormatOwnLine(sorted, "stranger"));

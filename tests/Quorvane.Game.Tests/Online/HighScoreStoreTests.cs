@@ -56,7 +56,7 @@ public class HighScoreStoreTests
 
         Assert.True(s.Manager.SaveUserScore(Submission("u1", "Renamed", 300)));
 
-        s.Database.Inner.FlushAsync().Wait();
+        Flush(s.Database);
         var stored = Get(s.Database, "high_scores/u1")!;
         Assert.Equal(300, (int)stored["score"]!);
         Assert.Equal("Ada", (string)stored["user_name"]!);
@@ -72,7 +72,7 @@ public class HighScoreStoreTests
 
         Assert.False(s.Manager.SaveUserScore(Submission("usera", "Lower", 100)));
 
-        s.Database.Inner.FlushAsync().Wait();
+        Flush(s.Database);
         var table = Get(s.Database, "high_scores")!.AsObject();
         Assert.Equal(new[] { "UserA", "usera" }, table.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.False(table["usera"]!.AsObject().ContainsKey("id")); // made in the game: no key of its own yet
@@ -90,7 +90,7 @@ public class HighScoreStoreTests
 
         Assert.False(s.Manager.SaveUserScore(Submission("u1", "Ada", 100)));
 
-        s.Database.Inner.FlushAsync().Wait();
+        Flush(s.Database);
         Assert.Null(Get(s.Database, "high_scores"));
     }
 
@@ -106,7 +106,7 @@ public class HighScoreStoreTests
         Assert.Equal(LoadingState.Faulted, s.Manager.LoadingState);
 
         s.Host.Run(48); // 11 s: the entries arrive, too late
-        s.Database.Answer(0).Wait();
+        AnswerRead(s.Database, 0);
         Assert.True(s.Host.Settle(() => s.Manager.context!.LoadingState == LoadingState.Completed));
         Assert.Equal(LoadingState.Faulted, s.Manager.LoadingState);
 
@@ -124,21 +124,21 @@ public class HighScoreStoreTests
         s.Manager.ReloadScores(); // read 1 replaces read 0
 
         Put(s.Database, "high_scores/new", Entry("new", "Newer", 100));
-        s.Database.Answer(1).Wait();
+        AnswerRead(s.Database, 1);
         s.WaitFor(LoadingState.Completed);
         Put(s.Database, "high_scores/new", null);
         Put(s.Database, "high_scores/old", Entry("old", "Older", 999));
-        s.Database.Answer(0).Wait();
+        AnswerRead(s.Database, 0);
         s.Host.Idle();
         Assert.Equal("new", Assert.Single(s.Manager.GetHighScores()).UserId);
 
         s.Manager.ReloadScores(); // read 2
         s.Manager.ReloadScores(); // read 3
-        s.Database.Answer(2).Wait();
+        AnswerRead(s.Database, 2);
         s.Host.Idle();
         Assert.Equal(LoadingState.Loading, s.Manager.LoadingState);
         Assert.Empty(s.Manager.GetHighScores());
-        s.Database.Answer(3).Wait();
+        AnswerRead(s.Database, 3);
         s.WaitFor(LoadingState.Completed);
         Assert.Equal("old", Assert.Single(s.Manager.GetHighScores()).UserId);
     }
@@ -163,7 +163,7 @@ public class HighScoreStoreTests
 
         Assert.False(s.Manager.SaveUserScore(Submission("u1", "Ada", 100)));
 
-        s.Database.Inner.FlushAsync().Wait();
+        Flush(s.Database);
         Assert.Equal(100, (int)Get(s.Database, "high_scores_dev/u1/score")!);
         Assert.Null(Get(s.Database, "high_scores"));
         Assert.Equal(0, s.Database.ReadsOf("high_scores"));

@@ -38,7 +38,7 @@ internal sealed class OnlineGame : IDisposable
 
     public JsonNode? Cloud(string table = SaveSyncManager.TABLE_NAME)
     {
-        Database.Inner.FlushAsync().Wait();
+        OnlineKit.Flush(Database);
         return OnlineKit.Get(Database, table + "/" + UserId);
     }
 

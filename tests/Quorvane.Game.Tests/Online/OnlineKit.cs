@@ -8,6 +8,13 @@ namespace Quorvane.Game.Tests.Online;
 /// <summary>Helpers for the online tests: services made from a given database, waits for worker answers, clicks.</summary>
 internal static class OnlineKit
 {
+    static OnlineKit()
+    {
+        // Database answers need pool threads while many tests block theirs; start with enough of them.
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
+    }
+
     /// <summary>
     /// Installs the run's online services over <paramref name="database"/> with this machine's identity
     /// authority and a profile in memory (named <paramref name="playerName"/> when given).
@@ -23,7 +30,7 @@ internal static class OnlineKit
     }
 
     /// <summary>Ticks until <paramref name="condition"/> holds, giving the database's worker threads real time to answer.</summary>
-    public static bool Settle(this HeadlessHost host, Func<bool> condition, double seconds = 10)
+    public static bool Settle(this HeadlessHost host, Func<bool> condition, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -64,6 +71,12 @@ internal static class OnlineKit
 
     public static void Put(IRealtimeDatabase database, string path, JsonNode? value) =>
         database.SetAsync(DatabasePath.Parse(path), value).Wait();
+
+    /// <summary>Waits until the embedded store has carried out every request made so far.</summary>
+    public static void Flush(HeldReadsDatabase database) => database.Inner.FlushAsync().Wait();
+
+    /// <summary>Answers a held read and waits for the answer to be handed over.</summary>
+    public static void AnswerRead(HeldReadsDatabase database, int index) => database.Answer(index).Wait();
 
     /// <summary>What the store holds at <paramref name="path"/> (past any held reads).</summary>
     public static JsonNode? Get(IRealtimeDatabase database, string path) =>

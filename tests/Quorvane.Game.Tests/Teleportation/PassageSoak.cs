@@ -16,7 +16,7 @@ internal sealed class PassageSoak : IDisposable
 
     private static readonly Vector2[] cells = Cells().ToArray();
 
-    private readonly PortalSandbox s = new(withStartingPortals: false);
+    private readonly PortalSandbox s = new(withStartingPortals: false, withPlayer: true);
     private readonly Random random;
     private readonly List<Collider2D> hits = new();
     private int boxes;
@@ -32,7 +32,12 @@ internal sealed class PassageSoak : IDisposable
 
     public PassageSoak(int seed) => random = new Random(seed);
 
-    public int Passages => s.Travellers().Where(t => t.Name.StartsWith("Soak")).Sum(t => t.Generation);
+    public int Passages => s.Travellers().Where(IsThrown).Sum(t => t.Generation);
+
+    public int PlayerPassages => s.Travellers().Where(t => t.Name.StartsWith("Player")).Sum(t => t.Generation);
+
+    /// <summary>The boxes the soak throws, and the player.</summary>
+    private static bool IsThrown(Teleportable t) => t.Name.StartsWith("Soak") || t.Name.StartsWith("Player");
 
     public float TopSpeed { get; private set; }
 
@@ -117,7 +122,7 @@ internal sealed class PassageSoak : IDisposable
         var heading = Transform.Rotate(-up, Range(-30f, 30f));
         var velocity = heading * Range(6f, 15f);
         int now = s.Engine.Time.FrameCount;
-        var free = s.Travellers().Where(t => t.Name.StartsWith("Soak") && IsFree(t) && now - thrownAt.GetValueOrDefault(t.Name.Split('(')[0], -999) > 45).ToArray();
+        var free = s.Travellers().Where(t => IsThrown(t) && IsFree(t) && now - thrownAt.GetValueOrDefault(t.Name.Split('(')[0], -999) > 45).ToArray();
         var resting = free.Length > 0 && boxes >= MAX_BOXES / 2 ? free[random.Next(free.Length)] : null;
         if (resting is null)
         {
@@ -131,7 +136,8 @@ internal sealed class PassageSoak : IDisposable
         thrownAt[resting.Name.Split('(')[0]] = now;
         var body = resting.GetBehaviour<Rigidbody2D>()!;
         resting.Transform.Position = new Vector3(at, 0f);
-        resting.Transform.Rotation = Range(0f, 360f);
+        // Boxes tumble; the player keeps upright.
+        if (resting.GetBehaviour<Player>() is null) resting.Transform.Rotation = Range(0f, 360f);
         body.Position = at;
         body.Velocity = velocity;
     }
@@ -153,6 +159,8 @@ internal sealed class PassageSoak : IDisposable
         }
     }
 
+    private string Portals() => "\n  portals: " + string.Join("; ", s.Portals.Select(q => $"{q.Transform.Position2D} facing {q.Transform.Up}"));
+
     private string History(string name)
     {
         if (!history.TryGetValue(name.Split('(')[0], out var q)) return "";
@@ -172,11 +180,17 @@ internal sealed class PassageSoak : IDisposable
             // Passing through a portal in an outer wall takes a traveller behind the wall for a moment.
             if (IsLetThrough(t)) continue;
             if (p.Y < 0f || p.Y > 17f || p.X < 0f || p.X > 30f)
-                Problems.Add($"frame {s.Engine.Time.FrameCount}: {t.Name} left the level at {p}");
-            var c = t.GetBehaviour<BoxCollider2D>()!;
+                Problems.Add($"frame {s.Engine.Time.FrameCount}: {t.Name} left the level at {p}\n" + History(t.Name) + Portals());
             hits.Clear();
-            // Smaller than the box: a box pressed against a wall may sink a hair into it for a step.
-            s.Engine.Physics.OverlapBoxAll(p, c.Size * 0.7f, t.Transform.Rotation, hits, 1 << GameLayers.WALLS);
+            // Smaller than the body: one pressed against a wall may sink a hair into it for a step.
+            if (t.GetBehaviour<BoxCollider2D>() is { } box)
+            {
+                s.Engine.Physics.OverlapBoxAll(p, box.Size * 0.7f, t.Transform.Rotation, hits, 1 << GameLayers.WALLS);
+            }
+            else if (TravellerFootprint.TryGetExtents(t.SceneObject, q => q, out var min, out var max))
+            {
+                s.Engine.Physics.OverlapBoxAll((min + max) / 2f, (max - min) * 0.7f, 0f, hits, 1 << GameLayers.WALLS);
+            }
             var key = t.Name.Split('(')[0];
             if (hits.Count == 0)
             {
@@ -189,7 +203,7 @@ internal sealed class PassageSoak : IDisposable
             if (s.Engine.Time.FrameCount - since == STUCK_FRAMES)
             {
                 var problem = $"frame {s.Engine.Time.FrameCount}: {t.Name} is inside a wall at {p}";
-                Problems.Add(problem + "\n" + History(t.Name) + "\n  portals: " + string.Join("; ", s.Portals.Select(q => $"{q.Transform.Position2D} facing {q.Transform.Up}")));
+                Problems.Add(problem + "\n" + History(t.Name) + Portals());
             }
         }
     }

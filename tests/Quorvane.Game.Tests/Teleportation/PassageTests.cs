@@ -132,4 +132,26 @@ public class PassageTests
         Assert.Equal("Crate(4)", next.Name);
         Assert.Equal(4, next.Generation);
     }
+
+    [Fact]
+    public void TheSandboxReplayWalksThePlayerIntoTheWallPortalAndUpOutOfTheFloorPortal()
+    {
+        using var s = new PortalSandbox(withPlayer: true);
+        s.Engine.Input.Source = InputReplay.Load(Path.Combine(Quorvane.Game.Tests.Content.MapFixture.ContentRoot, "levels", PortalSandbox.REPLAY));
+        var floor = s.Portals.Single(p => p.Direction.Y > 0.9f);
+        var wall = floor.linkedPortal!;
+        var player = s.Engine.FindObjectOfType<Player>()!;
+        s.Host.Run(90 - s.Engine.Time.FrameCount);
+
+        // Half-way, as the screenshot of the sandbox shows it: one half at each portal.
+        var traveller = player.GetBehaviour<Teleportable>()!;
+        Assert.True(traveller.IsInside);
+        Assert.InRange(wall.Transform.InverseTransformPoint(player.Transform.Position2D).Y, -0.4f, 0.4f);
+        Assert.Same(floor.SceneObject, traveller.clone!.Transform.Parent!.SceneObject);
+
+        s.RunUntil(() => !player.IsAlive(), 60, "the hand-over");
+        var next = s.Engine.FindObjectsOfType<Player>().Single(p => p.Enabled);
+        Assert.True(next.rigBody!.Velocity.Y > 3f, $"came out at {next.rigBody.Velocity}");
+        Assert.True(next.Transform.Position2D.Y > floor.Transform.Position2D.Y);
+    }
 }

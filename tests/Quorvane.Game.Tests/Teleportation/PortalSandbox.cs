@@ -17,6 +17,7 @@ internal sealed class PortalSandbox : IDisposable
     /// <summary>Cells (world centre) of the sandbox the tests use.</summary>
     public static readonly Vector2 FLOOR_CELL = new(6.5f, 1.5f);
     public static readonly Vector2 PILLAR_LEFT_CELL = new(12.5f, 4.5f);
+    public const string REPLAY = "PortalSandbox.replay";
     public static readonly Vector2 PILLAR_RIGHT_CELL = new(13.5f, 3.5f);
     public static readonly Vector2 CEILING_CELL = new(6.5f, 16.5f);
     public static readonly Vector2 LEFT_WALL_CELL = new(0.5f, 3.5f);
@@ -26,13 +27,15 @@ internal sealed class PortalSandbox : IDisposable
 
     private static string MapPath => Path.Combine(MapFixture.ContentRoot, "levels", SCENE + ".tmj");
 
-    public PortalSandbox(bool withStartingPortals = true)
+    public PortalSandbox(bool withStartingPortals = true, bool withPlayer = false)
     {
         var scenes = new SceneList().Add(SCENE, s => MapScenes.BuildFrom(s, MapPath, isLevel: false));
         Host = new HeadlessHost(scenes, MapFixture.Options());
         Host.Load(SCENE);
         if (!withStartingPortals)
             foreach (var s in Engine.FindObjectsOfType<StartingPortal>()) Engine.Destroy(s.SceneObject);
+        if (!withPlayer)
+            foreach (var name in new[] { "Player", "LevelControls" }) Engine.Destroy(Engine.Find(name)!);
         Host.Run(2);
         Tracker = Engine.FindObjectOfType<PortalsTracker>()!;
         Template = new PortalTemplate().Build(new TemplateContext(Engine, SpriteCatalog.For(MapFixture.ContentRoot))).GetBehaviour<Portal>()!;

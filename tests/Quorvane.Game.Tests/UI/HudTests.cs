@@ -102,6 +102,23 @@ public class HudTests
     }
 
     [Fact]
+    public void The_timer_label_follows_the_run_clock_every_frame_as_it_is_laid_out_for_drawing()
+    {
+        using var w = Level(2);
+        var hud = Hud(w);
+        var game = w.Engine.FindObjectOfType<GameManager>()!;
+        for (int i = 0; i < 90; i++)
+        {
+            w.Host.Run(1);
+            string expected = HudText.Timer(game.TimeElapsed);
+            Assert.Equal(expected, hud.timeCounter!.ShownText.ToString());
+            Assert.Equal(expected, hud.timeCounter.GetLayout(ApproximateTextMeasurer.Instance, 0.5f).Text.ToString());
+        }
+        Assert.Equal(HudText.Timer(game.TimeElapsed), hud.timeCounter!.Text);
+        Assert.True(game.TimeElapsed > 1.4f);
+    }
+
+    [Fact]
     public void Missing_best_labels_are_reported_and_the_rest_of_the_hud_works()
     {
         using var w = Level(2);
@@ -111,7 +128,7 @@ public class HudTests
         w.Host.Run(3);
         Assert.True(w.Engine.Log.Contains(LogLevel.Warning, "Best time text not found"));
         Assert.True(w.Engine.Log.Contains(LogLevel.Warning, "Best score text not found"));
-        Assert.NotEqual("00:00,00", hud.timeCounter!.text);
+        Assert.NotEqual("00:00,00", hud.timeCounter!.Text);
     }
 
     [Fact]

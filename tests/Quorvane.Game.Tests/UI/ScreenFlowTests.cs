@@ -8,7 +8,7 @@ namespace Quorvane.Game.Tests.UI;
 /// <summary>The build's menu and level screens driven as a player drives them: pointer clicks and keys.</summary>
 public class ScreenFlowTests
 {
-    /// <summary>The build's scenes, each level with three stars and a stand-in player to take them (the maps that will hold them are still to come).</summary>
+    /// <summary>The build's scenes, each level with three stars (stand-ins where its map is still to come) and a stand-in player to take them.</summary>
     internal static SceneList WithStars()
     {
         var list = new SceneList();
@@ -22,7 +22,8 @@ public class ScreenFlowTests
             list.Add(d.Name, s =>
             {
                 d.Build(s);
-                for (int i = 0; i < CommonConstants.STARS_PER_LEVEL; i++) s.Create($"Star{i + 1}").AddBehaviour<LevelStar>();
+                bool hasStars = s.Roots.Any(r => r.GetBehaviourInChildren<LevelStar>(includeInactive: true) is not null);
+                for (int i = 0; i < CommonConstants.STARS_PER_LEVEL && !hasStars; i++) s.Create($"Star{i + 1}").AddBehaviour<LevelStar>();
                 s.Create("Player").AddBehaviour<FakePlayer>();
             });
         }
@@ -76,7 +77,7 @@ public class ScreenFlowTests
         foreach (var star in w.Engine.FindObjectsOfType<LevelStar>()) star.TakeBy(taker);
         w.Host.Run(1);
         Assert.All(hud.stars, s => Assert.True(s!.IsOn)); // the same frame's count
-        Assert.Equal(HudText.Timer(game.TimeElapsed), hud.timeCounter!.text);
+        Assert.Equal(HudText.Timer(game.TimeElapsed), hud.timeCounter!.Text);
 
         game.FinishLevel();
         w.Host.Run(1);

@@ -5,7 +5,8 @@ namespace Quorvane.Content;
 
 /// <summary>
 /// "Portal": one opening, laid out in the portal's frame (origin on the wall's face, x along it, y out
-/// of the wall; the opening is 2 units long):
+/// of the wall; the opening is 3 units long, so a player standing on a floor fits a wall portal
+/// on either of the two cells above that floor):
 /// <list type="bullet">
 /// <item>root: <see cref="Portal"/>, a kinematic body that never sleeps, the portal zone (a trigger
 /// tagged "Portal" from 0.3 behind the face to 1 in front), an audio source for the opening sound;</item>
@@ -22,11 +23,11 @@ namespace Quorvane.Content;
 public sealed class PortalTemplate : ITemplate
 {
     public const string CLASS = "Portal";
-    public const float HALF_LENGTH = 1f;
+    public const float HALF_LENGTH = 1.5f;
     public const float ZONE_BEHIND = 0.3f;
     public const float ZONE_FRONT = 1f;
     public const float WALL_DEPTH = 2.5f;
-    public const float BORDER_WIDTH = 0.3f;
+    public const float BORDER_WIDTH = 1f;
     public const float CHAMFER = 0.08f;
 
     public string ClassName => CLASS;
@@ -48,6 +49,8 @@ public sealed class PortalTemplate : ITemplate
         var look = Child(root, "Look", new Vector2(0f, -0.5f), GameLayers.PORTALS);
         var r = look.AddBehaviour<SpriteRenderer>();
         r.Sprite = portal.sprites[0];
+        // The art is drawn for an opening of two units.
+        look.Transform.LocalScale = new Vector2(2f * HALF_LENGTH / (r.Sprite?.Size.X ?? 2f), 1f);
         r.SortingLayer = SortingLayer.Walls;
         r.OrderInLayer = 10;
 

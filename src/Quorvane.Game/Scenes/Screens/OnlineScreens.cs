@@ -74,6 +74,8 @@ internal static class OnlineScreens
         At(skip, new Vector2(1, 0), new Vector2(-60, 60), new Vector2(300, 84), new Vector2(1, 0));
         skip.onClick.Bind(canvas, nameof(global::AdScreen.Skip));
         screen.GetBehaviour<FocusScope>()!.defaultSelection = skip;
+        // Back skips once skipping is offered, and never reaches the panels under the ad.
+        screen.AddBehaviour<BackPanel>().onBack.Bind(canvas, nameof(global::AdScreen.Skip));
         var badge = Plate(screen, "TestBadge", 0.9f);
         At(badge, new Vector2(0, 0), new Vector2(60, 60), new Vector2(220, 64));
         Label(badge.SceneObject, "Text", "TEST AD", SMALL, TextAnchor.MiddleCenter, Secondary, bold: true).RectTransformOf().Stretch();
@@ -117,21 +119,30 @@ internal static class OnlineScreens
 
     private static void HighScores(SceneObject canvas, SceneObject beeps)
     {
-        var panelObj = Modal(canvas, HIGH_SCORE_PANEL, 1100, 860, out var shade);
+        // The chip that opens the table, left of the stars chip; made first so the open table covers it.
+        var chip = FlatButton(canvas, "HighScoresChip", Panel.WithAlpha(0.82f), beeps: beeps);
+        chip.highlightedColor = new Rgba(1.3f, 1.3f, 1.4f);
+        TopLeft(chip, 820, 40, 212, 88);
+        At(Icon(chip.SceneObject, "Trophy", "ui/icons/trophy", 52, Gold), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(52, 52), new Vector2(0, 0.5f));
+        Label(chip.SceneObject, "Text", "Scores", SMALL + 2, TextAnchor.MiddleLeft, bold: true).RectTransformOf().Stretch(90, 0, 10, 0);
+
+        var panelObj = Modal(canvas, HIGH_SCORE_PANEL, 1100, 900, out var shade);
         Heading(panelObj, "High scores", 36);
-        var columns = Label(panelObj, "Columns", "#\t\tPLAYER\t\tSCORE", CAPTION, TextAnchor.UpperLeft, Muted, bold: true);
-        columns.tabSize = 12;
-        TopLeft(columns, 120, 130, 860, 30);
-        var table = Label(panelObj, "TableText", "", SMALL + 2, TextAnchor.UpperLeft);
-        table.tabSize = 8; // "rank\t\tname\t\tscore": columns of 16 spaces
-        TopLeft(table, 120, 170, 860, 440);
-        var own = Label(panelObj, "YourScoreText", "", SMALL + 2, TextAnchor.UpperLeft, Gold, bold: true);
-        own.tabSize = 16; // the own line has one tab between columns
-        TopLeft(own, 120, 590, 860, 130);
+        Columns(panelObj, "Header", 128, 40, CAPTION, Muted, "#", "PLAYER", "SCORE");
+        var line = UiFactory.Image(panelObj, "HeaderLine", Border, 2f);
+        line.raycastTarget = false;
+        TopLeft(line, 120, 170, 860, 3);
+        // The panel's texts stay hidden; the columns below draw them.
+        var table = Label(panelObj, "TableText", "", SMALL);
+        table.SceneObject.SetActive(false);
+        var own = Label(panelObj, "YourScoreText", "", SMALL);
+        own.SceneObject.SetActive(false);
+        View(panelObj, table, Columns(panelObj, "Table", 186, 460, SMALL + 4, Text));
+        View(panelObj, own, Columns(panelObj, "YourScore", 636, 140, SMALL + 4, Gold));
         var loader = Spinner(panelObj, "Loader", 96);
-        At(loader, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(96, 96), new Vector2(0.5f, 0));
+        At(loader, new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(96, 96), new Vector2(0.5f, 0));
         var close = Button(panelObj, "CloseButton", "Close", beeps: beeps);
-        Row(320, 84, 0, 44, close);
+        Row(320, 84, 0, 40, close);
 
         var panel = shade.AddBehaviour<HighScorePanel>();
         panel.highScorePanelText = table;
@@ -140,14 +151,29 @@ internal static class OnlineScreens
         close.onClick.Bind(shade, nameof(HighScorePanel.Activate), "false");
         shade.AddBehaviour<BackPanel>().onBack.Bind(shade, nameof(HighScorePanel.Activate), "false");
         shade.GetBehaviour<FocusScope>()!.defaultSelection = close;
-
-        // The chip that opens it, left of the stars chip in the title bar.
-        var chip = FlatButton(canvas, "HighScoresChip", Panel.WithAlpha(0.82f), beeps: beeps);
-        chip.highlightedColor = new Rgba(1.3f, 1.3f, 1.4f);
-        TopLeft(chip, 820, 40, 212, 88);
-        At(Icon(chip.SceneObject, "Trophy", "ui/icons/trophy", 52, Gold), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(52, 52), new Vector2(0, 0.5f));
-        Label(chip.SceneObject, "Text", "Scores", SMALL + 2, TextAnchor.MiddleLeft, bold: true).RectTransformOf().Stretch(90, 0, 10, 0);
         chip.onClick.Bind(shade, nameof(HighScorePanel.Activate), "true");
+    }
+
+    /// <summary>Rank, name and score columns at <paramref name="y"/> of the panel; with <paramref name="texts"/> they are filled now.</summary>
+    private static TextLabel?[] Columns(SceneObject panel, string name, float y, float height, float size, Rgba color, params string[] texts)
+    {
+        (float X, float W, TextAnchor Align)[] columns = { (120, 110, TextAnchor.UpperLeft), (250, 520, TextAnchor.UpperLeft), (780, 200, TextAnchor.UpperRight) };
+        var labels = new TextLabel?[columns.Length];
+        for (int i = 0; i < columns.Length; i++)
+        {
+            var label = Label(panel, $"{name}Column{i + 1}", texts.Length > i ? texts[i] : "", size, columns[i].Align, color, bold: i != 1 || texts.Length > 0);
+            label.wordWrap = false;
+            TopLeft(label, columns[i].X, y, columns[i].W, height);
+            labels[i] = label;
+        }
+        return labels;
+    }
+
+    private static void View(SceneObject panel, TextLabel source, TextLabel?[] columns)
+    {
+        var view = panel.AddBehaviour<HighScoreTableView>();
+        view.source = source;
+        view.columns = columns;
     }
 
     private static void AskNameDialog(SceneObject canvas, SceneObject beeps)

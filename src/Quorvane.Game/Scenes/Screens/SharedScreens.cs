@@ -92,7 +92,7 @@ internal static class SharedScreens
         slot.Place(new Vector2(0.5f, 1), new Vector2(-170, -44), new Vector2(320, 84), new Vector2(0.5f, 1));
         OnlineScreens.RewardedVideoButton(slot.SceneObject, beeps);
         var close = Button(panel, "CloseButton", "Close", beeps: beeps);
-        Row(320, 84, 0, 44, close);
+        Row(320, 84, 40, 44, slot, close);
         close.onClick.Bind(uiManager, nameof(UIManager.DisableLivesPanel));
 
         var indicator = shade.AddBehaviour<LivesIndicatorPanel>();

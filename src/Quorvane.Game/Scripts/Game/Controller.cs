@@ -31,6 +31,7 @@ public partial class Controller : ScriptBase, ILevelController
     public GameManager? gameManager;
 
     [NotCopied] private InputActions? actions;
+    [NotCopied] private Player[] snapshot = [];
     [NotCopied] private InputDispatcher? dispatcher;
 
     // A click on a control of the display (pause, zoom) is the control's, not an aim and a shot.
@@ -109,8 +110,10 @@ public partial class Controller : ScriptBase, ILevelController
         rightJoystickDownLastFrame = rightJoystickOn;
 
         if (!currentPlayer.IsAlive() || !currentPlayer!.isAlive) return;
-        // Each step may replace a player (a passage hands over to its clone): walk over a snapshot.
-        var snapshot = players.ToArray();
+        // Each step may replace a player (a passage hands over to its clone): walk over a snapshot,
+        // kept from frame to frame so that taking it makes no garbage.
+        if (snapshot.Length != players.Count) snapshot = new Player[players.Count];
+        players.CopyTo(snapshot);
         ProcessKeyboard(snapshot);
         ProcessPointer(snapshot);
         if (type == ControlType.Touch) ProcessJoysticks(snapshot, left, right);

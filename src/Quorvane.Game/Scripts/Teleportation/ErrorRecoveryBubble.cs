@@ -22,6 +22,9 @@ public class ErrorRecoveryBubble : Behaviour
     {
         var t = other.SceneObject.GetBehaviour<Teleportable>();
         if (t is null || !teleportables.Contains(t)) return;
+        // A traveller with several colliders has left only when none of them is in the bubble.
+        var own = GetBehaviour<Collider2D>();
+        if (own is not null && Touches.Own(t.SceneObject, own)) return;
         if (t.teleportationInprogress) t.InitPortalOut();
         teleportables.Remove(t);
     }

@@ -80,6 +80,7 @@ public partial class Portal : ScriptBase
 
     protected override void Update()
     {
+        EnableBorders();
         ToggleRamps();
         ComputeDirection();
         if (surface.IsAlive()) Transform.Position = new Vector3(SurfacePoint(surface!), Transform.Position.Z);
@@ -88,6 +89,17 @@ public partial class Portal : ScriptBase
             ExtractTeleportables();
             extract = false;
         }
+    }
+
+    /// <summary>
+    /// The borders stand behind the wall's face, where a thin wall has open space: they take part
+    /// only while a traveller is at the opening, so they are no hidden obstacle the rest of the time.
+    /// </summary>
+    private void EnableBorders()
+    {
+        bool busy = teleportablesInside.Exists(static t => t.IsAlive());
+        foreach (var border in borders)
+            if (border.IsAlive() && border.Enabled != busy) border.Enabled = busy;
     }
 
     /// <summary>Where a portal on <paramref name="cell"/> stands: the middle of the cell's open face.</summary>
@@ -121,6 +133,7 @@ public partial class Portal : ScriptBase
         if (!teleportablesInside.Contains(other))
         {
             teleportablesInside.Add(other);
+            EnableBorders();
             errorRecoveryBubble?.Try(other);
         }
         linkedPortal!.EnableMask(true);
@@ -172,12 +185,18 @@ public partial class Portal : ScriptBase
         foreach (var t in GetBehavioursInChildren<Teleportable>())
         {
             if (!t.IsAlive() || (t.HasClone && !t.IsOriginal) || !(t.IsOriginal || t.IsInside)) continue;
-            t.Transform.SetParent(null, keepWorldPosition: true);
-            PutInFront(t);
-            t.extractedManually = true;
-            t.ResetStateOnReturn();
-            t.InitPortalOut();
+            Eject(t);
         }
+    }
+
+    /// <summary>Puts one passing traveller in front of the opening, free again, its clone gone.</summary>
+    public void Eject(Teleportable t)
+    {
+        t.Transform.SetParent(null, keepWorldPosition: true);
+        PutInFront(t);
+        t.extractedManually = true;
+        t.ResetStateOnReturn();
+        t.InitPortalOut();
     }
 
     /// <summary>Puts a traveller at the extraction point, or at the nearest spot out from it where it meets no wall.</summary>

@@ -127,7 +127,8 @@ public partial class Teleportable
         }
         if (c.rigBody is not null) c.rigBody.BodyType = initialBodyType;
         c.SetVelocity();
-        if (b.IsAlive()) c.recoveryPosition = b!.Transform.Position;
+        // Put back in front of the exit rather than on its face, half inside its wall.
+        if (b.IsAlive()) c.recoveryPosition = b!.extractionPoint.IsAlive() ? b.extractionPoint!.Position : b.Transform.Position;
         c.clone = null;
         c.Transform.SetParent(null, keepWorldPosition: true);
         var health = GetBehaviour<Damageable>();

@@ -89,6 +89,12 @@ public partial class Teleportable : ScriptBase
         }
         if (teleportationInitiated && !teleportationInprogress && EntryPortal() is { } entry) InitTeleportation(entry);
         if (teleportationInprogress && !portal.IsAlive()) portalOutInitiated = true; // its portal went away mid-passage
+        if (IsInside && HasClone && IsOriginal && portal.IsAlive() && HasLeftTheShaft(portal!))
+        {
+            // Knocked past a border into the wall beside the opening: out in front, not stuck in there.
+            portal!.Eject(this);
+            return;
+        }
         if (portalOutInitiated) InitPortalOut();
         if (rigBody.IsAlive())
         {
@@ -156,6 +162,17 @@ public partial class Teleportable : ScriptBase
         return null;
     }
 
+    /// <summary>How far past a rim (world units) a passing traveller may reach before it counts as out of the opening's shaft.</summary>
+    public const float SHAFT_SLACK = 0.3f;
+
+    /// <summary>Whether the traveller, passing through <paramref name="p"/>, lies beyond a rim of its opening, behind the face.</summary>
+    private bool HasLeftTheShaft(Portal p)
+    {
+        if (!TravellerFootprint.TryGetExtents(SceneObject, q => p.Transform.InverseTransformPoint(q), out var min, out var max)) return false;
+        float reach = p.openingHalfLength + SHAFT_SLACK;
+        return min.Y < 0f && (min.X < -reach || max.X > reach);
+    }
+
     private bool CanEnter(Portal p) =>
         p.linkedPortal.IsAlive() && p.ColliderStorage is { } storage && storage.teleportables.Contains(this) && IsNearFace(p);
 
@@ -189,7 +206,9 @@ public partial class Teleportable : ScriptBase
     private void CheckOutOfBoundaries()
     {
         if (Transform.Position.Y >= CommonConstants.RESET_Y_VALUE) return;
-        // At the nearest free spot, so a traveller put back never lands inside a wall.
+        if (HasClone && !IsOriginal) return; // a clone's place is its traveller's mirror image
+        // Where it started may be taken by now (a box pushed there): the nearest free spot, reached
+        // without crossing a wall (a spot above a ceiling is no way back into the level).
         var spot = TravellerArrival.NearestFree(this, new Vector2(recoveryPosition.X, recoveryPosition.Y), Vector2.UnitY, TravellerArrival.Walls);
         Transform.Position = new Vector3(spot, recoveryPosition.Z);
         if (rigBody is not null) rigBody.Position = spot;

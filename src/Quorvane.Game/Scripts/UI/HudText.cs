@@ -11,12 +11,25 @@ public static class HudText
 
     private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 
+    /// <summary>The length of <see cref="Timer"/>'s text.</summary>
+    public const int TIMER_LENGTH = 8;
+
     /// <summary>The running timer, "mm:ss,cc" from the cached number strings: 83.456 s gives 01:23,45.</summary>
-    public static string Timer(float seconds)
+    public static string Timer(float seconds) => new(WriteTimer(seconds, stackalloc char[TIMER_LENGTH]));
+
+    /// <summary>
+    /// Writes <see cref="Timer"/>'s text into <paramref name="into"/> (at least <see cref="TIMER_LENGTH"/>
+    /// long) and returns the written part: the label shows it without a new string every frame.
+    /// </summary>
+    public static Span<char> WriteTimer(float seconds, Span<char> into)
     {
         var t = Split(seconds);
-        return NumbersPool.GetIntNumber(t.Minutes) + ":" + NumbersPool.GetIntNumber(t.Seconds) + ","
-            + NumbersPool.GetIntNumber(HelperMethods.TakeNDigits(t.Milliseconds, 2));
+        NumbersPool.GetIntNumber(t.Minutes).CopyTo(into);
+        into[2] = ':';
+        NumbersPool.GetIntNumber(t.Seconds).CopyTo(into[3..]);
+        into[5] = ',';
+        NumbersPool.GetIntNumber(HelperMethods.TakeNDigits(t.Milliseconds, 2)).CopyTo(into[6..]);
+        return into[..TIMER_LENGTH];
     }
 
     /// <summary>A stored time, "mm:ss,cc": the milliseconds are written with two digits and cut to two (7 ms gives 07, 700 ms gives 70).</summary>

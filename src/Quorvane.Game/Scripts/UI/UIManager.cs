@@ -150,7 +150,7 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
         float t = gameManager!.TimeElapsed;
         if (t == shownTime) return; // paused: nothing to redraw
         shownTime = t;
-        timeCounter!.text = HudText.Timer(t);
+        timeCounter!.SetText(HudText.WriteTimer(t, stackalloc char[HudText.TIMER_LENGTH]));
     }
 
     private void UpdateLivesLabel()

@@ -1,0 +1,118 @@
+using Microsoft.AspNetCore.Builder;
+using Quorvane.Assets.Scripts.Services.Data;
+using Quorvane.Engine;
+using Quorvane.Scenes.Screens;
+using Quorvane.Server;
+
+namespace Quorvane.Game.Tests.Online;
+
+/// <summary>The game's own managers against the real server on loopback, as a player with a server setting runs them.</summary>
+public sealed class ServerIntegrationTests : IAsyncLifetime
+{
+    private readonly TempFolder serverFolder = new();
+    private readonly List<IDisposable> owned = new();
+    private WebApplication? server;
+    private Uri url = null!;
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(serverFolder.Path);
+        server = ServerApp.Build([], o =>
+        {
+            o.Port = 0;
+            o.DatabasePath = Path.Combine(serverFolder.Path, "server.db");
+        });
+        await server.StartAsync();
+        url = new Uri(server.Urls.First());
+    }
+
+    public async Task DisposeAsync()
+    {
+        for (int i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
+        if (server is not null) await server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        serverFolder.Dispose();
+    }
+
+    /// <summary>A device: its own data folder, pointed at the server, with the player's name chosen.</summary>
+    private GameWorld Device(string folder, string name)
+    {
+        var world = new GameWorld(folder, beforeFirstFrame: engine =>
+        {
+            engine.Settings.Set(OnlineServices.DATABASE_URL_SETTING, url.ToString());
+            OnlineServices.Of(engine).GamesService.SetDisplayName(name);
+        });
+        owned.Add(world);
+        return world;
+    }
+
+    private static Session SignedIn(GameWorld w)
+    {
+        var session = w.Engine.FindObjectOfType<Session>()!;
+        Assert.True(w.Host.Settle(() => session.isSignedIn), string.Join("\n", w.Engine.Log.Entries.TakeLast(10).Select(e => e.Message)));
+        // Before the sign-in the server refused the table; the manager reloads it for the user.
+        var scores = w.Engine.FindObjectOfType<DbManager>()!;
+        Assert.True(w.Host.Settle(() => scores.LoadingState == LoadingState.Completed), "table state " + scores.LoadingState);
+        return session;
+    }
+
+    private static HighScorePanel OpenScores(GameWorld w, float highScore)
+    {
+        w.Save.SaveData!.HighScore = highScore;
+        var panel = w.Engine.FindObjectOfType<HighScorePanel>(includeInactive: true)!;
+        panel.Activate(true);
+        Assert.True(w.Host.Settle(() => panel.currentState == LoadingState.Completed), "table state " + panel.currentState);
+        return panel;
+    }
+
+    [Fact]
+    public void Two_players_share_the_table_and_a_second_device_takes_over_the_cloud_save()
+    {
+        string adaFolder = GameWorld.NewFolder(), graceFolder = GameWorld.NewFolder(), adaLaptop = GameWorld.NewFolder();
+        owned.Add(new FolderCleanup(adaFolder, graceFolder, adaLaptop));
+
+        // Ada signs in on her phone: no cloud copy yet, so her save goes up; her score goes into the table.
+        var phone = Device(adaFolder, "Ada");
+        var ada = SignedIn(phone);
+        var sync = phone.Engine.FindObjectOfType<SaveSyncManager>()!;
+        Assert.True(phone.Host.Settle(() => sync.synced && phone.Save.SaveDataRoot!.Synced));
+        phone.Save.SaveData!.LevelCompletionData[0].Completed = true;
+        Assert.Equal("1\t\tAda\t\t4000\n", OpenScores(phone, 4000f).highScorePanelText!.text);
+        phone.Engine.RaiseApplicationPaused(true); // the progress goes up with the pause
+        Assert.True(OnlineServices.Of(phone.Engine).WaitForPendingRequests(TimeSpan.FromSeconds(10)));
+
+        // Grace, on her own device, sees Ada's row under hers, and cannot write over Ada's save.
+        var other = Device(graceFolder, "Grace");
+        var grace = SignedIn(other);
+        Assert.NotEqual(ada.userId, grace.userId);
+        var table = OpenScores(other, 5000f);
+        Assert.Equal("1\t\tGrace\t\t5000\n2\t\tAda\t\t4000\n", table.highScorePanelText!.text);
+        Assert.Equal("\nYour score:\n1\tGrace\t5000\n", table.yourScoreText!.text);
+        var refused = OnlineServices.Of(other.Engine).Database.GetReference("user_saves/" + ada.userId).SetRawJsonValueAsync("{}");
+        var error = Assert.IsType<DatabaseException>(Assert.Throws<AggregateException>(() => refused.Wait(TimeSpan.FromSeconds(10))).GetBaseException());
+        Assert.Equal(403, error.StatusCode);
+
+        // Ada's laptop: the same account (her profile), a fresh save never synced, so she is asked; Yes takes her progress.
+        Directory.CreateDirectory(adaLaptop);
+        File.Copy(Path.Combine(adaFolder, PlayerProfileStore.FILE_NAME), Path.Combine(adaLaptop, PlayerProfileStore.FILE_NAME));
+        var laptop = Device(adaLaptop, "Ada");
+        Assert.Equal(ada.userId, SignedIn(laptop).userId);
+        var dialog = laptop.Engine.Find(OnlineScreens.SYNC_DIALOG, includeInactive: true)!;
+        Assert.True(laptop.Host.Settle(() => dialog.ActiveSelf));
+        laptop.Engine.FindObjectOfType<SyncPanel>(includeInactive: true)!.YesButtonPressed();
+
+        Assert.True(laptop.Host.Settle(() => laptop.Save.SaveData!.HighScore == 4000f));
+        var file = laptop.ReadFile();
+        Assert.True(file.Synced);
+        Assert.True(file.Data!.LevelCompletionData[0].Completed);
+        Assert.Equal(phone.Save.SaveDataRoot!.TimeStamp, file.TimeStamp);
+    }
+
+    private sealed class FolderCleanup(params string[] folders) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var f in folders) GameWorld.DeleteFolder(f);
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvane.Content;
+using Quorvane.Engine;
+using Quorvane.Scenes;
+
+namespace Quorvane.ReplayMaker;
+
+/// <summary>
+/// Plays a level headless the way a player at the keyboard and gamepad would: it holds and taps
+/// keys and pushes the aiming stick, frame by frame, and watches the level (where the player stands,
+/// whether it is on the ground) to decide when. The game starts as a launch into the level does,
+/// with a data folder of its own; what the pilot presses can be recorded as a replay.
+/// </summary>
+public sealed class Pilot : IDisposable
+{
+    /// <summary>How long the aiming stick is held before it is let go to fire, frames.</summary>
+    public const int AIM_FRAMES = 4;
+
+    private readonly InputRecorder? recorder;
+
+    public Pilot(string scene, string dataFolder, string? recordTo = null, IInputSource? source = null)
+    {
+        Host = new HeadlessHost(BuildScenes.Create(), new EngineOptions
+        {
+            DataFolder = dataFolder,
+            HookExceptions = HookExceptionPolicy.Throw,
+        });
+        if (source is not null) Engine.Input.Source = source;
+        if (recordTo is not null) recorder = new InputRecorder(Engine.Input, recordTo, scene);
+        if (!GameLaunch.Start(Engine, scene)) throw new PlanException($"{scene} did not start: {LastError()}");
+        Scene = scene;
+        Host.Run(1); // the level's behaviours start: the player is under control from here
+    }
+
+    public string Scene { get; }
+
+    /// <summary>Prints where the player is every frame (for working out a plan).</summary>
+    public bool Trace { get; set; }
+
+    /// <summary>Prints where the player is and the level's time at each step of the plan.</summary>
+    public bool Marks { get; set; }
+
+    public HeadlessHost Host { get; }
+    public GameEngine Engine => Host.Engine;
+    public ScriptedInput Input => Host.Input;
+    public int Frame => Engine.Time.FrameCount;
+
+    public GameManager Game => Engine.FindObjectOfType<GameManager>() ?? throw new PlanException("no GameManager in the scene");
+
+    /// <summary>The player the controls steer now (a passage through a portal hands them to a new object).</summary>
+    public Player Player =>
+        Engine.FindObjectOfType<Controller>()?.currentPlayer is { } p && p.IsAlive() ? p : throw new PlanException("no player under control");
+
+    /// <summary>Whether a player is under control (not so for a moment of a passage through a portal).</summary>
+    public bool HasPlayer => Engine.FindObjectOfType<Controller>()?.currentPlayer.IsAlive() == true;
+
+    public Vector2 Position => Player.Transform.Position2D;
+
+    /// <summary>Height of the soles, world units.</summary>
+    public float Feet => Position.Y + PlayerTemplate.BOTTOM;
+
+    public bool Grounded => Player.isGrounded;
+
+    public LevelStar Star(string name) =>
+        Engine.Find(name)?.GetBehaviour<LevelStar>() ?? throw new PlanException($"no star \"{name}\"");
+
+    public SceneObject Object(string name) => Engine.Find(name) ?? throw new PlanException($"no object \"{name}\"");
+
+    /// <summary>Runs <paramref name="frames"/> frames; the run fails as soon as the player dies.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Run(1);
+            if (Trace) Console.WriteLine(Where());
+            if (Engine.FindObjectOfType<GameManager>() is { IsDead: true }) throw new PlanException($"the player died at frame {Frame} ({Where()})");
+        }
+    }
+
+    /// <summary>Runs until <paramref name="condition"/> holds; fails after <paramref name="limit"/> frames.</summary>
+    public void Until(Func<bool> condition, int limit, string what)
+    {
+        for (int i = 0; i < limit && !condition(); i++) Step();
+        if (!condition()) throw new PlanException($"{what}: not reached in {limit} frames ({Where()})");
+        if (Marks) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what}: {Where()}, level time {Engine.FindObjectOfType<GameManager>()?.TimeElapsed:0.00} s"));
+    }
+
+    public void Hold(Key key) => Input.Press(key);
+
+    public void Let(Key key) => Input.Release(key);
+
+    /// <summary>Presses <paramref name="key"/> for one frame (one jump), then lets go for one.</summary>
+    public void Tap(Key key)
+    {
+        Input.Press(key);
+        Step();
+        Input.Release(key);
+        Step();
+    }
+
+    /// <summary>A jump now; with <paramref name="airJumpAfter"/> frames the air jump follows after that many frames.</summary>
+    public void Jump(int? airJumpAfter = null)
+    {
+        Tap(Key.Space);
+        if (airJumpAfter is not { } wait) return;
+        Step(Math.Max(0, wait - 1));
+        Tap(Key.Space);
+    }
+
+    /// <summary>Walks (holding the direction key) until the player's centre passes <paramref name="x"/>; the key stays held.</summary>
+    public void RunTo(float x, int limit = 600)
+    {
+        var key = x >= Position.X ? Key.D : Key.A;
+        var other = key == Key.D ? Key.A : Key.D;
+        Let(other);
+        Hold(key);
+        // A finish on the way freezes the level (time scale 0), so it ends the run too.
+        Until(() => (key == Key.D ? Position.X >= x : Position.X <= x) || Game.IsCompleted, limit, $"running to x {x.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    /// <summary>Walks to <paramref name="x"/> on the ground and stops there.</summary>
+    public void WalkTo(float x, int limit = 600)
+    {
+        if (MathF.Abs(Position.X - x) > 0.1f) RunTo(x, limit);
+        StopRunning();
+        Step(2);
+    }
+
+    /// <summary>Lets go of both direction keys.</summary>
+    public void StopRunning()
+    {
+        Let(Key.A);
+        Let(Key.D);
+    }
+
+    /// <summary>The player stands on something (not just brushing a corner on the way up).</summary>
+    public bool Standing => Grounded && MathF.Abs(Player.rigBody!.Velocity.Y) < 0.5f;
+
+    /// <summary>Waits until the player stands on something, with its soles above <paramref name="minFeet"/> if given.</summary>
+    public void Land(float minFeet = float.MinValue, int limit = 240, string what = "landing") =>
+        Until(() => Standing && Feet >= minFeet, limit, what);
+
+    /// <summary>Aims the portal gun with the right stick along <paramref name="direction"/> and fires by letting go.</summary>
+    public void Fire(Vector2 direction)
+    {
+        Input.State.RightStick = Vector2.Normalize(direction);
+        Step(AIM_FRAMES);
+        Input.State.RightStick = Vector2.Zero;
+        Step();
+    }
+
+    /// <summary>Fires at a world point, from where the gun is now.</summary>
+    public void FireAt(Vector2 target)
+    {
+        var gun = Player.portalGun ?? throw new PlanException("the player has no portal gun");
+        Fire(target - gun.Transform.Position2D);
+    }
+
+    /// <summary>Closes the first level's welcome panel as a keyboard player does: Enter finds its button, Enter presses it.</summary>
+    public void CloseWelcome()
+    {
+        if (Engine.FindObjectOfType<WelcomePanel>() is null) return;
+        Step(10);
+        Tap(Key.Enter);
+        Tap(Key.Enter);
+        if (Engine.FindObjectOfType<WelcomePanel>() is not null || Engine.Time.TimeScale != 1f)
+            throw new PlanException("the welcome panel did not close");
+    }
+
+    public string Where()
+    {
+        var player = Engine.FindObjectOfType<Controller>()?.currentPlayer;
+        if (!player.IsAlive()) return "no player";
+        var p = player!.Transform.Position2D;
+        var v = player.rigBody?.Velocity ?? Vector2.Zero;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame {Frame}, player at ({p.X:0.00}, {p.Y:0.00}) feet {p.Y + PlayerTemplate.BOTTOM:0.00}, velocity ({v.X:0.00}, {v.Y:0.00}), grounded {player.isGrounded}, ladders {player.laddersCount}");
+    }
+
+    private string LastError()
+    {
+        for (int i = Engine.Log.Entries.Count - 1; i >= 0; i--)
+            if (Engine.Log.Entries[i].Level == LogLevel.Error) return Engine.Log.Entries[i].Message;
+        return "no error was logged";
+    }
+
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        Host.Dispose();
+    }
+}
