@@ -75,8 +75,7 @@ public sealed class EmbeddedJsonDatabase : IRealtimeDatabase
         List<KeyValuePair<DatabasePath, JsonNode?>> normalized;
         try
         {
-            JsonTree.CheckUpdatePaths(updates);
-            normalized = updates.Select(u => new KeyValuePair<DatabasePath, JsonNode?>(u.Key, JsonTree.Normalize(u.Value))).ToList();
+            normalized = JsonTree.PrepareUpdates(updates);
         }
         catch (ArgumentException e)
         {

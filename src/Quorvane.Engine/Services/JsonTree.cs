@@ -42,6 +42,16 @@ public static class JsonTree
     public static JsonNode? Set(JsonNode? root, DatabasePath path, JsonNode? value) => Set(root, path, 0, value);
 
     /// <summary>
+    /// The updates of a multi-path update, checked (<see cref="CheckUpdatePaths"/>) and normalised as
+    /// stored; both database forms take their updates through this, so they accept the same ones.
+    /// </summary>
+    public static List<KeyValuePair<DatabasePath, JsonNode?>> PrepareUpdates(IReadOnlyList<KeyValuePair<DatabasePath, JsonNode?>> updates)
+    {
+        CheckUpdatePaths(updates);
+        return updates.Select(u => new KeyValuePair<DatabasePath, JsonNode?>(u.Key, Normalize(u.Value))).ToList();
+    }
+
+    /// <summary>
     /// Throws <see cref="ArgumentException"/> when update paths overlap (one is another or lies below
     /// it): a multi-path update must not depend on the order its paths are applied in.
     /// </summary>

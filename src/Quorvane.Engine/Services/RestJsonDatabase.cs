@@ -112,8 +112,7 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
         List<KeyValuePair<DatabasePath, JsonNode?>> normalized;
         try
         {
-            JsonTree.CheckUpdatePaths(updates);
-            normalized = updates.Select(u => new KeyValuePair<DatabasePath, JsonNode?>(u.Key, JsonTree.Normalize(u.Value))).ToList();
+            normalized = JsonTree.PrepareUpdates(updates);
         }
         catch (ArgumentException e)
         {
