@@ -10,6 +10,7 @@ public sealed partial class GameEngine
     private readonly List<SceneObject> persistentRoots = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<SceneObject> allObjects = new();
+    private bool hasTornDown;
 
     /// <summary>Root objects of the loaded scene, in order.</summary>
     public IReadOnlyList<SceneObject> SceneRoots => sceneRoots;
@@ -250,7 +251,10 @@ public sealed partial class GameEngine
 
     private void ProcessDestroyQueue()
     {
-        if (destroyQueue.Count == 0) return;
+        // A scene unload tears its trees down directly, with nothing queued: its dead entries must
+        // still leave the lists, or every restart would keep the old level in them.
+        if (destroyQueue.Count == 0 && !hasTornDown) return;
+        hasTornDown = false;
         // Hooks may destroy more; keep going until the queue is empty.
         for (int i = 0; i < destroyQueue.Count; i++)
         {
@@ -269,6 +273,7 @@ public sealed partial class GameEngine
     private void TearDownTree(SceneObject obj, bool detach)
     {
         if (obj.Engine is null) return; // already torn down (destroyed twice through a parent)
+        hasTornDown = true;
         obj.IsDestroyed = true;
         Routines.StopAllOn(obj);
         foreach (var b in obj.behaviours.ToArray()) TearDownBehaviour(b);
