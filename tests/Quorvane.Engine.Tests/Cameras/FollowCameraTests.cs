@@ -147,6 +147,36 @@ public class FollowCameraTests
         Assert.Equal(0f, brain.TopInset);
     }
     [Fact]
+    public void AHandOverToAnotherBoxEasesTheViewThereWithoutAJump()
+    {
+        var (host, rig) = PlayerRig();
+        using var _ = host;
+        rig.Close.HandOverTo(new Bounds2D(new Vector2(0, 0), new Vector2(40, 20))); // before the first frame: at once
+        host.Run(1);
+        Assert.False(rig.Close.IsHandingOver);
+        float left = 6.5f * 16 / 9;
+        Assert.Equal(left, rig.Main.Transform.Position.X, 3);
+
+        // The player is in the next room: the view travels there, a little each frame.
+        rig.Player.Transform.LocalPosition = new Vector3(41, 5, 0);
+        rig.Close.HandOverTo(new Bounds2D(new Vector2(38, 0), new Vector2(78, 20)));
+        float start = rig.Main.Transform.Position.X, previous = start, largest = 0;
+        int frames = 0;
+        do
+        {
+            host.Run(1);
+            frames++;
+            float x = rig.Main.Transform.Position.X;
+            Assert.True(x >= previous, "the view never turns back");
+            largest = Math.Max(largest, x - previous);
+            previous = x;
+        } while (rig.Close.IsHandingOver && frames < 600);
+        Assert.InRange(frames, (int)(rig.Close.HandOverTime * 60) - 1, (int)(rig.Close.HandOverTime * 60) + 1);
+        Assert.Equal(38 + left, rig.Main.Transform.Position.X, 3);
+        Assert.InRange(largest, 0.1f, (38 + left - start) / frames * 1.55f); // eased: at most 1.5 x the mean step
+    }
+
+    [Fact]
     public void ANewSceneCutsToItsCameraWithoutABlend()
     {
         var scenes = new SceneList();
