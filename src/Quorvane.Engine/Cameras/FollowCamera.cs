@@ -103,7 +103,7 @@ public sealed class FollowCamera : Behaviour
     // seen. Without a target the view stays where it is.
     private Vector2 Desired() => Alive.IsAlive(Follow?.SceneObject)
         ? RenderWorld.Of(Engine).DrawPositionOf(Follow!) + Offset + new Vector2(0, CoveredTop / 2)
-        : position;
+        : follow;
 
     // The uncovered part of the view stays in the box: the covered band at the top may show what lies above it.
     private Vector2 Confine(Vector2 center)
