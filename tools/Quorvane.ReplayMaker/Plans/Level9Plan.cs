@@ -18,41 +18,50 @@ public sealed class Level9Plan : ILevelPlan
     {
         p.Land();
         var box = p.Object("IntakeDispenser").GetBehaviour<Spawner>()!;
-        p.Until(() => box.Last is { } b && b.GetBehaviour<Rigidbody2D>()!.Velocity.Length() < 0.05f && b.Transform.Position.Y < 3f, 180, "the first box on the floor");
 
-        // The box pushed over the intake button (the door opens for good), a double jump up to the
-        // ledge's star on the way back, and the box pushed on through the door onto the gas valve.
+        // A double jump up to the ledge over the start, while the first box drops.
+        p.WalkTo(3.6f);
+        p.Jump(airJumpAfter: 36);
+        p.Until(() => p.Feet > 9f, 40, "level with the ledge");
+        p.Hold(Key.A);
+        p.Until(() => p.Star("Star1").isCollected, 120, "the star on the ledge over the start");
+        p.StopRunning();
+        p.Land(8.9f, 90, "on the ledge");
+        p.WalkTo(3.4f);
+        p.Land(4.9f, 90, "back on the start platform");
+
+        // The box pushed off the platform into the shaft, onto the button that opens the door for good.
         var door = p.Object("IntakeDoor").GetBehaviour<Door>()!;
-        p.RunTo(19.2f);
+        var furnace = p.Object("Furnace");
+        p.Until(() => box.Last is { } b && b.Transform.Position.Y < 6f, 120, "the first box on the platform");
+        p.RunTo(13.5f);
+        p.StopRunning();
         p.Until(() => door.isOpen, 120, "the intake door open");
-        p.StopRunning();
-        p.Step(2);
-        p.RunTo(11.6f);
-        p.StopRunning();
-        p.Hold(Key.D);
-        p.Jump(airJumpAfter: 30);
-        p.Until(() => p.Star("Star1").isCollected, 120, "the star on the ledge");
-        p.Land(what: "past the ledge");
-        p.RunTo(32.9f);
-        p.Until(() => !p.Object("Furnace").ActiveSelf, 120, "the furnace out");
-        p.StopRunning();
-        p.Step(5);
 
-        // Over the box, up onto the passage roof, over the loft's fire for its star, and back down.
+        // Over the wall and through the door; the furnace's box pushed off its block into the valve's shaft.
         p.Hold(Key.D);
         p.Jump();
-        p.Until(() => p.Position.X > 36.3f, 60, "over the box");
-        p.Jump(airJumpAfter: 30);
-        p.Land(5.9f, 120, "on the passage roof");
-        p.RunTo(41.2f);
+        p.Until(() => p.Position.X > 16.6f, 60, "over the wall");
+        p.RunTo(29.2f);
+        p.Jump();
+        p.Land(3.9f, 90, "on the furnace's block");
+        p.RunTo(33.5f);
+        p.StopRunning();
+        p.Until(() => !furnace.ActiveSelf, 120, "the furnace out");
+
+        // A running jump over the wall onto the passage roof, over the loft's fire for its star, and back down.
+        p.Hold(Key.D);
+        p.Jump(airJumpAfter: 36);
+        p.Land(5.9f, 90, "on the passage roof");
+        p.RunTo(44.1f);
         p.Jump();
         p.Until(() => p.Star("Star2").isCollected, 120, "the star past the loft's fire");
         p.StopRunning();
         p.Land(5.9f, 90, "at the loft's end");
-        p.RunTo(44.8f);
+        p.Hold(Key.A);
         p.Jump();
         p.Land(5.9f, 90, "back over the loft's fire");
-        p.RunTo(37.5f);
+        p.RunTo(38.2f);
         p.Land(what: "down from the roof");
 
         // Through the cold passage into the crucible.
