@@ -64,7 +64,57 @@ public sealed class Level9Plan : ILevelPlan
         p.RunTo(38.2f);
         p.Land(what: "down from the roof");
 
-        // Through the cold passage into the crucible.
-        p.RunTo(52f);
+        // Through the cold passage into the crucible: a portal in the light floor before the acid, one
+        // in the light panels high over the ledge; the box pushed in drops onto the ledge's button.
+        p.WalkTo(53.2f);
+        p.Jump();
+        p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high enough to shoot over the ledge");
+        p.FireAt(new Vector2(79f, 12.3f));
+        p.Until(() => PortalCount(p) == 1, 90, "the portal over the ledge");
+        p.Land(what: "down again");
+        p.Jump();
+        p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high enough to shoot over the box");
+        p.FireAt(new Vector2(57f, 1.9f));
+        p.Until(() => PortalCount(p) == 2, 60, "the portal in the crucible's floor");
+        p.Land(what: "down by the box");
+        var ledgeDoor = p.Object("CrucibleDoor").GetBehaviour<Door>()!;
+        p.RunTo(55.2f);
+        p.StopRunning();
+                p.Until(() => ledgeDoor.isOpen, 240, "the box through the portals onto the ledge's button");
+        var beforeLedge = p.Player;
+        p.Hold(Key.D);
+        p.Until(() => p.HasPlayer && p.Player != beforeLedge, 240, "through the portals after it");
+        p.StopRunning();
+        p.Land(7.9f, 120, "down on the ledge");
+
+        // Through the door into the gallery, along it and down the ladder into the loading bay.
+        p.RunTo(98f);
+        p.StopRunning();
+        p.Hold(Key.S);
+        p.Until(() => p.Feet < 2.3f, 300, "down the ladder");
+        p.Let(Key.S);
+
+        // Into the loading bay: a leap out over the fire for its star, turning back in the air; then a
+        // portal in the light floor before the fire and one in the panels over the exit's plinth.
+        p.RunTo(104f);
+        p.Jump();
+        p.Until(() => p.Star("Star3").isCollected, 90, "the star over the bay's fire");
+        p.StopRunning();
+        p.Hold(Key.A);
+        p.Land(what: "back before the fire");
+        p.WalkTo(101.3f);
+        p.FireAt(new Vector2(122f, 12f));
+        p.Until(() => BayPortals(p) == 1, 60, "the portal over the plinth");
+        p.FireAt(new Vector2(103f, 1.9f));
+        p.Until(() => BayPortals(p) == 2, 60, "the portal in the bay's floor");
+        var beforeBay = p.Player;
+        p.RunTo(103f);
+        p.Until(() => p.HasPlayer && p.Player != beforeBay, 240, "through the portals onto the plinth");
+        p.StopRunning();
+        p.Until(() => p.Game.IsCompleted, 240, "the exit");
     }
+
+    private static int BayPortals(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count(o => o.Transform.Position.X > 100f);
+
+    private static int PortalCount(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count;
 }
