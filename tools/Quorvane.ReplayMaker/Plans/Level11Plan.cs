@@ -72,6 +72,42 @@ public sealed class Level11Plan : ILevelPlan
         p.Until(() => p.Player.canMove, 30, "control back");
         p.Tap(Key.Space);
         p.Land(2.9f, 120, "on the far bank");
+        p.StopRunning();
+
+        // Room D: the light wall at the bank's end (a jump to shoot over the box), the second gantry;
+        // the box pushed in drops out over the ledge across the pit; the player after it.
+        p.WalkTo(72.8f);
+        p.Jump();
+        p.Until(() => p.Player.rigBody!.Velocity.Y < 1f, 60, "high in the jump");
+        p.FireAt(new Vector2(77.95f, 3.5f));
+        p.Until(() => PortalCount(p) == 1 || Portals(p).Any(o => o.Transform.Position.X > 77f), 30, "the portal at the light wall's foot");
+        p.Land(2.9f, 120, "down again");
+        var gantry2 = p.Object("Gantry2").Transform;
+        p.Until(() => gantry2.Position.X < 83f, 900, "the second gantry in sight");
+        FireUnder(p, p.Object("Gantry2"));
+        p.Until(() => Portals(p).Any(o => o.Transform.Position.Y > 11f && o.Transform.Position.X > 70f), 30, "the portal under the second gantry");
+        var under2 = Portals(p).First(o => o.Transform.Position.Y > 11f && o.Transform.Position.X > 70f).Transform;
+        // The box up to the portal's mouth first, then in as the gantry comes over the ledge.
+        var box = p.Object("Box").Transform;
+        p.Hold(Key.D);
+        p.Until(() => box.Position.X > 75.2f, 240, "the box at the portal's mouth");
+        p.StopRunning();
+        var gantry2Platform = p.Object("Gantry2").GetBehaviour<MovingPlatform>()!;
+        p.Until(() => under2.Position.X > 88.6f && gantry2Platform.toPositive, 900, "the second gantry coming over the ledge");
+        var door = p.Object("Door").GetBehaviour<Door>()!;
+        p.Hold(Key.D);
+        p.Until(() => !box.SceneObject.IsAlive() || box.Position.X > 78.4f, 120, "the box gone into the portal");
+        p.StopRunning();
+        p.Until(() => door.isOpen, 300, "the box through the portals onto the button");
+        p.Until(() => under2.Position.X is > 90.5f and < 91.5f, 900, "the second gantry over the ledge again");
+        var before2 = p.Player;
+        p.Hold(Key.D);
+        p.Until(() => p.HasPlayer && p.Player != before2, 120, "through the portals after it");
+        p.StopRunning();
+        p.Land(4.9f, 120, "on the ledge");
+        p.RunTo(p.Object("Exit").Transform.Position.X);
+        p.Until(() => p.Game.IsCompleted, 120, "the exit");
+        p.StopRunning();
     }
 
     private static int PortalCount(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count;
