@@ -17,6 +17,7 @@ public class LevelReplayTests
         { "Level_2", 3 },
         { "Level_3", 3 },
         { "Level_4", 3 },
+        { "Level_15", 3 },
     };
 
     [Theory]
@@ -50,9 +51,10 @@ public class LevelReplayTests
     public void Played_in_order_on_one_save_the_replays_complete_and_unlock_every_level_and_fill_the_menus_star_counter()
     {
         using var folder = new TempFolder();
-        var levels = Levels.Select(row => (Scene: (string)row[0], Stars: (int)row[1])).ToList();
-        Assert.Equal(levels.OrderBy(l => int.Parse(l.Scene["Level_".Length..])).Select(l => l.Scene), levels.Select(l => l.Scene));
-        Assert.Equal("Level_1", levels[0].Scene);
+        // A level unlocks only after the one before it, so the chain runs as far as the replays go without a gap.
+        var levels = Levels.Select(row => (Scene: (string)row[0], Stars: (int)row[1]))
+            .OrderBy(l => Number(l.Scene)).Where((l, i) => Number(l.Scene) == i + 1).ToList();
+        Assert.NotEmpty(levels);
         foreach (var (scene, _) in levels)
         {
             if (scene != "Level_1")
@@ -73,7 +75,7 @@ public class LevelReplayTests
         }
         int chips = levels.Sum(l => l.Stars);
         Assert.Equal(chips, records.Sum(r => r.StarsCollected));
-        int last = int.Parse(levels[^1].Scene["Level_".Length..]);
+        int last = Number(levels[^1].Scene);
         if (records.SingleOrDefault(r => r.SceneName == $"Level_{last + 1}") is { } next)
             Assert.False(next.Locked, $"Level_{last + 1} stays locked after the chain with {chips} chips");
 
@@ -86,6 +88,8 @@ public class LevelReplayTests
         Assert.Equal($"{chips}/{possible}", counter.text!.text);
         if (levels.Count == LevelUnlockRequirements.Requirements.Count) Assert.Equal("48/48", counter.text.text);
     }
+
+    private static int Number(string scene) => int.Parse(scene["Level_".Length..]);
 
     private static string ReplayPath(string scene) => Path.Combine(MapFixture.ContentRoot, "replays", scene + ".qrec");
 
