@@ -98,15 +98,23 @@ public sealed class FollowCamera : Behaviour
 
     protected override void OnDisable() => RenderWorld.Of(Engine).Cameras.Remove(this);
 
-    // The target as it is drawn, so that a body moving between physics steps and the view move together.
-    private Vector2 Desired() => (Alive.IsAlive(Follow?.SceneObject) ? RenderWorld.Of(Engine).DrawPositionOf(Follow!) : position) + Offset;
+    // The target as it is drawn, so that a body moving between physics steps and the view move together,
+    // raised by half the band the interface covers at the top so that it sits in the middle of what is
+    // seen. Without a target the view stays where it is.
+    private Vector2 Desired() => Alive.IsAlive(Follow?.SceneObject)
+        ? RenderWorld.Of(Engine).DrawPositionOf(Follow!) + Offset + new Vector2(0, CoveredTop / 2)
+        : follow;
 
+    // The uncovered part of the view stays in the box: the covered band at the top may show what lies above it.
     private Vector2 Confine(Vector2 center)
     {
         if (ConfiningBox is not Bounds2D box) return center;
         float hh = OrthographicSize, hw = OrthographicSize * ScreenViewport.ASPECT;
-        return new Vector2(Clamp(center.X, box.Min.X + hw, box.Max.X - hw), Clamp(center.Y, box.Min.Y + hh, box.Max.Y - hh));
+        return new Vector2(Clamp(center.X, box.Min.X + hw, box.Max.X - hw), Clamp(center.Y, box.Min.Y + hh, box.Max.Y - hh + CoveredTop));
     }
+
+    /// <summary>World height of the band the interface covers at the top of this camera's view.</summary>
+    private float CoveredTop => RenderWorld.Of(Engine).Cameras.TopInset * 2 * OrthographicSize;
 
     // A box smaller than the view centres the view on the box.
     private static float Clamp(float v, float lo, float hi) => lo > hi ? (lo + hi) / 2 : Math.Clamp(v, lo, hi);

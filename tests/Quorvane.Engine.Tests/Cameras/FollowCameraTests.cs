@@ -117,6 +117,35 @@ public class FollowCameraTests
         Assert.Equal(10 - 6.5f, rig.Main.Transform.Position.Y, 2);
     }
 
+
+    [Fact]
+    public void AnInterfaceBandAtTheTopCountsAsOffScreenForFollowingAndConfining()
+    {
+        var (host, rig) = PlayerRig();
+        using var _ = host;
+        var brain = RenderWorld.Of(host.Engine).Cameras;
+        brain.TopInset = 0.2f; // 2.6 of the close view's 13 units
+        rig.Close.ConfineTo(new Vector2(0, 0), new Vector2(100, 20));
+        host.Run(2);
+        // Free to follow: the player sits in the middle of the uncovered part, 1.3 below the view's centre.
+        Assert.Equal(1 + 1.3f, rig.Main.Transform.Position.Y, 3);
+
+        // At the box's top the uncovered part ends at the box: the band shows what lies above it.
+        rig.Player.Transform.LocalPosition = new Vector3(0, 100, 0);
+        host.Run(2);
+        Assert.Equal(10 - 6.5f + 2.6f, rig.Main.Transform.Position.Y, 3);
+        rig.Player.Transform.LocalPosition = new Vector3(0, -100, 0);
+        host.Run(2);
+        Assert.Equal(-10 + 6.5f, rig.Main.Transform.Position.Y, 3);
+
+        // A box lower than the uncovered part is centred in it.
+        rig.Close.ConfineTo(new Vector2(0, 0), new Vector2(100, 8));
+        host.Run(2);
+        Assert.Equal(1.3f, rig.Main.Transform.Position.Y, 3);
+
+        host.Engine.LoadSceneNow(host.Engine.ActiveScene!.Name);
+        Assert.Equal(0f, brain.TopInset);
+    }
     [Fact]
     public void AHandOverToAnotherBoxEasesTheViewThereWithoutAJump()
     {
