@@ -55,6 +55,39 @@ public class PortalGunTests
         Assert.False(Line(gun).Enabled);
     }
 
+    [Theory]
+    [InlineData(2f, 1.5f, 6f, true)] // pointer short of the Simple wall on the right
+    [InlineData(12f, 3f, 6f, true)] // pointer behind that wall
+    [InlineData(-1.5f, 2f, -5f, false)] // pointer near the player, towards the Locked wall on the left
+    public void TheMouseAimsFromTheMuzzleThroughThePointerToTheWallAndItsShotFliesAtTheGunsPower(float px, float py, float wallX, bool takesPortal)
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        var pointer = new Vector2(px, py);
+        rig.Input.MovePointer(rig.Screen(pointer));
+        rig.Input.PointerPress();
+        rig.Run(6);
+
+        var g = GunAt(gun);
+        var along = Vector2.Normalize(pointer - g);
+        var onWall = g + along * ((wallX - g.X) / along.X);
+        var line = Line(gun);
+        var start = new Vector2(line.GetPosition(0).X, line.GetPosition(0).Y);
+        var end = new Vector2(line.GetPosition(1).X, line.GetPosition(1).Y);
+        Assert.True(Vector2.Distance(onWall, end) < 0.05f, $"line ends at {end}, the wall under the pointer at {onWall}");
+        Assert.True(Vector2.Dot(start - g, along) > 0.3f, $"the line starts at the muzzle {start}, ahead of the gun {g}");
+        Assert.True(Vector2.Distance(onWall, gun.crossHairsInstance!.Transform.Position2D) < 0.05f, "the crosshair sits where the line ends");
+        Assert.True(gun.crossHairsInstance.SceneObject.ActiveSelf);
+        Assert.Equal((takesPortal ? gun.activeColor : gun.disabledColor).startColor, line.StartColor);
+
+        rig.Input.PointerPress(false);
+        rig.Run(1);
+        var shot = Assert.Single(rig.Engine.FindObjectsOfType<PortalProjectile>());
+        var v = shot.GetBehaviour<Rigidbody2D>()!.Velocity;
+        Assert.Equal(gun.power, v.Length(), 2);
+        Assert.True(Vector2.Dot(Vector2.Normalize(v), along) > 0.999f, $"shot along {v}, aimed along {along}");
+    }
+
     [Fact]
     public void AimingWithAZeroVectorDrawsALineOfZeroLengthEndingAtTheGun()
     {

@@ -48,6 +48,29 @@ public class HudTests
     }
 
     [Fact]
+    public void The_hud_keeps_to_one_row_along_the_top_and_the_cameras_treat_that_row_as_off_screen()
+    {
+        using var w = Level(5);
+        string[] parts = ["LevelPlate", "BestPlate", "StarsPlate", "LifePlate", "ZoomInButton", "ZoomOutButton"];
+        var rects = parts.Select(name => w.Engine.Find(name)!.GetBehaviour<RectTransform>()!.CanvasRect).ToList();
+        for (int k = 0; k < parts.Length; k++)
+        {
+            var (name, r) = (parts[k], rects[k]);
+            Assert.True(r.Bottom <= LevelHud.BAND_BOTTOM, $"{name} reaches down to {r.Bottom}");
+            Assert.True(r.Left >= 0 && r.Right <= 1920, $"{name} spans {r.Left}..{r.Right}");
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Left < rects[j].Right && rects[j].Left < rects[i].Right, $"{parts[i]} overlaps {parts[j]}");
+        Assert.Equal(LevelHud.BAND_BOTTOM / 1080f, RenderWorld.Of(w.Engine).Cameras.TopInset, 5);
+        // The hint bubble opens in the row too, over the best-time and star plates, clear of the buttons.
+        var bubble = w.Engine.Find(InGamePopUp.HINT_BUBBLE, includeInactive: true)!.GetBehaviour<RectTransform>()!.CanvasRect;
+        Assert.True(bubble.Bottom <= LevelHud.BAND_BOTTOM);
+        foreach (var button in new[] { 0, 4, 5 }.Select(i => rects[i]))
+            Assert.False(bubble.Left < button.Right && button.Left < bubble.Right);
+    }
+
+    [Fact]
     public void The_health_ring_follows_the_player_and_then_the_clone_that_replaced_it()
     {
         using var w = Level(3);
