@@ -69,12 +69,12 @@ public sealed class Level9Plan : ILevelPlan
         p.WalkTo(53.2f);
         p.Jump();
         p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high enough to shoot over the ledge");
-        p.FireAt(new Vector2(79f, 12.3f));
+        p.FireAt(new Vector2(79f, 12.5f));
         p.Until(() => PortalCount(p) == 1, 90, "the portal over the ledge");
         p.Land(what: "down again");
         p.Jump();
         p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high enough to shoot over the box");
-        p.FireAt(new Vector2(57f, 1.9f));
+        p.FireAt(new Vector2(56.5f, 1.9f));
         p.Until(() => PortalCount(p) == 2, 60, "the portal in the crucible's floor");
         p.Land(what: "down by the box");
         var ledgeDoor = p.Object("CrucibleDoor").GetBehaviour<Door>()!;
@@ -103,9 +103,9 @@ public sealed class Level9Plan : ILevelPlan
         p.Hold(Key.A);
         p.Land(what: "back before the fire");
         p.WalkTo(101.3f);
-        p.FireAt(new Vector2(122f, 12f));
+        p.FireAt(new Vector2(122f, 12.5f));
         p.Until(() => BayPortals(p) == 1, 60, "the portal over the plinth");
-        p.FireAt(new Vector2(103f, 1.9f));
+        p.FireAt(new Vector2(102.5f, 1.9f));
         p.Until(() => BayPortals(p) == 2, 60, "the portal in the bay's floor");
         var beforeBay = p.Player;
         p.RunTo(103f);
