@@ -4,22 +4,26 @@ using Quorvane.Engine;
 /// <summary>
 /// The box an object's own solid colliders take up, measured along the axes of another frame (a
 /// portal's): what the portal needs to tell whether a traveller fits its opening and whether there
-/// is room for it in front of the partner.
+/// is room for it in front of the partner. A traveller without a solid collider (a turret's shot is
+/// a trigger only) is measured by its triggers instead.
 /// </summary>
 public static class TravellerFootprint
 {
     /// <summary>
-    /// Extents of <paramref name="obj"/>'s own solid colliders after <paramref name="map"/> (a world
-    /// point to the frame wanted); false when the object has none.
+    /// Extents of <paramref name="obj"/>'s own solid colliders (its triggers if it has none) after <paramref name="map"/> (a world
+    /// point to the frame wanted); false when the object has no collider.
     /// </summary>
-    public static bool TryGetExtents(SceneObject obj, Func<Vector2, Vector2> map, out Vector2 min, out Vector2 max)
+    public static bool TryGetExtents(SceneObject obj, Func<Vector2, Vector2> map, out Vector2 min, out Vector2 max) =>
+        TryGetExtents(obj, map, triggers: false, out min, out max) || TryGetExtents(obj, map, triggers: true, out min, out max);
+
+    private static bool TryGetExtents(SceneObject obj, Func<Vector2, Vector2> map, bool triggers, out Vector2 min, out Vector2 max)
     {
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
         var world = obj.Transform.WorldMatrix;
         foreach (var b in obj.Behaviours)
         {
-            if (b is not Collider2D { IsTrigger: false } c || !c.IsActiveAndEnabled) continue;
+            if (b is not Collider2D c || c.IsTrigger != triggers || !c.IsActiveAndEnabled) continue;
             switch (c)
             {
                 case BoxCollider2D box:
