@@ -17,6 +17,7 @@ public class LevelReplayTests
         { "Level_2", 3 },
         { "Level_3", 3 },
         { "Level_4", 3 },
+        { "Level_13", 3 },
     };
 
     [Theory]
@@ -45,7 +46,8 @@ public class LevelReplayTests
     public void Played_in_order_on_one_save_the_replays_earn_the_chips_that_unlock_each_next_level()
     {
         using var folder = new TempFolder();
-        var levels = Levels.Select(row => (string)row[0]).ToList();
+        // The unbroken run from Level_1: a level after a gap cannot have earned its chips yet.
+        var levels = Levels.Select(row => (string)row[0]).TakeWhile((scene, i) => scene == $"Level_{i + 1}").ToList();
         foreach (var scene in levels)
         {
             using (Play(scene, folder.Path)) { }
