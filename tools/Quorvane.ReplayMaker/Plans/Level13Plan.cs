@@ -20,24 +20,24 @@ public sealed class Level13Plan : ILevelPlan
         // The floor cell by the start and the wall cell the first sentry hits: down the floor portal,
         // out of the wall high up, through the star there.
         Place(p, new Vector2(7.5f, 2f), 1);
-        Place(p, new Vector2(2f, 10.6f), 2);
+        Place(p, new Vector2(2f, 7.6f), 2);
         var before = p.Player;
         p.RunTo(7.5f);
         p.StopRunning();
         p.Until(() => p.HasPlayer && p.Player != before, 120, "down the floor portal");
         p.Until(() => p.Star("Star1").isCollected, 90, "the star by the high wall cell");
         p.Land(what: "back on the floor");
-        p.WalkTo(9f); // a step under control stops the drift out of the passage
+        p.WalkTo(p.Position.X + 0.5f); // a step under control stops the drift out of the passage
 
         // The ceiling cell over the guard: the sentry's shots rain on it.
-        Place(p, new Vector2(22.5f, 15f), 3);
+        Place(p, new Vector2(22.5f, 10f), 3);
         Dead(p, "GuardA", 300);
 
         // Into the second room; its sentry's wall cell, then the tunnel's ceiling cell over the crates.
         p.RunTo(33f);
         p.StopRunning();
         p.Land(what: "in the second room");
-        Place(p, new Vector2(56f, 10.6f), 4);
+        Place(p, new Vector2(56f, 8.6f), 4);
         p.RunTo(43f);
         p.Jump(); // over the block in the hall
         p.Land(what: "past the block");
@@ -57,8 +57,8 @@ public sealed class Level13Plan : ILevelPlan
         p.Land(what: "in the last room");
 
         // The last sentry's wall cell and the ceiling cell over the tracker.
-        Place(p, new Vector2(88f, 10.6f), 7);
-        Place(p, new Vector2(76.5f, 15f), 8);
+        Place(p, new Vector2(88f, 7.6f), 7);
+        Place(p, new Vector2(76.5f, 10f), 8);
         Dead(p, "Tracker", 300);
 
         // Down the floor cell by the exit, out of the ceiling through the star, and out.
