@@ -60,6 +60,7 @@ public sealed class PlayerTemplate : ITemplate
         root.AddBehaviour<Teleportable>();
         var health = root.AddBehaviour<Damageable>();
         health.resistanceTemplateName = "player";
+        health.explosionTemplate = new PlayerExplosionTemplate().Build(context);
         var voice = root.AddBehaviour<AudioSource>();
         health.audioSource = voice;
 
