@@ -30,10 +30,8 @@ public sealed class PlayerExplosionTemplate : ITemplate
 
     public SceneObject Build(TemplateContext context)
     {
-        var root = new SceneObject(CLASS);
-        var blast = ExplosionTemplate.Build(context, "Blast", radius: 1f, dps: 0f, physics: false, solid: false, sound: "death");
-        blast.Transform.SetParent(root.Transform, keepWorldPosition: false);
-        blast.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        // The pieces outlast the smoke: they remove the whole when they have faded.
+        var root = ExplosionTemplate.Build(context, CLASS, radius: 1f, dps: 0f, physics: false, solid: false, sound: "death", removedWithSmoke: false);
         foreach (var (name, sprite, at) in pieces) Piece(context, root, name, sprite, at);
         root.AddBehaviour<ScatteredPieces>();
         return root;
