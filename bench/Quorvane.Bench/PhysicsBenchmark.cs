@@ -10,7 +10,8 @@ namespace Quorvane.Bench;
 
 /// <summary>
 /// 1000 dynamic boxes dropped in a grid onto static ground (one physics step per operation, with
-/// transform sync, contact bookkeeping and callbacks), while they settle and once they have settled,
+/// transform sync, contact bookkeeping and callbacks), while they settle and once they have settled
+/// (toppled and asleep),
 /// plus a level-sized set of 300 static wall cells with a few triggers. The "Steps/s" column is the
 /// number of physics steps one core manages per second of wall time; the budget is at least 60.
 /// </summary>
@@ -32,7 +33,10 @@ public class PhysicsBenchmark
     public void SettledPile()
     {
         engine = Pile();
-        for (int i = 0; i < 600; i++) engine.Physics.Step(STEP);
+        // Boxes that can tip topple the tall columns after a few seconds, and the heap takes a while
+        // to come to rest: step until every box sleeps (or 80 s of game time have passed).
+        var bodies = engine.FindObjectsOfType<Rigidbody2D>();
+        for (int i = 0; i < 4000 && (i < 600 || bodies.Any(b => b.IsAwake)); i++) engine.Physics.Step(STEP);
     }
 
     [GlobalSetup(Target = nameof(WallCells))]

@@ -18,11 +18,24 @@ public sealed class CameraBrain
     private Vector2 outputPosition;
     private float outputSize;
     private bool hasOutput;
+    private float topInset;
 
     internal CameraBrain() { }
 
     /// <summary>Seconds of a blend between two follow cameras.</summary>
     public float BlendTime { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Fraction (0 to 1) of the view's height that the interface covers along the top edge (a HUD
+    /// band). Follow cameras treat it as off screen: they centre their target in the uncovered part
+    /// and keep that part, not the whole view, inside their confining box. Set by the scene's
+    /// interface; a scene load sets it back to 0.
+    /// </summary>
+    public float TopInset
+    {
+        get => topInset;
+        set => topInset = Math.Clamp(value, 0f, 0.9f);
+    }
 
     /// <summary>The follow camera that drives the view now, or null.</summary>
     public FollowCamera? Live => live;
@@ -39,6 +52,7 @@ public sealed class CameraBrain
     {
         live = null;
         hasOutput = false;
+        topInset = 0f;
         blendElapsed = float.PositiveInfinity;
     }
 

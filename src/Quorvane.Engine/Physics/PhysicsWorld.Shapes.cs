@@ -84,7 +84,12 @@ public sealed partial class PhysicsWorld
         if (rb.colliders is not null)
             foreach (var c in rb.colliders)
                 if (!c.IsTrigger && c.fixtures is not null)
-                    foreach (var f in c.fixtures) area += f.Shape.MassData.Area;
+                    foreach (var f in c.fixtures)
+                    {
+                        // Aether leaves a shape's mass data (area included) empty while its density is 0.
+                        if (f.Shape.Density <= 0f) f.Shape.Density = 1f;
+                        area += f.Shape.MassData.Area;
+                    }
         float density = area > 0f ? rb.Mass / area : 0f;
         if (rb.colliders is not null)
             foreach (var c in rb.colliders)

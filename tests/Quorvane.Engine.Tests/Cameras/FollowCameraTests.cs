@@ -117,6 +117,65 @@ public class FollowCameraTests
         Assert.Equal(10 - 6.5f, rig.Main.Transform.Position.Y, 2);
     }
 
+
+    [Fact]
+    public void AnInterfaceBandAtTheTopCountsAsOffScreenForFollowingAndConfining()
+    {
+        var (host, rig) = PlayerRig();
+        using var _ = host;
+        var brain = RenderWorld.Of(host.Engine).Cameras;
+        brain.TopInset = 0.2f; // 2.6 of the close view's 13 units
+        rig.Close.ConfineTo(new Vector2(0, 0), new Vector2(100, 20));
+        host.Run(2);
+        // Free to follow: the player sits in the middle of the uncovered part, 1.3 below the view's centre.
+        Assert.Equal(1 + 1.3f, rig.Main.Transform.Position.Y, 3);
+
+        // At the box's top the uncovered part ends at the box: the band shows what lies above it.
+        rig.Player.Transform.LocalPosition = new Vector3(0, 100, 0);
+        host.Run(2);
+        Assert.Equal(10 - 6.5f + 2.6f, rig.Main.Transform.Position.Y, 3);
+        rig.Player.Transform.LocalPosition = new Vector3(0, -100, 0);
+        host.Run(2);
+        Assert.Equal(-10 + 6.5f, rig.Main.Transform.Position.Y, 3);
+
+        // A box lower than the uncovered part is centred in it.
+        rig.Close.ConfineTo(new Vector2(0, 0), new Vector2(100, 8));
+        host.Run(2);
+        Assert.Equal(1.3f, rig.Main.Transform.Position.Y, 3);
+
+        host.Engine.LoadSceneNow(host.Engine.ActiveScene!.Name);
+        Assert.Equal(0f, brain.TopInset);
+    }
+    [Fact]
+    public void AHandOverToAnotherBoxEasesTheViewThereWithoutAJump()
+    {
+        var (host, rig) = PlayerRig();
+        using var _ = host;
+        rig.Close.HandOverTo(new Bounds2D(new Vector2(0, 0), new Vector2(40, 20))); // before the first frame: at once
+        host.Run(1);
+        Assert.False(rig.Close.IsHandingOver);
+        float left = 6.5f * 16 / 9;
+        Assert.Equal(left, rig.Main.Transform.Position.X, 3);
+
+        // The player is in the next room: the view travels there, a little each frame.
+        rig.Player.Transform.LocalPosition = new Vector3(41, 5, 0);
+        rig.Close.HandOverTo(new Bounds2D(new Vector2(38, 0), new Vector2(78, 20)));
+        float start = rig.Main.Transform.Position.X, previous = start, largest = 0;
+        int frames = 0;
+        do
+        {
+            host.Run(1);
+            frames++;
+            float x = rig.Main.Transform.Position.X;
+            Assert.True(x >= previous, "the view never turns back");
+            largest = Math.Max(largest, x - previous);
+            previous = x;
+        } while (rig.Close.IsHandingOver && frames < 600);
+        Assert.InRange(frames, (int)(rig.Close.HandOverTime * 60) - 1, (int)(rig.Close.HandOverTime * 60) + 1);
+        Assert.Equal(38 + left, rig.Main.Transform.Position.X, 3);
+        Assert.InRange(largest, 0.1f, (38 + left - start) / frames * 1.55f); // eased: at most 1.5 x the mean step
+    }
+
     [Fact]
     public void ANewSceneCutsToItsCameraWithoutABlend()
     {

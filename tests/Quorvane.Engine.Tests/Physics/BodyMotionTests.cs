@@ -162,6 +162,35 @@ public class BodyMotionTests
     }
 
     [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(3f, 2f)]
+    public void Torque_turns_a_box_by_the_inertia_of_its_shape_and_mass(float mass, float side)
+    {
+        using var scene = new PhysicsScene(gravity: Vector2.Zero);
+        var box = scene.Box("Box", Vector2.Zero, new Vector2(side, side), BodyKind.Dynamic).GetBehaviour<Rigidbody2D>()!;
+        box.Mass = mass;
+        scene.Steps(1);
+
+        float inertia = mass * side * side / 6f; // a solid square about its centre
+        box.AddTorque(inertia * 2f, ForceMode2D.Impulse); // 2 rad/s
+
+        Assert.Equal(2f * 180f / MathF.PI, box.AngularVelocity, 1);
+    }
+
+    [Fact]
+    public void Box_mostly_over_a_ledge_tips_off_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Ledge", new Vector2(-2.5f, -0.5f), new Vector2(5, 1)); // top at y 0, edge at x 0
+        var box = scene.Box("Box", new Vector2(0.3f, 0.5f), Vector2.One, BodyKind.Dynamic); // 80 % past the edge
+
+        scene.Steps(100);
+
+        Assert.True(box.Transform.Position.Y < -0.5f, $"box still at y {box.Transform.Position.Y}");
+        Assert.True(MathF.Abs(box.GetBehaviour<Rigidbody2D>()!.Rotation) > 20f, "box fell without turning");
+    }
+
+    [Theory]
     [InlineData(0f, false)]
     [InlineData(0.8f, true)]
     public void Bounciness_sends_a_dropped_ball_back_up(float bounciness, bool bounces)

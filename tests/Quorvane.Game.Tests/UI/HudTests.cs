@@ -48,6 +48,29 @@ public class HudTests
     }
 
     [Fact]
+    public void The_hud_keeps_to_one_row_along_the_top_and_the_cameras_treat_that_row_as_off_screen()
+    {
+        using var w = Level(5);
+        string[] parts = ["LevelPlate", "BestPlate", "StarsPlate", "LifePlate", "ZoomInButton", "ZoomOutButton"];
+        var rects = parts.Select(name => w.Engine.Find(name)!.GetBehaviour<RectTransform>()!.CanvasRect).ToList();
+        for (int k = 0; k < parts.Length; k++)
+        {
+            var (name, r) = (parts[k], rects[k]);
+            Assert.True(r.Bottom <= LevelHud.BAND_BOTTOM, $"{name} reaches down to {r.Bottom}");
+            Assert.True(r.Left >= 0 && r.Right <= 1920, $"{name} spans {r.Left}..{r.Right}");
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Left < rects[j].Right && rects[j].Left < rects[i].Right, $"{parts[i]} overlaps {parts[j]}");
+        Assert.Equal(LevelHud.BAND_BOTTOM / 1080f, RenderWorld.Of(w.Engine).Cameras.TopInset, 5);
+        // The hint bubble opens in the row too, over the best-time and star plates, clear of the buttons.
+        var bubble = w.Engine.Find(InGamePopUp.HINT_BUBBLE, includeInactive: true)!.GetBehaviour<RectTransform>()!.CanvasRect;
+        Assert.True(bubble.Bottom <= LevelHud.BAND_BOTTOM);
+        foreach (var button in new[] { 0, 4, 5 }.Select(i => rects[i]))
+            Assert.False(bubble.Left < button.Right && button.Left < bubble.Right);
+    }
+
+    [Fact]
     public void The_health_ring_follows_the_player_and_then_the_clone_that_replaced_it()
     {
         using var w = Level(3);
@@ -68,16 +91,20 @@ public class HudTests
     }
 
     [Fact]
-    public void The_game_over_panel_shows_while_the_player_is_dead_with_the_lost_life_counted()
+    public void The_game_over_panel_shows_while_the_player_is_dead_once_the_death_was_seen_and_its_first_Enter_restarts()
     {
         using var w = Level(3);
         Assert.Null(w.Engine.Find("GameOverPanel"));
         w.Engine.Find("Player")!.GetBehaviour<FakePlayer>()!.alive = false;
         w.Host.Run(2);
-        Assert.NotNull(w.Engine.Find("GameOverPanel"));
         Assert.Equal("4/5", Hud(w).livesText!.text);
+        // The body breaking apart is not covered up at once.
+        w.Host.Run((int)(Hud(w).gameOverDelay * 60f) - 10);
+        Assert.Null(w.Engine.Find("GameOverPanel"));
+        w.Host.Run(12);
+        Assert.NotNull(w.Engine.Find("GameOverPanel"));
 
-        ScreenFlowTests.Click(w, w.Engine.Find("GameOverPanel/Panel/RestartButton")!.GetBehaviour<Button>()!);
+        ScreenFlowTests.Tap(w, Key.Enter); // "Try again" has the focus
         w.Host.Run(1);
         Assert.Equal("Level_3", w.Engine.ActiveScene!.Name);
         Assert.Null(w.Engine.Find("GameOverPanel"));

@@ -30,6 +30,12 @@ public sealed class Level2Plan : ILevelPlan
         var box = p.Object("Box").Transform;
         p.Until(() => box.Position.X > 17.3f, 240, "the box pushed over the edge");
         p.StopRunning(); // pressed on against the bulkhead, the box would stay wedged there
+        // Tipping over the edge, the box can catch across the top of the narrow shaft: a nudge frees it.
+        for (int nudge = 0; nudge < 6 && box.Position.Y >= 6.5f; nudge++)
+        {
+            for (int i = 0; i < 20 && box.Position.Y >= 6.5f; i++) p.Step();
+            if (box.Position.Y >= 6.5f) p.Tap(Key.D);
+        }
         p.Until(() => box.Position.Y < 6.5f, 60, "the box falling");
 
         // Down after it, through the tunnel and the opened door, up onto the block for its star.

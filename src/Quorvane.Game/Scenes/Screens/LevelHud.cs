@@ -28,6 +28,7 @@ public static class LevelHud
         hud.playMode = true;
         hud.sounds = parts.Beeps.GetBehaviour<UISoundManager>();
 
+        Band(canvas);
         LevelPanel(canvas, hud, ui, parts.Beeps);
         StarsPanel(canvas, hud);
         LifePanel(canvas, hud);
@@ -39,54 +40,65 @@ public static class LevelHud
         SharedScreens.InfoDialog(scene, canvas, parts.Beeps);
     }
 
+    // One row of panels along the top edge of the 1920x1080 canvas; the hint bubble opens inside it.
+    private const float ROW_TOP = 24, ROW_HEIGHT = 116, GAP = 12, EDGE = 24;
+
+    /// <summary>Where the HUD's row ends, canvas pixels from the top: the cameras keep the level below it.</summary>
+    public const float BAND_BOTTOM = ROW_TOP + ROW_HEIGHT + GAP;
+
+    private static void Band(SceneObject canvas) =>
+        canvas.AddBehaviour<HudBand>().topFraction = BAND_BOTTOM / Canvas.DefaultReferenceResolution.Y;
+
     private static void LevelPanel(SceneObject canvas, UIManager hud, SceneObject ui, SceneObject beeps)
     {
         var plate = Plate(canvas, "LevelPlate");
-        TopLeft(plate, 36, 30, 640, 116);
+        TopLeft(plate, EDGE, ROW_TOP, 600, ROW_HEIGHT);
         var p = plate.SceneObject;
         var pause = RoundButton(p, "PauseButton", "ui/icons/pause", 88, beeps: beeps);
         TopLeft(pause, 16, 14, 88, 88);
         pause.onClick.Bind(ui, nameof(UIManager.EnablePausePanel));
 
-        TopLeft(Label(p, "LevelCaption", "LEVEL", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 128, 14, 120, 28);
-        hud.levelNumberText = TopLeft(Label(p, "LevelNumber", "00", 58, TextAnchor.MiddleLeft, bold: true), 126, 38, 120, 66);
+        TopLeft(Label(p, "LevelCaption", "LEVEL", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 128, 14, 110, 28);
+        hud.levelNumberText = TopLeft(Label(p, "LevelNumber", "00", 58, TextAnchor.MiddleLeft, bold: true), 126, 38, 110, 66);
 
         var divider = UiFactory.Image(p, "Divider", Border, 2f);
         divider.raycastTarget = false;
-        TopLeft(divider, 250, 20, 3, 76);
-        TopLeft(Icon(p, "TimerIcon", "ui/icons/timer", 40, Primary), 276, 18, 28, 28);
-        TopLeft(Label(p, "TimeCaption", "TIME", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 312, 14, 120, 28);
-        hud.timeCounter = TopLeft(Label(p, "TimeCounter", "00:00,00", 58, TextAnchor.MiddleLeft, bold: true), 274, 38, 340, 66);
+        TopLeft(divider, 240, 20, 3, 76);
+        TopLeft(Icon(p, "TimerIcon", "ui/icons/timer", 40, Primary), 264, 18, 28, 28);
+        TopLeft(Label(p, "TimeCaption", "TIME", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 300, 14, 120, 28);
+        hud.timeCounter = TopLeft(Label(p, "TimeCounter", "00:00,00", 58, TextAnchor.MiddleLeft, bold: true), 262, 38, 330, 66);
 
         var best = Plate(canvas, "BestPlate", 0.7f);
-        TopLeft(best, 36, 156, 640, 56);
+        TopLeft(best, EDGE + 600 + GAP, ROW_TOP, 300, ROW_HEIGHT);
         var b = best.SceneObject;
-        TopLeft(Label(b, "BestTimeCaption", "BEST TIME", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 24, 0, 150, 56);
-        hud.bestTimeText = TopLeft(Label(b, "BestTime", HudText.NO_BEST_TIME, 30, TextAnchor.MiddleLeft, bold: true), 166, 0, 160, 56);
-        TopLeft(Label(b, "BestScoreCaption", "BEST SCORE", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 344, 0, 160, 56);
-        hud.bestScoreText = TopLeft(Label(b, "BestScore", "0", 30, TextAnchor.MiddleLeft, Gold, bold: true), 496, 0, 130, 56);
+        TopLeft(Label(b, "BestTimeCaption", "BEST TIME", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 20, 12, 140, 44);
+        hud.bestTimeText = TopLeft(Label(b, "BestTime", HudText.NO_BEST_TIME, 30, TextAnchor.MiddleRight, bold: true), 140, 12, 140, 44);
+        TopLeft(Label(b, "BestScoreCaption", "BEST SCORE", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 20, 60, 140, 44);
+        hud.bestScoreText = TopLeft(Label(b, "BestScore", "0", 30, TextAnchor.MiddleRight, Gold, bold: true), 140, 60, 140, 44);
     }
 
     private static void StarsPanel(SceneObject canvas, UIManager hud)
     {
         var plate = Plate(canvas, "StarsPlate");
-        At(plate, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(316, 116), new Vector2(0.5f, 0));
+        TopLeft(plate, EDGE + 600 + GAP + 300 + GAP, ROW_TOP, 290, ROW_HEIGHT);
         for (int i = 0; i < hud.stars.Length; i++)
         {
-            var star = Star(plate.SceneObject, "Star" + (i + 1), 82);
-            At(star, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 94, i == 1 ? -4 : 4), new Vector2(82, 82));
+            var star = Star(plate.SceneObject, "Star" + (i + 1), 76);
+            At(star, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 88, i == 1 ? -4 : 4), new Vector2(76, 76));
             hud.stars[i] = star;
         }
     }
 
+    private const float LIFE_WIDTH = 340, ZOOM_SIZE = 96;
+
     private static void LifePanel(SceneObject canvas, UIManager hud)
     {
         var plate = Plate(canvas, "LifePlate");
-        At(plate, new Vector2(1, 0), new Vector2(-36, 30), new Vector2(360, 116), new Vector2(1, 0));
+        At(plate, new Vector2(1, 0), new Vector2(-EDGE, ROW_TOP), new Vector2(LIFE_WIDTH, ROW_HEIGHT), new Vector2(1, 0));
         var p = plate.SceneObject;
         At(Icon(p, "Heart", "ui/heart", 64), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
         TopLeft(Label(p, "LivesCaption", "LIVES", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 100, 14, 120, 28);
-        hud.livesText = TopLeft(Label(p, "LivesText", HudText.Lives(CommonConstants.MAX_LIVES_COUNT), 52, TextAnchor.MiddleLeft, bold: true), 98, 38, 130, 62);
+        hud.livesText = TopLeft(Label(p, "LivesText", HudText.Lives(CommonConstants.MAX_LIVES_COUNT), 52, TextAnchor.MiddleLeft, bold: true), 98, 38, 120, 62);
 
         var fill = UiFactory.RadialGauge(p, "HealthRing", Good, 1f);
         var ring = fill.RectTransformOf().ParentRect!;
@@ -99,13 +111,15 @@ public static class LevelHud
         hp.RectTransformOf().Stretch();
     }
 
+    /// <summary>Zoom in and out, in the HUD's row left of the lives (not over the level).</summary>
     private static void ZoomButtons(SceneObject canvas, SceneObject ui, SceneObject beeps)
     {
-        var zoomIn = RoundButton(canvas, "ZoomInButton", "ui/icons/zoom_in", 88, beeps: beeps);
-        At(zoomIn, new Vector2(1, 0.5f), new Vector2(-40, -56), new Vector2(88, 88), new Vector2(1, 0.5f));
+        const float size = ZOOM_SIZE, top = ROW_TOP + (ROW_HEIGHT - size) / 2;
+        var zoomIn = RoundButton(canvas, "ZoomInButton", "ui/icons/zoom_in", size, beeps: beeps);
+        At(zoomIn, new Vector2(1, 0), new Vector2(-EDGE - LIFE_WIDTH - GAP, top), new Vector2(size, size), new Vector2(1, 0));
         zoomIn.onClick.Bind(ui, nameof(UIManager.ZoomIn));
-        var zoomOut = RoundButton(canvas, "ZoomOutButton", "ui/icons/zoom_out", 88, beeps: beeps);
-        At(zoomOut, new Vector2(1, 0.5f), new Vector2(-40, 56), new Vector2(88, 88), new Vector2(1, 0.5f));
+        var zoomOut = RoundButton(canvas, "ZoomOutButton", "ui/icons/zoom_out", size, beeps: beeps);
+        At(zoomOut, new Vector2(1, 0), new Vector2(-EDGE - LIFE_WIDTH - GAP - size - GAP, top), new Vector2(size, size), new Vector2(1, 0));
         zoomOut.onClick.Bind(ui, nameof(UIManager.ZoomOut));
     }
 
@@ -125,14 +139,18 @@ public static class LevelHud
         touch.jumpButton = jump;
     }
 
-    /// <summary>The hint that map-placed hint zones show (<see cref="InGamePopUp"/>), above the bottom edge.</summary>
+    /// <summary>
+    /// The hint that map-placed hint zones show (<see cref="InGamePopUp"/>): for its few seconds it
+    /// lies over the best-time and star plates in the HUD's row, so it hides nothing of the level.
+    /// </summary>
     private static void HintBubble(SceneObject canvas)
     {
-        var bubble = Plate(canvas, InGamePopUp.HINT_BUBBLE, 0.9f);
-        At(bubble, new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(1100, 108), new Vector2(0.5f, 1));
-        At(Icon(bubble.SceneObject, "Icon", "ui/icons/play", 40, Secondary), new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(40, 40));
-        var text = Label(bubble.SceneObject, InGamePopUp.HINT_LABEL, "", BODY, TextAnchor.MiddleLeft);
-        text.RectTransformOf().Stretch(96, 0, 32, 0);
+        const float left = EDGE + 600 + GAP, right = 1920 - EDGE - LIFE_WIDTH - GAP - 2 * (ZOOM_SIZE + GAP);
+        var bubble = Plate(canvas, InGamePopUp.HINT_BUBBLE, 1f);
+        TopLeft(bubble, left, ROW_TOP, right - left, ROW_HEIGHT);
+        At(Icon(bubble.SceneObject, "Icon", "ui/icons/play", 36, Secondary), new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(36, 36));
+        var text = Label(bubble.SceneObject, InGamePopUp.HINT_LABEL, "", 26, TextAnchor.MiddleLeft);
+        text.RectTransformOf().Stretch(78, 6, 20, 6);
         bubble.SceneObject.SetActive(false);
     }
 

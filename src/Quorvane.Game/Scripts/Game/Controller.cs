@@ -129,7 +129,9 @@ public partial class Controller : ScriptBase, ILevelController
         foreach (var p in snapshot)
         {
             if (!p.IsAlive()) continue;
-            if (a.WentDown(GameAction.MoveRight) || a.WentDown(GameAction.MoveLeft) || a.WentDown(GameAction.Jump)) p.canMove = true;
+            // Any movement key wakes the player, up and down included: at a ladder, up alone climbs.
+            if (a.WentDown(GameAction.MoveRight) || a.WentDown(GameAction.MoveLeft) || a.WentDown(GameAction.Jump)
+                || a.WentDown(GameAction.MoveUp) || a.WentDown(GameAction.MoveDown)) p.canMove = true;
             // Right wins over left; letting go of right stops the player even while left is held.
             if (a.IsHeld(GameAction.MoveRight)) p.Move(new Vector2(1, 0));
             else if (a.IsHeld(GameAction.MoveLeft)) p.Move(new Vector2(-1, 0));
@@ -163,8 +165,9 @@ public partial class Controller : ScriptBase, ILevelController
                 if (!p.IsAlive() || !p.portalGun.IsAlive()) continue;
                 var gun = p.portalGun!;
                 gun.StopAiming();
-                var d = Normalize(PointerWorld() - gun.Transform.Position);
-                gun.Shoot(new Vector2(d.X, d.Y));
+                // A pointer right on the gun gives no direction: no shot rather than one that hangs still.
+                var d = PointerDirection(gun);
+                if (d != Vector2.Zero) gun.Shoot(d);
                 Log.Info("up");
             }
         }
@@ -173,8 +176,7 @@ public partial class Controller : ScriptBase, ILevelController
             foreach (var p in snapshot)
             {
                 if (!p.IsAlive() || !p.portalGun.IsAlive()) continue;
-                var d = Normalize(PointerWorld() - p.Transform.Position);
-                p.portalGun!.Aim(new Vector2(d.X, d.Y));
+                p.portalGun!.AimAlong(PointerDirection(p.portalGun));
             }
         }
     }
@@ -212,11 +214,17 @@ public partial class Controller : ScriptBase, ILevelController
         return false;
     }
 
-    /// <summary>Window pixels of the pointer to the world point at the camera's depth.</summary>
-    private Vector3 PointerWorld()
+    /// <summary>
+    /// Unit direction in the plane from the gun to the point under the pointer (zero on the gun). The
+    /// camera's depth takes no part: with it the vector would shrink, and the shot slow down, as the
+    /// pointer neared the player.
+    /// </summary>
+    private Vector2 PointerDirection(Gun gun)
     {
         var p = Input.PointerPosition;
-        return mainCam!.ScreenToWorld(new Vector3(p.X, p.Y, 0));
+        var world = mainCam!.ScreenToWorld(new Vector3(p.X, p.Y, 0));
+        var d = Normalize(new Vector3(world.X - gun.Transform.Position.X, world.Y - gun.Transform.Position.Y, 0f));
+        return new Vector2(d.X, d.Y);
     }
 
     /// <summary>Unit vector, or zero for a vector too short to have a direction.</summary>

@@ -55,13 +55,14 @@ public partial class PortalGun : Gun
         if (ray)
         {
             var tile = ray.SceneObject!.GetBehaviour<Tile>();
+            float hitDistance = Vector2.Distance(origin, ray.Point);
+            float aimDistance = Vector2.Distance(origin, end);
+            // The line never passes through the surface it points at: it ends where the shot would strike.
+            if (hitDistance < aimDistance) end = EndLineAt(ray.Point);
             if (crossHairsInstance.IsAlive())
             {
                 SetLineToGreen(tile is not null && tile.type == TileType.Simple);
-                float hitDistance = Vector2.Distance(origin, ray.Point);
-                float aimDistance = Vector2.Distance(origin, end);
-                var at = hitDistance < aimDistance ? ray.Point : end;
-                crossHairsInstance!.Transform.Position = new Vector3(at, 0f);
+                crossHairsInstance!.Transform.Position = new Vector3(end, 0f);
             }
         }
         else if (crossHairsInstance.IsAlive() && crossHairsInstance!.SceneObject.ActiveSelf)
@@ -69,6 +70,20 @@ public partial class PortalGun : Gun
             crossHairsInstance.SceneObject.SetActive(false);
         }
         return end;
+    }
+
+    /// <summary>Aims at the first surface the shot would strike along <paramref name="direction"/>, however far (the mouse's aim).</summary>
+    public void AimAlong(Vector2 direction)
+    {
+        float length = direction.Length();
+        Aim(length > 1e-5f ? direction / length * AIM_RAY_LENGTH : Vector2.Zero);
+    }
+
+    private Vector2 EndLineAt(Vector2 point)
+    {
+        currentDir = new Vector3(point, 0f);
+        lineRenderer?.SetPosition(1, currentDir);
+        return point;
     }
 
     /// <summary>Gives the aiming line the colours of a surface that takes a portal, or of one that does not.</summary>

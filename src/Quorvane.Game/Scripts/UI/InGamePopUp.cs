@@ -34,6 +34,7 @@ public class InGamePopUp : ScriptBase
             uiElement = Engine.Find(HINT_BUBBLE, includeInactive: true);
             bubbleLabel = uiElement?.Transform.Find(HINT_LABEL)?.SceneObject.GetBehaviour<TextLabel>();
         }
+        if (uiElement is null) Log.Warning($"Hint \"{Name}\" has nothing to show (no hintText, or no hint bubble in the scene)");
         uiElement?.SetActive(false);
     }
 
