@@ -19,10 +19,10 @@ public sealed class Level13Plan : ILevelPlan
 
         // The floor cell by the start and the wall cell the first sentry hits: down the floor portal,
         // out of the wall high up, through the star there.
-        Place(p, new Vector2(7.5f, 2f), 1);
+        Place(p, new Vector2(5.5f, 2f), 1);
         Place(p, new Vector2(2f, 7.6f), 2);
         var before = p.Player;
-        p.RunTo(7.5f);
+        p.RunTo(5.5f);
         p.StopRunning();
         p.Until(() => p.HasPlayer && p.Player != before, 120, "down the floor portal");
         p.Until(() => p.Star("Star1").isCollected, 90, "the star by the high wall cell");

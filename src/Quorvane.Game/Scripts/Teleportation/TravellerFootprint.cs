@@ -13,10 +13,7 @@ public static class TravellerFootprint
     /// Extents of <paramref name="obj"/>'s own solid colliders (its triggers if it has none) after <paramref name="map"/> (a world
     /// point to the frame wanted); false when the object has no collider.
     /// </summary>
-    public static bool TryGetExtents(SceneObject obj, Func<Vector2, Vector2> map, out Vector2 min, out Vector2 max) =>
-        TryGetExtents(obj, map, triggers: false, out min, out max) || TryGetExtents(obj, map, triggers: true, out min, out max);
-
-    private static bool TryGetExtents(SceneObject obj, Func<Vector2, Vector2> map, bool triggers, out Vector2 min, out Vector2 max)
+    public static bool TryGetExtents(SceneObject obj, Func<Vector2, Vector2> map, out Vector2 min, out Vector2 max)
     {
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
@@ -31,16 +28,17 @@ public static class TravellerFootprint
         return min.X <= max.X;
     }
 
-    /// <summary>Whether any point of the outline of <paramref name="obj"/>'s own solid colliders, after <paramref name="map"/>, satisfies <paramref name="test"/>.</summary>
+    /// <summary>Whether any point of the outline of <paramref name="obj"/>'s own solid colliders (its triggers if it has none), after <paramref name="map"/>, satisfies <paramref name="test"/>.</summary>
     public static bool AnyOutlinePoint(SceneObject obj, Func<Vector2, Vector2> map, Func<Vector2, bool> test) =>
         ForEachOutlinePoint(obj, map, test);
 
     /// <summary>
-    /// Calls <paramref name="visit"/> with the mapped corners of the solid colliders (eight points
-    /// round a circle) until it returns true; returns whether it did.
+    /// Calls <paramref name="visit"/> with the mapped corners of the solid colliders (of the triggers
+    /// when there is no solid one) until it returns true; returns whether it did.
     /// </summary>
     private static bool ForEachOutlinePoint(SceneObject obj, Func<Vector2, Vector2> map, Func<Vector2, bool> visit)
     {
+        bool triggers = !HasSolidCollider(obj);
         var world = obj.Transform.WorldMatrix;
         foreach (var b in obj.Behaviours)
         {
@@ -69,6 +67,13 @@ public static class TravellerFootprint
                     break;
             }
         }
+        return false;
+    }
+
+    private static bool HasSolidCollider(SceneObject obj)
+    {
+        foreach (var b in obj.Behaviours)
+            if (b is Collider2D { IsTrigger: false } c && c.IsActiveAndEnabled) return true;
         return false;
     }
 }
