@@ -37,7 +37,7 @@ public sealed class Level12Plan : ILevelPlan
         p.WalkTo(27.2f);
         p.Hold(Key.D);
         p.Jump(airJumpAfter: 20);
-        p.Land(6.9f, 120, "on the bump");
+        p.Until(() => p.Position.X > 30f && p.Feet > 6.5f, 120, "up on the bump");
         p.RunTo(39.5f);
         p.StopRunning();
         p.Land(2.9f, 120, "beside the second loop");
