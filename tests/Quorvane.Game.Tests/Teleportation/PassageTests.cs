@@ -73,6 +73,34 @@ public class PassageTests
         Assert.True(Vector2.Dot(Vector2.Normalize(clone.Velocity), new Vector2(wall.Direction.X, wall.Direction.Y)) > 0.999f);
     }
 
+    [Theory]
+    [InlineData(1f, 0.7f, true)]
+    [InlineData(-1f, 0.6f, true)]
+    [InlineData(1f, 0.9f, true)]
+    [InlineData(1f, 0.3f, false)]
+    [InlineData(-1f, 0.4f, false)]
+    public void ABoxRestingAcrossAFloorPortalsRimTipsInWhenMostOfItIsOverTheOpening(float side, float overOpening, bool tipsIn)
+    {
+        using var s = new PortalSandbox(withStartingPortals: false);
+        var floor = s.Open(new Vector2(9.5f, 1.5f));
+        s.Open(new Vector2(9.5f, 16.5f));
+        s.Host.Run(2);
+        const float HALF = 0.48f;
+        float rim = floor.Transform.Position2D.X + side * floor.openingHalfLength;
+        float face = floor.Transform.Position2D.Y;
+        var box = s.Drop(new Vector2(rim - side * (overOpening * 2f * HALF - HALF), face + HALF + 0.01f));
+
+        bool wentThrough = s.Host.RunUntil(() => !box.IsAlive(), 150);
+
+        Assert.Equal(tipsIn, wentThrough);
+        if (!tipsIn)
+        {
+            s.Host.Run(60);
+            Assert.True(box.IsAlive(), "went through");
+            Assert.True(box.Transform.Position2D.Y > face + HALF - 0.05f, $"sank to {box.Transform.Position2D}");
+        }
+    }
+
     [Fact]
     public void BoxPushedHalfwayInAndPulledBackIsFreeWhereItStandsAndItsCloneIsGone()
     {

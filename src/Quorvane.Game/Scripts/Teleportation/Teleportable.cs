@@ -172,12 +172,15 @@ public partial class Teleportable : ScriptBase
     /// <summary>How far past a rim (world units) a passing traveller may reach before it counts as out of the opening's shaft.</summary>
     public const float SHAFT_SLACK = 0.3f;
 
-    /// <summary>Whether the traveller, passing through <paramref name="p"/>, lies beyond a rim of its opening, behind the face.</summary>
+    /// <summary>
+    /// Whether the traveller, passing through <paramref name="p"/>, reaches beyond a rim of its
+    /// opening behind the face. Only the part behind the face counts: one let in across a rim (mostly
+    /// over the opening) rests on the border there with the part in front of the face.
+    /// </summary>
     private bool HasLeftTheShaft(Portal p)
     {
-        if (!TravellerFootprint.TryGetExtents(SceneObject, q => p.Transform.InverseTransformPoint(q), out var min, out var max)) return false;
         float reach = p.openingHalfLength + SHAFT_SLACK;
-        return min.Y < 0f && (min.X < -reach || max.X > reach);
+        return TravellerFootprint.AnyOutlinePoint(SceneObject, q => p.Transform.InverseTransformPoint(q), q => q.Y < -SHAFT_SLACK && MathF.Abs(q.X) > reach);
     }
 
     private bool CanEnter(Portal p) =>
@@ -202,6 +205,7 @@ public partial class Teleportable : ScriptBase
         portal = a;
         Transform.SetParent(a.Transform, keepWorldPosition: true);
         Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        PassOtherPortalsBorders(a);
         if (!HasClone && CanCreateClone && a.linkedPortal.IsAlive()) CreateClone(a.linkedPortal!, a.linkedPortal!.Direction);
         if (HasClone)
         {
