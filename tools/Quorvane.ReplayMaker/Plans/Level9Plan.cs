@@ -64,30 +64,30 @@ public sealed class Level9Plan : ILevelPlan
         p.RunTo(38.2f);
         p.Land(what: "down from the roof");
 
-        // Through the cold passage into the crucible: a portal in the light floor before the acid, one
-        // in the light panels high over the ledge; the box pushed in drops onto the ledge's button.
+        // Through the cold passage into the crucible: a portal in the light ceiling over the ledge's button,
+        // one in the light floor before the acid; the box pushed in drops onto the button.
         p.WalkTo(53.2f);
-        p.Jump();
-        p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high enough to shoot over the ledge");
-        p.FireAt(new Vector2(79f, 12.5f));
-        p.Until(() => PortalCount(p) == 1, 90, "the portal over the ledge");
-        p.Land(what: "down again");
+        p.FireAt(new Vector2(74.3f, 17.9f));
+        p.Until(() => PortalCount(p) == 1, 90, "the portal in the ceiling over the ledge's button");
         p.Jump();
         p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high enough to shoot over the box");
         p.FireAt(new Vector2(56.5f, 1.9f));
         p.Until(() => PortalCount(p) == 2, 60, "the portal in the crucible's floor");
         p.Land(what: "down by the box");
         var ledgeDoor = p.Object("CrucibleDoor").GetBehaviour<Door>()!;
-        p.RunTo(55.2f);
+        p.RunTo(54.9f);
         p.StopRunning();
                 p.Until(() => ledgeDoor.isOpen, 240, "the box through the portals onto the ledge's button");
         var beforeLedge = p.Player;
         p.Hold(Key.D);
         p.Until(() => p.HasPlayer && p.Player != beforeLedge, 240, "through the portals after it");
         p.StopRunning();
-        p.Land(7.9f, 120, "down on the ledge");
+        p.Land(what: "down by the box in the ledge's notch");
 
-        // Through the door into the gallery, along it and down the ladder into the loading bay.
+        // Out of the notch, through the door into the gallery, along it and down the ladder into the loading bay.
+        p.Hold(Key.D);
+        p.Jump();
+        p.Land(7.9f, 90, "out of the notch");
         p.RunTo(98f);
         p.StopRunning();
         p.Hold(Key.S);
