@@ -19,6 +19,7 @@ public class LevelReplayTests
         { "Level_4", 3 },
         { "Level_11", 3 },
         { "Level_12", 3 },
+        { "Level_13", 3 },
         { "Level_15", 3 },
         { "Level_16", 3 },
     };
