@@ -15,6 +15,13 @@ public partial class Portal
     /// <summary>Layers of the solid things that can stand in front of a portal and block its exit.</summary>
     public int exitBlockingMask;
 
+    /// <summary>
+    /// Layers of movable things (boxes, the player) that block the exit while they stand in front of
+    /// it: a clone coming out would be drawn inside them and the traveller put there at the hand-over,
+    /// so the passage waits until they have moved away.
+    /// </summary>
+    public int exitMovableMask;
+
     private readonly List<Collider2D> overlapScratch = new();
 
     /// <summary>
@@ -47,7 +54,7 @@ public partial class Portal
     /// </summary>
     public bool HasRoomFor(Teleportable t, Portal entry)
     {
-        if (exitBlockingMask == 0) return true;
+        if ((exitBlockingMask | exitMovableMask) == 0) return true;
         var centre = t.Transform.Position2D;
         if (!TravellerFootprint.TryGetExtents(t.SceneObject, p => Transform.InverseTransformDirection(p - centre), out var min, out var max)) return true;
         // The clone's centre mirrors the traveller's across the pair: its x along this face is the
@@ -58,9 +65,27 @@ public partial class Portal
         if (size.X <= 0f || size.Y <= 0f) return true;
         var boxCentre = new Vector2(x + (min.X + max.X) / 2f, EXIT_CLEARANCE + RIM_TOLERANCE + size.Y / 2f);
         overlapScratch.Clear();
-        Physics.OverlapBoxAll(Transform.TransformPoint(boxCentre), size, Transform.Rotation, overlapScratch, exitBlockingMask);
+        Physics.OverlapBoxAll(Transform.TransformPoint(boxCentre), size, Transform.Rotation, overlapScratch, exitBlockingMask | exitMovableMask);
+        bool free = true;
         foreach (var c in overlapScratch)
-            if (c.AttachedRigidbody is null || c.AttachedRigidbody.BodyType == RigidbodyType2D.Static) return false;
-        return true;
+        {
+            int bit = 1 << (c.SceneObject.Layer & 31);
+            bool wall = (exitBlockingMask & bit) != 0 && (c.AttachedRigidbody is null || c.AttachedRigidbody.BodyType == RigidbodyType2D.Static);
+            bool movable = (exitMovableMask & bit) != 0 && !IsPartOf(c, t);
+            if (wall || movable)
+            {
+                free = false;
+                break;
+            }
+        }
+        overlapScratch.Clear();
+        return free;
+    }
+
+    /// <summary>Whether <paramref name="c"/> belongs to the traveller itself or to its clone.</summary>
+    private static bool IsPartOf(Collider2D c, Teleportable t)
+    {
+        var owner = c.AttachedRigidbody?.SceneObject ?? c.SceneObject;
+        return owner == t.SceneObject || (t.clone.IsAlive() && owner == t.clone!.SceneObject);
     }
 }
