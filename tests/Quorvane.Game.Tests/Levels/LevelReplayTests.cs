@@ -18,6 +18,8 @@ public class LevelReplayTests
         { "Level_3", 3 },
         { "Level_4", 3 },
         { "Level_11", 3 },
+        { "Level_12", 3 },
+        { "Level_13", 3 },
         { "Level_15", 3 },
         { "Level_16", 3 },
     };

@@ -188,6 +188,20 @@ public class PortalGunTests
     }
 
     [Fact]
+    public void AShotFliesThroughATrackingTurretsZoneOfSightAndOpensAPortalBehindIt()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        // The turret stands beyond the wall; its zone of sight (a trigger) spans the line of fire.
+        var turret = TemplateRegistry.Shared.Build(TrackingTurretTemplate.CLASS, rig.Context);
+        turret.Transform.LocalPosition = new Vector3(9f, 0f, 0f);
+        rig.Engine.Add(turret);
+        rig.Run(2);
+        gun.Shoot(Vector2.UnitX);
+        Assert.True(rig.RunUntil(() => rig.Tracker.portals[0].IsAlive(), 60), "a portal opened on the wall inside the zone");
+    }
+
+    [Fact]
     public void ADirectionOfLengthTwoLaunchesAtTwicePower()
     {
         var (rig, _, gun) = Range();
