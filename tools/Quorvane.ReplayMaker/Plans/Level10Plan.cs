@@ -6,9 +6,8 @@ namespace Quorvane.ReplayMaker.Plans;
 /// <summary>
 /// Level_10, the defended wing: the explosive crate pushed off the walkway in front of the guard
 /// turret, which shoots it and goes up with it; the press hall's flame jets passed in their gaps, the
-/// loft's star on the way; the watch room's crate dropped through portals beside the tracking turret,
-/// which shoots it when the player shows itself beyond it; the star under the ceiling portal on a
-/// second drop; the exit.
+/// loft's star on the way; the watch room's crate dropped through portals into the burner beside the
+/// tracking turret, where it bursts; the star under the ceiling portal on a second drop; the exit.
 /// </summary>
 public sealed class Level10Plan : ILevelPlan
 {
@@ -45,6 +44,48 @@ public sealed class Level10Plan : ILevelPlan
         p.Until(() => p.Star("Star2").isCollected, 90, "the star in the loft");
         p.Land(what: "back in the gap");
         PassJet(p, jets[2], 41.2f, 47f);
+
+        // The watch room: up the ladder onto the balcony; a portal in the light ceiling before the
+        // turret, one in the balcony's light floor (a jump to shoot over the crate); the crate pushed in
+        // drops into the burner beside the turret, where it bursts.
+        var watcher = p.Object("Watcher").GetBehaviour<Damageable>()!;
+        var watchCrates = p.Object("WatchCrates").GetBehaviour<Spawner>()!;
+        p.RunTo(54f);
+        p.StopRunning();
+        ClimbOntoBalcony(p);
+        p.FireAt(new Vector2(64.3f, 12.9f));
+        p.Until(() => PortalCount(p) == 1, 90, "the portal in the watch room's ceiling");
+        p.Jump();
+        p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high enough to shoot over the crate");
+        p.FireAt(new Vector2(58.9f, 8.95f));
+        p.Until(() => PortalCount(p) == 2, 60, "the portal in the balcony's floor");
+        p.Land(8.9f, 90, "down on the balcony");
+        var first = watchCrates.Last!;
+        p.RunTo(56.4f);
+        p.StopRunning();
+        // Nudged in, a step at a time, so as not to follow it over the portal's rim.
+        for (int i = 0; i < 12 && first.Transform.Position.Y > 8.8f && p.Position.X < 56.95f; i++)
+        {
+            p.Hold(Key.D);
+            p.Step(2);
+            p.Let(Key.D);
+            p.Step(10);
+        }
+        p.Until(() => watcher.health <= 0f, 300, "the crate burst in the burner beside the tracking turret");
+
+        // A second crate through after the first; the player after it, down through the star under the ceiling.
+        p.Until(() => watchCrates.Last is { } n && n.Transform.Position.Y < 10f, 180, "a new crate on the balcony");
+        var beforeDrop = p.Player;
+        p.RunTo(57.5f);
+        p.Until(() => p.HasPlayer && p.Player != beforeDrop, 240, "into the balcony's portal");
+        p.StopRunning();
+        p.Until(() => p.Star("Star3").isCollected, 120, "the star under the ceiling portal");
+        p.Land(what: "down in the watch room");
+
+        // Through the way on, along the exit hall.
+        p.RunTo(97f);
+        p.Until(() => p.Game.IsCompleted, 240, "the exit");
+        p.StopRunning();
     }
 
     /// <summary>Waits at <paramref name="from"/> until <paramref name="jet"/> has just gone out, then runs past it to <paramref name="to"/>.</summary>
@@ -57,6 +98,17 @@ public sealed class Level10Plan : ILevelPlan
         p.RunTo(to);
         p.StopRunning();
         p.Land(what: "past " + jet);
+    }
+
+    private static void ClimbOntoBalcony(Pilot p)
+    {
+        p.Hold(Key.W);
+        p.Until(() => p.Feet > 9.1f, 300, "up the ladder");
+        p.Let(Key.W);
+        p.Hold(Key.D);
+        p.Until(() => p.Position.X > 55.3f, 60, "onto the balcony");
+        p.StopRunning();
+        p.Land(8.9f, 60, "on the balcony");
     }
 
     private static int PortalCount(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count;
