@@ -46,37 +46,23 @@ public sealed class Level10Plan : ILevelPlan
         PassJet(p, jets[2], 41.2f, 47f);
 
         // The watch room: up the ladder onto the balcony; a portal in the light ceiling before the
-        // turret, one in the balcony's light floor (a jump to shoot over the crate); the crate pushed in
-        // drops into the burner beside the turret, where it bursts.
+        // turret, one in the balcony's light floor under the crate, which drops into the burner beside
+        // the turret and bursts there.
         var watcher = p.Object("Watcher").GetBehaviour<Damageable>()!;
         var watchCrates = p.Object("WatchCrates").GetBehaviour<Spawner>()!;
         p.RunTo(54f);
         p.StopRunning();
         ClimbOntoBalcony(p);
-        p.FireAt(new Vector2(64.3f, 12.9f));
+        p.FireAt(new Vector2(64.3f, 11.9f));
         p.Until(() => PortalCount(p) == 1, 90, "the portal in the watch room's ceiling");
-        p.Jump();
-        p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high enough to shoot over the crate");
-        p.FireAt(new Vector2(58.9f, 8.95f));
-        p.Until(() => PortalCount(p) == 2, 60, "the portal in the balcony's floor");
-        p.Land(8.9f, 90, "down on the balcony");
         var first = watchCrates.Last!;
-        p.RunTo(56.4f);
-        p.StopRunning();
-        // Nudged in, a step at a time, so as not to follow it over the portal's rim.
-        for (int i = 0; i < 12 && first.Transform.Position.Y > 8.8f && p.Position.X < 56.95f; i++)
-        {
-            p.Hold(Key.D);
-            p.Step(2);
-            p.Let(Key.D);
-            p.Step(10);
-        }
+        p.FireAt(new Vector2(57.85f, 8.95f));
+        p.Until(() => PortalCount(p) == 2, 60, "the portal under the crate");
         p.Until(() => watcher.health <= 0f, 300, "the crate burst in the burner beside the tracking turret");
 
         // A second crate through after the first; the player after it, down through the star under the ceiling.
-        p.Until(() => watchCrates.Last is { } n && n.Transform.Position.Y < 10f, 180, "a new crate on the balcony");
         var beforeDrop = p.Player;
-        p.RunTo(57.5f);
+        p.RunTo(58.5f);
         p.Until(() => p.HasPlayer && p.Player != beforeDrop, 240, "into the balcony's portal");
         p.StopRunning();
         p.Until(() => p.Star("Star3").isCollected, 120, "the star under the ceiling portal");
