@@ -202,7 +202,8 @@ public class SaveManagerTests
         File.WriteAllText(Path.Combine(temp.Path, "blocked"), "");
         string folder = Path.Combine(temp.Path, "blocked", "Quorvane");
         using var w = new GameWorld(folder);
-        w.Host.Run(3);
+        BackgroundFileWriter.WaitFor(Path.Combine(folder, SaveFile.FILE_NAME)); // the write fails on the writer's thread
+        w.Host.Run(1);
         var panel = w.Engine.FindObjectOfType<InfoPanel>(includeInactive: true)!;
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.StartsWith("Your progress could not be saved:", panel.text);
@@ -214,7 +215,8 @@ public class SaveManagerTests
         w.Engine.LoadScene("Level_1");
         w.Host.Run(5);
         w.Save.UpdateSaveFile();
-        w.Host.Run(3);
+        BackgroundFileWriter.WaitFor(Path.Combine(folder, SaveFile.FILE_NAME));
+        w.Host.Run(1);
         Assert.Equal("Level_1", w.Engine.ActiveScene!.Name);
         Assert.False(w.Engine.FindObjectOfType<InfoPanel>(includeInactive: true)!.SceneObject.ActiveSelf);
         Assert.True(w.Engine.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("Save file ")) >= 3);
