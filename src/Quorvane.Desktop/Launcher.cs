@@ -80,13 +80,28 @@ public static class Launcher
         }
         int frames = cl.Frames ?? replay!.LastFrame;
         var stats = cl.Stats ? new FrameStatistics() : null;
+        // As in the window: the first frames compile code and fill pools, so they stay out of the figures.
+        int warmUp = Math.Min(120, frames / 4);
+        long allocated = 0;
+        int measured = 0;
+        int collections = 0;
         for (int i = 0; i < frames && !engine.IsQuitRequested; i++)
         {
-            stats?.BeginFrame();
+            if (i == warmUp) collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (i >= warmUp) stats?.BeginFrame();
             engine.Tick();
+            if (i < warmUp) continue;
             stats?.EndFrame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            measured++;
         }
-        if (stats is not null) Console.WriteLine(stats.Report());
+        if (stats is not null)
+        {
+            long perFrame = measured == 0 ? 0 : allocated / measured;
+            Console.WriteLine(FormattableString.Invariant(
+                $"{stats.Report()}  allocations: {allocated} bytes over {measured} frames ({perFrame} per frame)  collections: {GC.CollectionCount(0) - collections}  (after {warmUp} warm-up frames)"));
+        }
         return 0;
     }
 }

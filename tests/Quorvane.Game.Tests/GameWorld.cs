@@ -41,7 +41,16 @@ internal sealed class GameWorld : IDisposable
     public FakeClock Clock { get; }
     public SaveManager Save => Engine.FindObjectOfType<SaveManager>()!;
     public LivesManager Lives => Engine.FindObjectOfType<LivesManager>()!;
-    public string SavePath => Path.Combine(DataFolder, SaveFile.FILE_NAME);
+    /// <summary>The save file's path, once the writes asked for so far are on disk (they run in the background).</summary>
+    public string SavePath
+    {
+        get
+        {
+            string path = Path.Combine(DataFolder, SaveFile.FILE_NAME);
+            BackgroundFileWriter.WaitFor(path);
+            return path;
+        }
+    }
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "quorvane-test-" + Guid.NewGuid().ToString("N"));
 

@@ -39,6 +39,7 @@ public abstract partial class Behaviour : EngineObject
     internal bool HasAwoken { get; set; }
     internal bool HasStarted { get; set; }
     internal bool IsEnabledHookDone { get; set; }
+    internal bool IsStartPending { get; set; }
     internal int RegistrationIndex { get; set; } = -1;
 
     public bool Enabled

@@ -5,11 +5,17 @@ namespace Quorvane.Engine;
 public sealed partial class GameEngine
 {
     private readonly List<Behaviour> behaviours = new();
+    // Behaviours whose type has the hook, in creation order; the rest are never visited in that phase.
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> pendingStarts = new();
     private readonly List<SceneObject> sceneRoots = new();
     private readonly List<SceneObject> persistentRoots = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<SceneObject> allObjects = new();
+    private bool hasTornDown;
+    private bool isRunningStarts;
 
     /// <summary>Root objects of the loaded scene, in order.</summary>
     public IReadOnlyList<SceneObject> SceneRoots => sceneRoots;
@@ -133,8 +139,7 @@ public sealed partial class GameEngine
 
     internal void Register(Behaviour b)
     {
-        b.RegistrationIndex = behaviours.Count;
-        behaviours.Add(b);
+        AddToLists(b);
         if (b.SceneObject.ActiveInHierarchy) Activate(b);
     }
 
@@ -184,12 +189,18 @@ public sealed partial class GameEngine
         obj.IsPersistent = persistent;
         allObjects.Add(obj);
         created.Add(obj);
-        foreach (var b in obj.behaviours)
-        {
-            b.RegistrationIndex = behaviours.Count;
-            behaviours.Add(b);
-        }
+        foreach (var b in obj.behaviours) AddToLists(b);
         foreach (var c in obj.Transform.Children) RegisterTree(c.SceneObject, persistent, created);
+    }
+
+    private void AddToLists(Behaviour b)
+    {
+        b.RegistrationIndex = behaviours.Count;
+        behaviours.Add(b);
+        int hooks = FrameHooks.For(b.GetType());
+        if ((hooks & FrameHooks.FIXED_UPDATE) != 0) fixedUpdaters.Add(b);
+        if ((hooks & FrameHooks.UPDATE) != 0) updaters.Add(b);
+        if ((hooks & FrameHooks.LATE_UPDATE) != 0) lateUpdaters.Add(b);
     }
 
     private void ActivateBehaviours(SceneObject obj)
@@ -211,7 +222,11 @@ public sealed partial class GameEngine
         {
             b.IsEnabledHookDone = true;
             Invoke(b, static x => x.CallOnEnable(), "OnEnable");
-            if (!b.HasStarted && !pendingStarts.Contains(b)) pendingStarts.Add(b);
+            if (!b.HasStarted && !b.IsStartPending)
+            {
+                b.IsStartPending = true; // a flag, not a search: a load queues thousands of starts
+                pendingStarts.Add(b);
+            }
         }
     }
 
@@ -223,15 +238,29 @@ public sealed partial class GameEngine
 
     private void RunPendingStarts()
     {
-        // Starts can create objects whose starts join the list; run until it settles.
-        for (int i = 0; i < pendingStarts.Count; i++)
+        if (pendingStarts.Count == 0) return;
+        // Starts can create objects whose starts join the list; run until it settles. The ones still
+        // waiting (inactive or disabled) are packed to the front in one pass, never shifted one by one.
+        isRunningStarts = true;
+        int kept = 0, i = 0;
+        try
         {
-            var b = pendingStarts[i];
-            if (b.IsDestroyed) { pendingStarts.RemoveAt(i--); continue; }
-            if (!b.IsActiveAndEnabled) continue;
-            pendingStarts.RemoveAt(i--);
-            b.HasStarted = true;
-            Invoke(b, static x => x.CallStart(), "Start");
+            for (; i < pendingStarts.Count; i++)
+            {
+                var b = pendingStarts[i];
+                if (b.IsDestroyed) { b.IsStartPending = false; continue; }
+                if (!b.IsActiveAndEnabled) { pendingStarts[kept++] = b; continue; }
+                b.IsStartPending = false;
+                b.HasStarted = true;
+                Invoke(b, static x => x.CallStart(), "Start");
+            }
+        }
+        finally
+        {
+            isRunningStarts = false;
+            // A start that threw leaves the ones after it waiting, in order.
+            for (int j = i + 1; j < pendingStarts.Count; j++) pendingStarts[kept++] = pendingStarts[j];
+            pendingStarts.RemoveRange(kept, pendingStarts.Count - kept);
         }
     }
 
@@ -250,7 +279,10 @@ public sealed partial class GameEngine
 
     private void ProcessDestroyQueue()
     {
-        if (destroyQueue.Count == 0) return;
+        // A scene unload tears its trees down directly, with nothing queued: its dead entries must
+        // still leave the lists, or every restart would keep the old level in them.
+        if (destroyQueue.Count == 0 && !hasTornDown) return;
+        hasTornDown = false;
         // Hooks may destroy more; keep going until the queue is empty.
         for (int i = 0; i < destroyQueue.Count; i++)
         {
@@ -262,6 +294,9 @@ public sealed partial class GameEngine
         }
         destroyQueue.Clear();
         behaviours.RemoveAll(static b => b.IsDestroyed);
+        fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        updaters.RemoveAll(static b => b.IsDestroyed);
+        lateUpdaters.RemoveAll(static b => b.IsDestroyed);
         allObjects.RemoveAll(static o => o.IsDestroyed);
         for (int i = 0; i < behaviours.Count; i++) behaviours[i].RegistrationIndex = i;
     }
@@ -269,6 +304,7 @@ public sealed partial class GameEngine
     private void TearDownTree(SceneObject obj, bool detach)
     {
         if (obj.Engine is null) return; // already torn down (destroyed twice through a parent)
+        hasTornDown = true;
         obj.IsDestroyed = true;
         Routines.StopAllOn(obj);
         foreach (var b in obj.behaviours.ToArray()) TearDownBehaviour(b);

@@ -107,7 +107,7 @@ public sealed partial class GameEngine
         {
             IsUnloadingScene = false;
         }
-        pendingStarts.RemoveAll(static b => b.IsDestroyed);
+        if (!isRunningStarts) pendingStarts.RemoveAll(static b => b.IsDestroyed); // else the running pass drops them
         for (int i = 0; i < systems.Count; i++) systems[i].SceneUnloaded();
     }
 }

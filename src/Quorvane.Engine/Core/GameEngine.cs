@@ -125,11 +125,12 @@ public sealed partial class GameEngine : IDisposable
 
     private void RunHook(Hook hook)
     {
+        var list = hook switch { Hook.FixedUpdate => fixedUpdaters, Hook.Update => updaters, _ => lateUpdaters };
         // New behaviours are appended; the ones created during this pass wait for the next frame.
-        int count = behaviours.Count;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = list[i];
             if (b.IsDestroyed || !b.HasStarted || !b.IsActiveAndEnabled) continue;
             switch (hook)
             {

@@ -104,6 +104,29 @@ public sealed class StaleTemporaryTests : IDisposable
         Assert.True(File.Exists(other));
         Assert.Equal("keep", File.ReadAllText(target));
     }
+
+    [Fact]
+    public void Background_writes_land_in_order_and_a_failed_one_is_reported_without_stopping_the_rest()
+    {
+        Directory.CreateDirectory(dir);
+        string a = Path.Combine(dir, "a.txt");
+        string blocked = Path.Combine(dir, "blocked"); // a folder stands where the file should go
+        Directory.CreateDirectory(blocked);
+        var failures = new List<Exception>();
+        for (int i = 0; i < 200; i++) BackgroundFileWriter.Enqueue(a, System.Text.Encoding.UTF8.GetBytes($"write {i}"));
+        BackgroundFileWriter.Enqueue(blocked, new byte[] { 1 }, e => { lock (failures) failures.Add(e); });
+        string b = Path.Combine(dir, "b.txt");
+        BackgroundFileWriter.Enqueue(b, new byte[] { 42 });
+
+        BackgroundFileWriter.WaitFor(a);
+        Assert.Equal("write 199", File.ReadAllText(a));
+        BackgroundFileWriter.WaitFor(b);
+        Assert.Equal(new byte[] { 42 }, File.ReadAllBytes(b));
+        BackgroundFileWriter.WaitFor(blocked);
+        lock (failures) Assert.Single(failures);
+        Assert.False(BackgroundFileWriter.IsPending(a));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp")); // no temporary left behind
+    }
 }
 
 public sealed class LogFileTests : IDisposable

@@ -73,12 +73,12 @@ public class RobustnessTests
     }
 
     [Fact]
-    public void ABoxRestingAcrossTheRimStaysOnTheWallAndStill()
+    public void ABoxRestingAcrossTheRimMostlyOverTheWallStaysThereAndStill()
     {
         using var s = new PortalSandbox(withStartingPortals: false);
         var floor = s.Open(CLEAR_FLOOR);
         s.Open(CLEAR_CEILING);
-        var box = s.Drop(new Vector2(11f, 2.6f)); // half over the opening's right end
+        var box = s.Drop(new Vector2(11.2f, 2.6f)); // 30 % over the opening's right end (more tips in)
         s.Host.Run(30);
         var settled = box.Transform.Position2D;
         float moved = 0f;

@@ -23,12 +23,24 @@ public sealed class SaveFile
 
     public string Path { get; }
 
-    public bool Exists => File.Exists(Path);
+    /// <summary>The file is on disk, or a write that makes it is under way.</summary>
+    public bool Exists => BackgroundFileWriter.IsPending(Path) || File.Exists(Path);
 
-    public void Write(PlayerSave save)
+    public void Write(PlayerSave save) => AtomicFile.WriteAllBytes(Path, Encode(save));
+
+    /// <summary>
+    /// Turns the save into the file's bytes now (the live save may change right after) and leaves
+    /// the disk work to the background writer, in order with earlier writes.
+    /// </summary>
+    public void WriteInBackground(PlayerSave save, Action<Exception> onError) => BackgroundFileWriter.Enqueue(Path, Encode(save), onError);
+
+    /// <summary>Blocks until the writes asked for so far are on disk.</summary>
+    public void WaitForWrites() => BackgroundFileWriter.WaitFor(Path);
+
+    private byte[] Encode(PlayerSave save)
     {
         string json = SaveSerializer.ToJson(save);
-        AtomicFile.WriteAllText(Path, encrypting ? Encryptor.EncryptString(key, json) : json);
+        return new UTF8Encoding(false).GetBytes(encrypting ? Encryptor.EncryptString(key, json) : json);
     }
 
     /// <summary>
@@ -38,6 +50,7 @@ public sealed class SaveFile
     /// </summary>
     public PlayerSave Read()
     {
+        WaitForWrites();
         string text = File.ReadAllText(Path, new UTF8Encoding(false));
         return SaveSerializer.FromJson(encrypting ? Encryptor.DecryptString(key, text) : text);
     }

@@ -98,15 +98,16 @@ public partial class SaveManager
             Log.Warning($"Save not written: {file.Path} could not be read at start and is left as it was");
             return;
         }
-        try
-        {
-            file.Write(save);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The live save keeps its changes; the next write tries again.
-            Log.Error($"Save file {file.Path} could not be written: {e.Message}");
-        }
+        // The disk work (temporary file, flush, rename) runs off the frame; a failure is logged on
+        // the next frame. The live save keeps its changes and the next write tries again.
+        string path = file.Path;
+        file.WriteInBackground(save, e => writeErrors.Enqueue($"Save file {path} could not be written: {e.Message}"));
+    }
+
+    /// <summary>Logs the failures the background writer reported since the last frame.</summary>
+    private void LogWriteErrors()
+    {
+        while (writeErrors.TryDequeue(out var message)) Log.Error(message);
     }
 
     private string ResolveKey()

@@ -43,6 +43,7 @@ public partial class SaveManager : Behaviour
     private bool canWrite = true;
     private bool isDuplicate;
     private string? pendingNotice;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> writeErrors = new();
 
     public SaveData? SaveData => saveData?.Data;
 
@@ -84,6 +85,8 @@ public partial class SaveManager : Behaviour
         if (levelManager is null) Log.Error("LevelManager not found");
         LoadSaveFile();
     }
+
+    protected override void Update() => LogWriteErrors();
 
     protected override void OnDisable() => WriteOnLeave();
 
@@ -156,5 +159,8 @@ public partial class SaveManager : Behaviour
         {
             Log.Error(e.Message);
         }
+        // The game is closing or the manager going away: the last write must be on disk first.
+        file?.WaitForWrites();
+        LogWriteErrors();
     }
 }

@@ -28,12 +28,16 @@ public partial class Portal
         return linkedPortal!.HasRoomFor(t, this);
     }
 
-    /// <summary>Whether the traveller's body lies within the opening's length (give or take its skin).</summary>
+    /// <summary>
+    /// Whether the traveller lies mostly over the opening: the middle of its body is within the
+    /// opening's length. One mostly over the wall beside it stays on that wall; one mostly over the
+    /// opening is let in even where it reaches past a rim, and what lies past the rim rests on the
+    /// border there, so it tips in rather than hover on the suppressed wall under the opening.
+    /// </summary>
     public bool FitsOpening(Teleportable t)
     {
         if (!TravellerFootprint.TryGetExtents(t.SceneObject, p => Transform.InverseTransformPoint(p), out var min, out var max)) return false;
-        float reach = openingHalfLength + RIM_TOLERANCE;
-        return min.X >= -reach && max.X <= reach;
+        return MathF.Abs((min.X + max.X) / 2f) <= openingHalfLength;
     }
 
     /// <summary>

@@ -153,12 +153,17 @@ public partial class Teleportable
         Destroy(SceneObject);
     }
 
-    /// <summary>On a clone: the partner's speed along this clone's exit direction.</summary>
+    /// <summary>On a clone: the speed its partner crossed the entry's face with, along this clone's exit direction.</summary>
     private void SetVelocity()
     {
         if (!HasClone || IsOriginal || rigBody is null) return;
-        var partnerBody = clone!.rigBody;
-        float speed = partnerBody is not null ? partnerBody.Velocity.Length() : 0f;
+        var partner = clone!;
+        float speed = 0f;
+        if (partner.rigBody is not null)
+        {
+            speed = !float.IsNaN(partner.crossingSpeed) ? partner.crossingSpeed
+                : partner.portal.IsAlive() ? partner.SpeedAtTheFace(partner.portal!) : partner.rigBody.Velocity.Length();
+        }
         rigBody.Velocity = new Vector2(direction.X, direction.Y) * speed;
     }
 
