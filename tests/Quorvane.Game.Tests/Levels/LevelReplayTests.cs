@@ -19,7 +19,10 @@ public class LevelReplayTests
         { "Level_4", 3 },
         { "Level_5", 3 },
         { "Level_11", 3 },
+        { "Level_12", 3 },
+        { "Level_13", 3 },
         { "Level_15", 3 },
+        { "Level_16", 3 },
     };
 
     [Theory]

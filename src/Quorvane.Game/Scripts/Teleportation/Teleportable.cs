@@ -205,6 +205,7 @@ public partial class Teleportable : ScriptBase
         portal = a;
         Transform.SetParent(a.Transform, keepWorldPosition: true);
         Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        PassOtherPortalsBorders(a);
         if (!HasClone && CanCreateClone && a.linkedPortal.IsAlive()) CreateClone(a.linkedPortal!, a.linkedPortal!.Direction);
         if (HasClone)
         {

@@ -4,13 +4,14 @@ using Quorvane.Engine;
 /// <summary>
 /// The box an object's own solid colliders take up, measured along the axes of another frame (a
 /// portal's): what the portal needs to tell whether a traveller fits its opening and whether there
-/// is room for it in front of the partner.
+/// is room for it in front of the partner. A traveller without a solid collider (a turret's shot is
+/// a trigger only) is measured by its triggers instead.
 /// </summary>
 public static class TravellerFootprint
 {
     /// <summary>
-    /// Extents of <paramref name="obj"/>'s own solid colliders after <paramref name="map"/> (a world
-    /// point to the frame wanted); false when the object has none.
+    /// Extents of <paramref name="obj"/>'s own solid colliders (its triggers if it has none) after <paramref name="map"/> (a world
+    /// point to the frame wanted); false when the object has no collider.
     /// </summary>
     public static bool TryGetExtents(SceneObject obj, Func<Vector2, Vector2> map, out Vector2 min, out Vector2 max)
     {
@@ -27,20 +28,21 @@ public static class TravellerFootprint
         return min.X <= max.X;
     }
 
-    /// <summary>Whether any point of the outline of <paramref name="obj"/>'s own solid colliders, after <paramref name="map"/>, satisfies <paramref name="test"/>.</summary>
+    /// <summary>Whether any point of the outline of <paramref name="obj"/>'s own solid colliders (its triggers if it has none), after <paramref name="map"/>, satisfies <paramref name="test"/>.</summary>
     public static bool AnyOutlinePoint(SceneObject obj, Func<Vector2, Vector2> map, Func<Vector2, bool> test) =>
         ForEachOutlinePoint(obj, map, test);
 
     /// <summary>
-    /// Calls <paramref name="visit"/> with the mapped corners of the solid colliders (eight points
-    /// round a circle) until it returns true; returns whether it did.
+    /// Calls <paramref name="visit"/> with the mapped corners of the solid colliders (of the triggers
+    /// when there is no solid one) until it returns true; returns whether it did.
     /// </summary>
     private static bool ForEachOutlinePoint(SceneObject obj, Func<Vector2, Vector2> map, Func<Vector2, bool> visit)
     {
+        bool triggers = !HasSolidCollider(obj);
         var world = obj.Transform.WorldMatrix;
         foreach (var b in obj.Behaviours)
         {
-            if (b is not Collider2D { IsTrigger: false } c || !c.IsActiveAndEnabled) continue;
+            if (b is not Collider2D c || c.IsTrigger != triggers || !c.IsActiveAndEnabled) continue;
             switch (c)
             {
                 case BoxCollider2D box:
@@ -65,6 +67,13 @@ public static class TravellerFootprint
                     break;
             }
         }
+        return false;
+    }
+
+    private static bool HasSolidCollider(SceneObject obj)
+    {
+        foreach (var b in obj.Behaviours)
+            if (b is Collider2D { IsTrigger: false } c && c.IsActiveAndEnabled) return true;
         return false;
     }
 }
