@@ -6,7 +6,7 @@ namespace Quorvane.Desktop;
 /// <summary>Runs the engine in a MonoGame window.</summary>
 public static class WindowHost
 {
-    public static int Run(GameEngine engine, CommandLine cl, string? scene)
+    public static int Run(GameEngine engine, CommandLine cl, string? scene, int? replayFrames = null)
     {
         if (cl.Screenshot is not null && cl.Frames is null)
         {
@@ -23,7 +23,7 @@ public static class WindowHost
             Console.Error.WriteLine(scene is null ? "The game could not start." : $"Scene \"{scene}\" could not be started.");
             return 3;
         }
-        using var game = new QuorvaneWindow(engine, cl);
+        using var game = new QuorvaneWindow(engine, cl, replayFrames); // a replay ends with its recording
         game.Run();
         if (cl.Stats) Console.WriteLine(game.StatsReport());
         return game.ExitCode;
