@@ -82,6 +82,11 @@ public sealed class QuorvaneWindow : Game
         engine.Input.Source ??= input; // a replay keeps its own source
         base.Initialize();
         UpdateScreenSize();
+        // The window opens at the platform's default size and is resized above; the driver keeps
+        // drawing into a buffer of the old size until a frame has been presented, which cut the
+        // first frames down to the bottom-left 800x480. One empty frame lets it take the new size.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
     }
 
     protected override void LoadContent()

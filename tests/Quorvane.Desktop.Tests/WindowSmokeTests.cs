@@ -47,6 +47,29 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void TheFirstFrameAfterLaunchFillsTheWindow()
+    {
+        // The menu's backdrop covers the whole window: a first frame cut down to the bottom-left
+        // 800x480 left the top and the right black.
+        string shot = Path.Combine(dir, "first.png");
+        var (code, output) = GameProcess.Run(new[] { "--frames", "1", "--screenshot", shot, "--data-dir", dir },
+            new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var png = PngPixels.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        int black = 0, outside = 0;
+        for (int y = 0; y < 720; y += 8)
+            for (int x = 0; x < 1280; x += 8)
+            {
+                if (x < 800 && y >= 240) continue; // the part that was always drawn
+                outside++;
+                var (r, g, b) = png[x, y];
+                if (r + g + b < 6) black++;
+            }
+        Assert.True(black < outside / 50, $"{black} of {outside} sampled pixels above and right of the bottom-left 800x480 are black");
+    }
+
+    [WindowFact]
     public void ASoundPlayedThroughOpenAlsWaveDriverReachesTheFile()
     {
         string wav = Path.Combine(dir, "out.wav");

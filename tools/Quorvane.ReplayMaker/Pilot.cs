@@ -157,12 +157,11 @@ public sealed class Pilot : IDisposable
         Fire(target - gun.Transform.Position2D);
     }
 
-    /// <summary>Closes the first level's welcome panel as a keyboard player does: Enter finds its button, Enter presses it.</summary>
+    /// <summary>Closes the first level's welcome panel as a keyboard player does: its button has the focus, Enter presses it.</summary>
     public void CloseWelcome()
     {
         if (Engine.FindObjectOfType<WelcomePanel>() is null) return;
         Step(10);
-        Tap(Key.Enter);
         Tap(Key.Enter);
         if (Engine.FindObjectOfType<WelcomePanel>() is not null || Engine.Time.TimeScale != 1f)
             throw new PlanException("the welcome panel did not close");

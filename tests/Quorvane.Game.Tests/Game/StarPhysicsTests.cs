@@ -46,6 +46,26 @@ public class StarPhysicsTests
     }
 
     [Fact]
+    public void A_taken_star_of_the_levels_template_leaves_nothing_drawn_behind()
+    {
+        using var rig = new Players.PlayRig();
+        rig.Wall(-10, -1, 10, 0);
+        var star = rig.Engine.Add(new Quorvane.Content.StarTemplate().Build(rig.Context));
+        star.Transform.LocalPosition = new Vector3(2f, 0.8f, 0f);
+        var player = rig.AddPlayer(Vector2.Zero);
+        rig.Run(5);
+        Assert.Contains(star.GetBehavioursInChildren<SpriteRenderer>(), r => r.Enabled);
+
+        rig.Input.Press(Key.D);
+        Assert.True(rig.RunUntil(() => star.GetBehaviour<LevelStar>()!.isCollected, 120), "the player walked into the star");
+        rig.Input.Release(Key.D);
+        rig.Run(40); // the pick-up animation plays out
+
+        Assert.All(star.GetBehavioursInChildren<SpriteRenderer>(), r => Assert.False(r.Enabled, $"{r.Name} still drawn"));
+        Assert.All(star.GetBehavioursInChildren<Light2D>(), l => Assert.False(l.Enabled, $"{l.Name} still glows"));
+    }
+
+    [Fact]
     public void The_confiner_box_is_its_collider_in_world_units()
     {
         using var w = new TestWorld();

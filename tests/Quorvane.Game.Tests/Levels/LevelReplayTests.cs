@@ -17,6 +17,7 @@ public class LevelReplayTests
         { "Level_2", 3 },
         { "Level_3", 3 },
         { "Level_4", 3 },
+        { "Level_15", 3 },
     };
 
     [Theory]
@@ -41,20 +42,54 @@ public class LevelReplayTests
         Assert.Equal(game.FinishedTime, record.BestTime);
     }
 
+    /// <summary>
+    /// The whole campaign on one new save: each replay in level order, each level unlocked by the
+    /// chips of those before it. The list grows as levels get their replays; with all sixteen the
+    /// save holds 48 stars and the menu's counter reads 48/48.
+    /// </summary>
     [Fact]
-    public void Played_in_order_on_one_save_the_replays_earn_the_chips_that_unlock_each_next_level()
+    public void Played_in_order_on_one_save_the_replays_complete_and_unlock_every_level_and_fill_the_menus_star_counter()
     {
         using var folder = new TempFolder();
-        var levels = Levels.Select(row => (string)row[0]).ToList();
-        foreach (var scene in levels)
+        // A level unlocks only after the one before it, so the chain runs as far as the replays go without a gap.
+        var levels = Levels.Select(row => (Scene: (string)row[0], Stars: (int)row[1]))
+            .OrderBy(l => Number(l.Scene)).Where((l, i) => Number(l.Scene) == i + 1).ToList();
+        Assert.NotEmpty(levels);
+        foreach (var (scene, _) in levels)
         {
+            if (scene != "Level_1")
+            {
+                var saved = ReadSave(folder.Path).Data!.LevelCompletionData.Single(r => r.SceneName == scene);
+                Assert.False(saved.Locked, $"{scene} is still locked when its turn comes");
+            }
             using (Play(scene, folder.Path)) { }
-            var records = ReadSave(folder.Path).Data!.LevelCompletionData;
-            int next = int.Parse(scene["Level_".Length..]) + 1;
-            var nextRecord = records.Single(r => r.SceneName == $"Level_{next}");
-            Assert.False(nextRecord.Locked, $"Level_{next} stays locked after {scene} with {records.Sum(r => r.StarsCollected)} chips");
         }
+
+        var records = ReadSave(folder.Path).Data!.LevelCompletionData;
+        foreach (var (scene, stars) in levels)
+        {
+            var record = records.Single(r => r.SceneName == scene);
+            Assert.True(record.Completed, $"{scene} is not completed");
+            Assert.False(record.Locked, $"{scene} is locked");
+            Assert.Equal(stars, record.StarsCollected);
+        }
+        int chips = levels.Sum(l => l.Stars);
+        Assert.Equal(chips, records.Sum(r => r.StarsCollected));
+        int last = Number(levels[^1].Scene);
+        if (records.SingleOrDefault(r => r.SceneName == $"Level_{last + 1}") is { } next)
+            Assert.False(next.Locked, $"Level_{last + 1} stays locked after the chain with {chips} chips");
+
+        // Back in the menu, the counter over the level tiles shows the campaign's chips of all of them.
+        int possible = LevelUnlockRequirements.Requirements.Count * CommonConstants.STARS_PER_LEVEL;
+        using var menu = new HeadlessHost(BuildScenes.Create(), new EngineOptions { DataFolder = folder.Path, HookExceptions = HookExceptionPolicy.Throw });
+        Assert.True(GameLaunch.Start(menu.Engine, BuildScenes.MENU));
+        menu.Run(3);
+        var counter = menu.Engine.Find("StarsChip")!.GetBehaviour<OverallStarsCounterUI>()!;
+        Assert.Equal($"{chips}/{possible}", counter.text!.text);
+        if (levels.Count == LevelUnlockRequirements.Requirements.Count) Assert.Equal("48/48", counter.text.text);
     }
+
+    private static int Number(string scene) => int.Parse(scene["Level_".Length..]);
 
     private static string ReplayPath(string scene) => Path.Combine(MapFixture.ContentRoot, "replays", scene + ".qrec");
 

@@ -25,35 +25,58 @@ public class PlayerMovementTests
         rig.Run(1);
     }
 
-    [Fact]
-    public void TwoJumpsAfterLeavingTheGroundAThirdIsRefusedUntilLanding()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGroundJumpLeavesOneAirJumpAThirdIsRefusedUntilLanding(bool airJumpAtOnce)
     {
         var (rig, player) = Floor();
         using var _ = rig;
         Assert.True(player.isGrounded);
-        // The jump from the ground is counted and, as the sensor still touches the floor at the end
-        // of that frame, the count goes back to 0: two jumps are left in the air.
+        // The sensor still touches the floor on the frame of the jump (and maybe the next): that is
+        // no landing, the jump is counted.
         Tap(rig, Key.Space);
-        Assert.True(rig.RunUntil(() => !player.isGrounded, 10));
-        Assert.Equal(0, player.jumpsCount);
-        for (int jump = 1; jump <= 2; jump++)
-        {
-            Assert.True(rig.RunUntil(() => player.rigBody!.Velocity.Y < 0, 120));
-            Tap(rig, Key.Space);
-            Assert.Equal(jump, player.jumpsCount);
-            Assert.True(player.isJumping);
-            Assert.True(player.rigBody!.Velocity.Y > 0, "the air jump lifts again");
-        }
-        Assert.True(rig.RunUntil(() => player.rigBody!.Velocity.Y < 0, 120));
+        Assert.Equal(1, player.jumpsCount);
+        Assert.True(player.isJumping);
+        if (!airJumpAtOnce) Assert.True(rig.RunUntil(() => player.rigBody!.Velocity.Y < 0, 120));
+        Tap(rig, Key.Space);
+        Assert.Equal(2, player.jumpsCount);
+        Assert.True(player.rigBody!.Velocity.Y > 0, "the air jump lifts again");
+
+        float apex = 0f;
+        Assert.True(rig.RunUntil(() => { apex = MathF.Max(apex, Feet(player)); return player.rigBody!.Velocity.Y < 0; }, 120));
         Assert.False(player.CanJump());
         Tap(rig, Key.Space);
         Assert.Equal(2, player.jumpsCount);
         Assert.True(player.rigBody!.Velocity.Y < 0, "a third jump is refused");
+        Assert.True(rig.RunUntil(() => { apex = MathF.Max(apex, Feet(player)); return player.isGrounded; }, 300));
+        Assert.True(apex < 6f, $"no third height: apex {apex}"); // two jumps reach about 5
 
-        Assert.True(rig.RunUntil(() => player.isGrounded, 300));
         rig.Run(1);
         Assert.Equal(0, player.jumpsCount);
         Assert.False(player.isJumping);
+    }
+
+    [Fact]
+    public void ALedgeCornerBrushedOnTheWayUpGivesNoJumpBack()
+    {
+        using var rig = new PlayRig();
+        rig.Wall(-20, -1, 20, 0);
+        rig.Wall(1, 0, 20, 1); // a one-cell step just right of the player
+        var player = rig.AddPlayer(new Vector2(0, 0));
+        rig.Run(20);
+        rig.Input.Press(Key.D);
+        Tap(rig, Key.Space);
+        // Over the step's rim while still rising fast: the sensor touches its top.
+        Assert.True(rig.RunUntil(() => player.isGrounded && Feet(player) > 1f && player.rigBody!.Velocity.Y > 1f, 60), "brushed the step's top on the way up");
+        rig.Input.Release(Key.D);
+        rig.Run(1);
+        Assert.Equal(1, player.jumpsCount);
+        Tap(rig, Key.Space);
+        Assert.Equal(2, player.jumpsCount);
+        Assert.True(rig.RunUntil(() => player.rigBody!.Velocity.Y < 0, 120));
+        Tap(rig, Key.Space);
+        Assert.True(player.rigBody!.Velocity.Y < 0, "no third jump");
     }
 
     [Fact]

@@ -4,28 +4,33 @@ public class HudTextTests
 {
     [Theory]
     [InlineData(83.456f, "01:23,45")]
+    [InlineData(10.067f, "00:10,06")] // hundredths: not the first two digits of the milliseconds (00:10,67)
     [InlineData(59.9996f, "01:00,00")] // rounded to whole milliseconds before it is split
     [InlineData(59.999f, "00:59,99")]
-    [InlineData(5.007f, "00:05,07")]
-    [InlineData(5.07f, "00:05,70")]
+    [InlineData(5.007f, "00:05,00")]
+    [InlineData(5.07f, "00:05,07")]
     [InlineData(5.7f, "00:05,70")]
     [InlineData(3725.5f, "02:05,50")] // hours are dropped
     [InlineData(0f, "00:00,00")]
-    public void The_running_timer_reads_minutes_seconds_and_two_digits_of_milliseconds(float seconds, string expected)
+    public void Times_read_minutes_seconds_and_hundredths_on_the_timer_and_the_panels(float seconds, string expected)
     {
         Assert.Equal(expected, HudText.Timer(seconds));
-    }
-
-    [Theory]
-    [InlineData(12.3f, "00:12,30")]
-    [InlineData(65.007f, "01:05,07")]
-    [InlineData(65.07f, "01:05,70")]
-    [InlineData(65.7f, "01:05,70")]
-    [InlineData(59.9996f, "01:00,00")]
-    public void A_stored_time_cuts_its_milliseconds_to_two_characters(float seconds, string expected)
-    {
         Assert.Equal(expected, HudText.Time(seconds));
         Assert.Equal(expected, HudText.BestTime(seconds));
+    }
+
+    [Fact]
+    public void The_running_timer_never_reads_less_than_a_frame_before()
+    {
+        string last = HudText.Timer(0f);
+        float t = 0f;
+        for (int frame = 0; frame < 60 * 65; frame++)
+        {
+            t += 1f / 60f;
+            string now = HudText.Timer(t);
+            Assert.True(string.CompareOrdinal(now, last) >= 0, $"{last} then {now} at {t} s");
+            last = now;
+        }
     }
 
     [Fact]

@@ -63,10 +63,12 @@ public class ScreenFlowTests
         Assert.Equal("5/5", hud.livesText!.text);
         Assert.Equal("N/A", hud.bestTimeText!.text);
 
-        // The welcome panel holds the level until the player goes: Enter finds its button, Enter presses it.
+        // The welcome panel holds the level until the player goes; its button has the focus (no ring
+        // for a pointer player), so the first Enter presses it.
         Shown(w, "WelcomePanel");
         Assert.Equal(0f, w.Engine.Time.TimeScale);
-        Tap(w, Key.Enter);
+        Assert.False(w.Engine.FindObjectOfType<UiNavigator>()!.UsingKeys);
+        Assert.Null(w.Engine.Find("FocusCanvas/FocusRing"));
         Tap(w, Key.Enter);
         Assert.Null(w.Engine.Find("WelcomePanel"));
         Assert.Equal(1f, w.Engine.Time.TimeScale);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quorvane.Content;
 using Quorvane.Engine;
+using Quorvane.Game.Tests.Content;
 
 namespace Quorvane.Game.Tests.World;
 
@@ -179,5 +181,32 @@ public class PlatformTests
         rig.Frames(3);
         Assert.True(hidden.IsVisible);
         Assert.True(hidden.Transform.LocalRotation > 0f);
+    }
+
+    [Fact]
+    public void A_saw_on_a_track_travels_its_range_and_cuts_what_it_meets_without_carrying_it()
+    {
+        using var rig = new WorldRig(gravity: true);
+        var saw = new MovingSawTemplate().Build(new TemplateContext(rig.Engine, SpriteCatalog.For(MapFixture.ContentRoot)));
+        var track = saw.GetBehaviour<MovingPlatform>()!;
+        track.type = MovingPlatform.PlatformType.Vertical;
+        track.pivot = MovingPlatform.Pivot.Down;
+        track.magnitude = 3f;
+        track.speed = 3f;
+        saw.Transform.Position2D = new Vector2(0, 0);
+        rig.Live(saw);
+        // A crate resting on the saw's top as it rises.
+        var crate = rig.Live(WorldRig.Victim("Crate", new Vector2(0, 1.3f), health: 1000f));
+        float top = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Frames(1);
+            top = MathF.Max(top, saw.Transform.Position.Y);
+            Assert.Null(crate.Transform.Parent);
+        }
+        Assert.InRange(top, 3f - 1e-3f, 3.05f + 1e-3f);
+        Assert.Equal(0f, saw.Transform.Position.X);
+        Assert.True(crate.health < 1000f, "the crate the saw met was not cut");
+        Assert.Equal("Saw", crate.lastDDTag);
     }
 }

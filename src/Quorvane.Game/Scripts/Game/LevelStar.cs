@@ -9,7 +9,6 @@ public class LevelStar : Collectable
     public bool isCollected;
 
     private Collider2D? col;
-    private SpriteRenderer? spriteRenderer;
     private Animator? animator;
     private AudioSource? audioSource;
 
@@ -20,7 +19,6 @@ public class LevelStar : Collectable
     {
         base.Start();
         col = GetBehaviour<Collider2D>();
-        spriteRenderer = GetBehaviour<SpriteRenderer>();
         animator = GetBehaviourInChildren<Animator>();
         audioSource = GetBehaviour<AudioSource>();
         if (audioSource is not null && audioSource.IsPlaying) audioSource.Stop();
@@ -38,9 +36,13 @@ public class LevelStar : Collectable
         audioSource.PlayOneShot(pickupSound);
     }
 
-    /// <summary>Hides the star's sprite (an animation event at the end of the "Collected" animation).</summary>
+    /// <summary>
+    /// Hides the star (an animation event at the end of the "Collected" animation): every sprite and
+    /// glow under it, since the look may sit on a child of the object that takes the touch.
+    /// </summary>
     public void DisableSprite()
     {
-        if (spriteRenderer is not null) spriteRenderer.Enabled = false;
+        foreach (var r in GetBehavioursInChildren<SpriteRenderer>(includeInactive: true)) r.Enabled = false;
+        foreach (var l in GetBehavioursInChildren<Light2D>(includeInactive: true)) l.Enabled = false;
     }
 }

@@ -30,6 +30,29 @@ public class GroundDetector : ScriptBase
         player!.isGrounded = col.IsTouchingLayers(groundMask) || col.IsTouchingLayers(portalMask);
     }
 
+    private readonly List<Collider2D> touchingScratch = new();
+
+    /// <summary>
+    /// The vertical speed of the ground under the sensor: the fastest rising of the bodies it touches
+    /// (0 for static ground or none), so a player carried up by a platform is standing, not rising.
+    /// </summary>
+    public float GroundVelocityY()
+    {
+        if (col is null) return 0f;
+        touchingScratch.Clear();
+        col.GetTouching(touchingScratch);
+        float vy = float.NegativeInfinity;
+        int mask = groundMask | portalMask;
+        foreach (var c in touchingScratch)
+        {
+            if (((mask >> c.SceneObject.Layer) & 1) == 0) continue;
+            var body = c.AttachedRigidbody;
+            vy = MathF.Max(vy, body is null || body.BodyType == RigidbodyType2D.Static ? 0f : body.Velocity.Y);
+        }
+        touchingScratch.Clear();
+        return float.IsNegativeInfinity(vy) ? 0f : vy;
+    }
+
     protected override void OnTriggerStay2D(Collider2D other) => SetWallFlag(true);
 
     protected override void OnTriggerExit2D(Collider2D other) => SetWallFlag(false);

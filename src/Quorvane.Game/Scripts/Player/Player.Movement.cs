@@ -53,14 +53,21 @@ public partial class Player
     public void Jump()
     {
         if (!fallForceEnabled) fallForceEnabled = true;
-        if (!canMove || !canJump || !(isGrounded || jumpsCount <= 1) || !rigBody.IsAlive()) return;
+        bool fromTheGround = IsStanding;
+        if (!canMove || !canJump || !(fromTheGround || jumpsCount <= 1) || !rigBody.IsAlive()) return;
         isJumping = true;
         rigBody!.Velocity = new Vector2(rigBody.Velocity.X, 0f);
         rigBody.AddImpulse(new Vector2(0f, jumpForce));
-        jumpsCount++;
+        // A jump off the ground starts the count afresh, even on the frame of a landing that the
+        // end-of-frame step has not seen yet.
+        jumpsCount = fromTheGround ? 1 : jumpsCount + 1;
+        hasJumpedSinceLanding = true;
     }
 
-    public bool CanJump() => canMove && canJump && (isGrounded || jumpsCount < 2);
+    public bool CanJump() => canMove && canJump && (IsStanding || jumpsCount < 2);
+
+    /// <summary>On the ground (or a ladder) and not still rising off it in a jump.</summary>
+    private bool IsStanding => isGrounded && !IsRisingOffTheGround();
 
     private void Face(bool left)
     {

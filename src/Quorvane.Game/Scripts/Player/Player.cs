@@ -47,6 +47,18 @@ public partial class Player : ScriptBase, ILevelPlayer
     public int ladderBlockMask;
 
     private Damageable? damageable;
+    private GroundDetector? groundSensor;
+
+    /// <summary>
+    /// Upward speed (units/s, relative to the ground under the sensor) above which a jump is still
+    /// rising: the ground sensor can brush the floor on the frame of the jump, or a ledge's rim on
+    /// the way up, and neither is a landing that gives the jumps back.
+    /// </summary>
+    public const float LANDING_RISE_SPEED = 0.5f;
+
+    // Set by a jump, cleared by a landing: while it is set, ground under the sensor counts only
+    // once the body has stopped rising off it.
+    private bool hasJumpedSinceLanding;
 
     // Whether the body was already falling at the last frame: the kick belongs to the start of a fall.
     private bool wasFalling;
@@ -72,6 +84,7 @@ public partial class Player : ScriptBase, ILevelPlayer
         initialScale = new Vector3(MathF.Abs(s.X), s.Y, 1f);
         rigBody = GetBehaviour<Rigidbody2D>();
         damageable = GetBehaviour<Damageable>();
+        groundSensor = GetBehavioursInChildren<GroundDetector>(includeInactive: true).FirstOrDefault(d => d.type == DetectorType.Ground);
         bodyParts = GetBehavioursInChildren<BodyPart>(includeInactive: true).ToArray();
         if (!controller.IsAlive()) controller = FindObjectOfType<Controller>();
         controller?.Register(this);
@@ -124,11 +137,23 @@ public partial class Player : ScriptBase, ILevelPlayer
         }
         if (isInLiquid) jumpsCount = 0;
         if (!isGrounded || laddersCount > 0) return;
-        isJumping = false;
-        fallForceEnabled = true;
-        jumpsCount = 0;
+        if (!IsRisingOffTheGround())
+        {
+            isJumping = false;
+            fallForceEnabled = true;
+            jumpsCount = 0;
+            hasJumpedSinceLanding = false;
+        }
         if (!isMovingByController && canMove && rigBody.IsAlive())
             rigBody!.Velocity = new Vector2(0f, rigBody.Velocity.Y);
+    }
+
+    /// <summary>Whether the body is still going up in a jump, faster than the ground under it.</summary>
+    private bool IsRisingOffTheGround()
+    {
+        if (!hasJumpedSinceLanding || !rigBody.IsAlive()) return false;
+        float groundVy = groundSensor.IsAlive() ? groundSensor!.GroundVelocityY() : 0f;
+        return rigBody!.Velocity.Y - groundVy > LANDING_RISE_SPEED;
     }
 
     /// <summary>Fires the portal gun along <paramref name="dir"/>.</summary>

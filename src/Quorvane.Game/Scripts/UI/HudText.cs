@@ -2,8 +2,10 @@ using System.Globalization;
 using Quorvane.Assets.Scripts.Static;
 
 /// <summary>
-/// The texts of the level HUD and its panels. Times are rounded to whole milliseconds (halves away
-/// from zero) before they are split, so 59.9996 s reads as a full minute; hours are dropped.
+/// The texts of the level HUD and its panels. Times read minutes, seconds and hundredths
+/// ("mm:ss,cc"): rounded to whole milliseconds (halves away from zero) before they are split, so
+/// 59.9996 s reads as a full minute, then cut to hundredths, so 10.067 s reads 00:10,06 and a
+/// running time never reads less than it did a moment before. Hours are dropped.
 /// </summary>
 public static class HudText
 {
@@ -14,7 +16,7 @@ public static class HudText
     /// <summary>The length of <see cref="Timer"/>'s text.</summary>
     public const int TIMER_LENGTH = 8;
 
-    /// <summary>The running timer, "mm:ss,cc" from the cached number strings: 83.456 s gives 01:23,45.</summary>
+    /// <summary>The running timer, "mm:ss,cc" from the cached number strings: 83.456 s gives 01:23,45, 5.007 s gives 00:05,00.</summary>
     public static string Timer(float seconds) => new(WriteTimer(seconds, stackalloc char[TIMER_LENGTH]));
 
     /// <summary>
@@ -28,17 +30,12 @@ public static class HudText
         into[2] = ':';
         NumbersPool.GetIntNumber(t.Seconds).CopyTo(into[3..]);
         into[5] = ',';
-        NumbersPool.GetIntNumber(HelperMethods.TakeNDigits(t.Milliseconds, 2)).CopyTo(into[6..]);
+        NumbersPool.GetIntNumber(t.Milliseconds / 10).CopyTo(into[6..]);
         return into[..TIMER_LENGTH];
     }
 
-    /// <summary>A stored time, "mm:ss,cc": the milliseconds are written with two digits and cut to two (7 ms gives 07, 700 ms gives 70).</summary>
-    public static string Time(float seconds)
-    {
-        var t = Split(seconds);
-        string ms = t.Milliseconds.ToString("00", inv);
-        return t.Minutes.ToString("00", inv) + ":" + t.Seconds.ToString("00", inv) + "," + ms[..2];
-    }
+    /// <summary>A stored time (best time, result panel), "mm:ss,cc" as the running timer reads it.</summary>
+    public static string Time(float seconds) => Timer(seconds);
 
     /// <summary>The level's best time, or "N/A" before its first completion.</summary>
     public static string BestTime(float? seconds) => seconds is float s ? Time(s) : NO_BEST_TIME;

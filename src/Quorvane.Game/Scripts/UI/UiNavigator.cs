@@ -51,16 +51,14 @@ public partial class UiNavigator : Behaviour
         }
     }
 
-    /// <summary>A panel opened: for key players, focus its default control; the pointer keeps no focus.</summary>
+    /// <summary>
+    /// A panel opened: its default control takes the focus, so the first Enter (or gamepad A) acts
+    /// whatever the player used last; the ring shows it only while keys are in use.
+    /// </summary>
     public void FocusInto(SceneObject panel)
     {
         var dispatcher = Dispatcher;
         if (dispatcher is null) return;
-        if (!UsingKeys)
-        {
-            dispatcher.ClearSelection();
-            return;
-        }
         var scope = panel.GetBehaviour<FocusScope>() ?? panel.GetBehaviourInChildren<FocusScope>();
         var target = DefaultOf(scope, panel);
         dispatcher.SetSelected(target);
