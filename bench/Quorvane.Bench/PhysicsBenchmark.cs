@@ -63,7 +63,7 @@ public class PhysicsBenchmark
     public void SettledRawPile()
     {
         raw = RawPile();
-        for (int i = 0; i < 600; i++) raw.Step(STEP);
+        for (int i = 0; i < 4000 && (i < 600 || raw.BodyList.Any(b => b.Awake)); i++) raw.Step(STEP); // as the engine's pile
     }
 
     /// <summary>The settling pile in a bare Aether world.</summary>
@@ -105,19 +105,36 @@ public class PhysicsBenchmark
         return engine;
     }
 
-    private static World RawPile()
+    /// <summary>
+    /// A bare Aether world holding copies of the engine pile's bodies and shapes (same order,
+    /// places, materials, damping and mass), so both simulate the very same pile.
+    /// </summary>
+    private World RawPile()
     {
-        var world = new World(new AVector2(0f, -9.81f));
+        var kept = engine;
+        var source = Pile().Physics.AetherWorld;
+        engine = kept;
+        var world = new World(source.Gravity);
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        float friction = new BoxCollider2D().Friction;
-        var ground = world.CreateBody(new AVector2(0, -0.5f), 0, BodyType.Static);
-        ground.CreateRectangle(200, 1, 1, AVector2.Zero).Friction = friction;
-        for (int i = 0; i < BOXES; i++)
+        var copies = new Dictionary<Body, Body>();
+        foreach (var b in source.BodyList)
         {
-            var body = world.CreateBody(new AVector2((i % COLUMNS - COLUMNS / 2) * 1.2f, 1f + i / COLUMNS * 1.2f), 0, BodyType.Dynamic);
-            body.CreateRectangle(1, 1, 1, AVector2.Zero).Friction = friction;
+            var body = world.CreateBody(b.Position, b.Rotation, b.BodyType);
+            body.LinearDamping = b.LinearDamping;
+            body.AngularDamping = b.AngularDamping;
+            body.SleepingAllowed = b.SleepingAllowed;
+            copies.Add(b, body);
+        }
+        // Fixtures in the order the engine made them (their broad-phase ids): the contacts, and so
+        // the solver, then run in the same order, and both worlds step the very same way.
+        var fixtures = source.BodyList.SelectMany(b => b.FixtureList).OrderBy(f => f.Proxies[0].ProxyId);
+        foreach (var f in fixtures)
+        {
+            var copy = copies[f.Body].CreateFixture(f.Shape.Clone());
+            copy.Friction = f.Friction;
+            copy.Restitution = f.Restitution;
         }
         return world;
     }

@@ -51,6 +51,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         set => world.Gravity = value.ToAether();
     }
 
+    /// <summary>The Aether world underneath (benchmarks build a bare copy of it to compare against).</summary>
+    internal World AetherWorld => world;
+
     /// <summary>Physics steps simulated so far.</summary>
     public int StepCount { get; private set; }
 
