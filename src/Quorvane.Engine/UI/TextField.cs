@@ -1,11 +1,15 @@
+using System.Numerics;
+
 namespace Quorvane.Engine;
 
 /// <summary>
 /// A one-line text entry (a player's name): a press selects it, and while selected it takes the
 /// typed characters (control characters are left out), Backspace deletes the last character (held,
 /// it repeats), and Enter ends the entry with <see cref="onSubmit"/>. The text shows in
-/// <see cref="textLabel"/> with a blinking caret while editing; <see cref="placeholder"/> shows while
-/// the text is empty and the field is not being edited.
+/// <see cref="textLabel"/>; while editing a blinking <see cref="caret"/> bar stands after it (a "|"
+/// after the text when the field has no bar) and the <see cref="frame"/> takes its editing colour.
+/// <see cref="placeholder"/> shows while the text is empty, also while editing, so an empty field
+/// always says what it wants.
 /// </summary>
 public sealed class TextField : Selectable
 {
@@ -15,6 +19,14 @@ public sealed class TextField : Selectable
 
     public TextLabel? textLabel;
     public TextLabel? placeholder;
+
+    /// <summary>Optional: the caret bar, a child of <see cref="textLabel"/> placed at the text's end (canvas units).</summary>
+    public Image? caret;
+
+    /// <summary>Optional: the box's outline, in <see cref="frameColor"/>, or <see cref="frameEditingColor"/> while editing.</summary>
+    public Image? frame;
+    public Rgba frameColor = Rgba.White;
+    public Rgba frameEditingColor = Rgba.White;
 
     /// <summary>Longest text accepted, in characters (0 = no limit).</summary>
     public int characterLimit = 24;
@@ -28,6 +40,7 @@ public sealed class TextField : Selectable
     [NotCopied] private string? shownText;
     [NotCopied] private bool shownCaret;
     [NotCopied] private string? shownLabel;
+    [NotCopied] private string? caretPlacedFor;
 
     public string Text
     {
@@ -84,15 +97,31 @@ public sealed class TextField : Selectable
     {
         base.LateUpdate();
         bool editing = IsEditing;
-        bool caret = editing && editFrames / CARET_BLINK_FRAMES % 2 == 0;
-        if (textLabel.IsAlive() && (!ReferenceEquals(shownText, text) || caret != shownCaret || !ReferenceEquals(textLabel!.text, shownLabel)))
+        bool blink = editing && editFrames / CARET_BLINK_FRAMES % 2 == 0;
+        bool charCaret = blink && !caret.IsAlive();
+        if (textLabel.IsAlive() && (!ReferenceEquals(shownText, text) || charCaret != shownCaret || !ReferenceEquals(textLabel!.text, shownLabel)))
         {
             // Rebuilt only when the text or the caret changes, not every frame.
             shownText = text;
-            shownCaret = caret;
-            textLabel!.text = shownLabel = caret ? text + "|" : text;
+            shownCaret = charCaret;
+            textLabel!.text = shownLabel = charCaret ? text + "|" : text;
         }
-        if (placeholder.IsAlive()) placeholder!.SceneObject.SetActive(text.Length == 0 && !editing);
+        if (caret.IsAlive()) ShowCaret(blink);
+        if (placeholder.IsAlive() && placeholder!.SceneObject.ActiveSelf != (text.Length == 0)) placeholder.SceneObject.SetActive(text.Length == 0);
+        if (frame.IsAlive()) frame!.color = editing ? frameEditingColor : frameColor;
+    }
+
+    /// <summary>The bar after the last character (at the left edge while empty), moved only when the text changed.</summary>
+    private void ShowCaret(bool visible)
+    {
+        var bar = caret!.SceneObject;
+        if (bar.ActiveSelf != visible) bar.SetActive(visible);
+        if (!visible || !textLabel.IsAlive() || ReferenceEquals(caretPlacedFor, text)) return;
+        caretPlacedFor = text;
+        var rect = caret.GetBehaviour<RectTransform>();
+        if (rect is null) return;
+        float x = text.Length == 0 ? 0f : textLabel!.PreferredWidth;
+        rect.Place(new Vector2(0f, 0.5f), new Vector2(x + 2f, 0f), rect.SizeDelta, new Vector2(0f, 0.5f));
     }
 
     private void SetText(string? value, bool notify)

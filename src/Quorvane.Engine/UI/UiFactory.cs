@@ -160,18 +160,31 @@ public static class UiFactory
     {
         var obj = New(name);
         obj.GetBehaviour<RectTransform>()!.SizeDelta = new Vector2(480, Theme.ControlHeight);
-        var bg = obj.AddBehaviour<Image>();
-        bg.color = Theme.PanelDark;
-        bg.cornerRadius = Theme.CornerRadius;
+        // A box that reads as a place to type on any panel: an outline (lit while typing) round a dark well.
+        const float OUTLINE = 3f;
+        var frame = obj.AddBehaviour<Image>();
+        frame.color = Theme.Track;
+        frame.cornerRadius = Theme.CornerRadius;
+        var well = Image(obj, "Well", Theme.PanelDark * new Rgba(0.7f, 0.7f, 0.7f), Theme.CornerRadius - OUTLINE);
+        well.raycastTarget = false;
+        well.RectTransformOf().Stretch(OUTLINE, OUTLINE, OUTLINE, OUTLINE);
         var placeholder = Label(obj, "Placeholder", placeholderText, color: Theme.MutedText);
         placeholder.RectTransformOf().Stretch(24, 0, 24, 0);
         var text = Label(obj, "Text", "");
         text.wordWrap = false;
         text.RectTransformOf().Stretch(24, 0, 24, 0);
+        var caret = Image(text.SceneObject, "Caret", Theme.Text);
+        caret.raycastTarget = false;
+        caret.RectTransformOf().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(4f, Theme.FontSize * 1.15f), new Vector2(0f, 0.5f));
+        caret.SceneObject.SetActive(false);
         var field = obj.AddBehaviour<TextField>();
         field.textLabel = text;
         field.placeholder = placeholder;
-        field.selectedColor = new Rgba(1.25f, 1.25f, 1.4f); // a lit background while typing
+        field.caret = caret;
+        field.frame = frame;
+        field.frameColor = Theme.Track;
+        field.frameEditingColor = Theme.Primary;
+        field.selectedColor = Rgba.White; // the outline shows the typing, not a tint
         return Attach(field, parent);
     }
 

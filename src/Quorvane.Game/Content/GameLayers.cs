@@ -31,15 +31,20 @@ public static class GameLayers
     /// <summary>The solid parts of a portal (the borders of its opening, its ramps), apart from its trigger zones.</summary>
     public const int PORTAL_SOLIDS = 19;
 
+    /// <summary>The pieces a dead body breaks into: they fall onto walls, platforms and boxes and meet nothing else.</summary>
+    public const int DEBRIS = 20;
+
     private static readonly (int Layer, string Name)[] names =
     [
         (WALLS, "Walls"), (TILES, "Tiles"), (PLAYER, "Player"), (OBJECTS, "Objects"), (PROJECTILES, "Projectiles"),
         (PORTALS, "Portals"), (HAZARDS, "Hazards"), (TRIGGERS, "Triggers"), (PLATFORMS, "Platforms"),
         (PLAYER_SENSORS, "PlayerSensors"), (WALL_SENSORS, "WallSensors"), (PORTAL_SOLIDS, "PortalSolids"),
+        (DEBRIS, "Debris"),
     ];
 
     private static readonly int groundSensorMeets = (1 << WALLS) | (1 << OBJECTS) | (1 << PLATFORMS) | (1 << PORTAL_SOLIDS);
     private static readonly int wallSensorMeets = (1 << WALLS) | (1 << PLATFORMS);
+    private static readonly int debrisMeets = (1 << WALLS) | (1 << PLATFORMS) | (1 << OBJECTS) | (1 << DEBRIS);
 
     /// <summary>Names the layers (process-wide) and sets the engine's collision matrix; safe to call on every load.</summary>
     public static void Apply(GameEngine engine)
@@ -53,6 +58,7 @@ public static class GameLayers
         {
             engine.Physics.SetLayerCollision(PLAYER_SENSORS, layer, ((groundSensorMeets >> layer) & 1) != 0);
             engine.Physics.SetLayerCollision(WALL_SENSORS, layer, ((wallSensorMeets >> layer) & 1) != 0);
+            engine.Physics.SetLayerCollision(DEBRIS, layer, ((debrisMeets >> layer) & 1) != 0);
         }
     }
 

@@ -207,11 +207,21 @@ public class ControlTests
         Assert.Equal("", field.Text);
         Assert.True(field.placeholder!.SceneObject.ActiveSelf);
 
+        var idleFrame = field.frame!.color;
         ui.Click(UiScene.CenterOf(field));
         Assert.True(field.IsEditing);
-        Assert.False(field.placeholder.SceneObject.ActiveSelf);
+        // Editing an empty field: it still says what it wants, the caret blinks at its start and the outline lights up.
+        Assert.True(field.placeholder.SceneObject.ActiveSelf);
+        Assert.True(field.caret!.SceneObject.ActiveSelf);
+        Assert.NotEqual(idleFrame, field.frame.color);
+        float emptyAt = field.caret.RectTransformOf().CanvasRect.Left;
         ui.Type("Ada\tLove\u0007lace!"); // control characters are dropped, the rest up to the limit
         Assert.Equal("AdaLovel", field.Text);
+        Assert.False(field.placeholder.SceneObject.ActiveSelf);
+        Assert.Equal("AdaLovel", field.textLabel!.text); // the caret is a bar of its own, not a character
+        Assert.True(field.caret.RectTransformOf().CanvasRect.Left > emptyAt + 50f, "the caret stands after the text");
+        ui.Host.Run(TextField.CARET_BLINK_FRAMES);
+        Assert.False(field.caret.SceneObject.ActiveSelf); // blinking
         ui.Tap(Key.Back);
         Assert.Equal("AdaLove", field.Text);
 
@@ -226,6 +236,8 @@ public class ControlTests
         Assert.Equal("AdaLo", submitted);
         Assert.False(field.IsEditing);
         Assert.Equal("AdaLo", field.textLabel.text);
+        Assert.False(field.caret.SceneObject.ActiveSelf);
+        Assert.Equal(idleFrame, field.frame.color);
     }
 
     [Fact]

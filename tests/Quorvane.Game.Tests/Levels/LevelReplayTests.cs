@@ -17,7 +17,11 @@ public class LevelReplayTests
         { "Level_2", 3 },
         { "Level_3", 3 },
         { "Level_4", 3 },
+        { "Level_11", 3 },
+        { "Level_12", 3 },
+        { "Level_13", 3 },
         { "Level_15", 3 },
+        { "Level_16", 3 },
     };
 
     [Theory]

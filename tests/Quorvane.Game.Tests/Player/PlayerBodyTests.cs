@@ -14,6 +14,32 @@ public class PlayerBodyTests
         return (rig, player, player.GetBehaviourInChildren<PlayerBodyAnimationManager>()!);
     }
 
+    [Fact]
+    public void ADyingPlayerIsSeenToBreakApartWithTheDeathSoundAndItsPiecesComeToRestOnTheFloorThenFade()
+    {
+        var (rig, player, _) = Floor();
+        using var _ = rig;
+        player.GetBehaviour<Damageable>()!.health = 0f;
+        rig.Run(2);
+        Assert.False(player.isAlive);
+        var remains = rig.Engine.Find(Quorvane.Content.PlayerExplosionTemplate.CLASS + "(Clone)") ?? rig.Engine.Find(Quorvane.Content.PlayerExplosionTemplate.CLASS);
+        Assert.NotNull(remains);
+        Assert.Contains("death", rig.Sounds.Played);
+        var pieces = remains!.GetBehavioursInChildren<Rigidbody2D>().Where(b => b.BodyType == RigidbodyType2D.Dynamic).ToList();
+        Assert.True(pieces.Count >= 6, $"{pieces.Count} pieces");
+        Assert.All(pieces, b => Assert.True(b.GetBehaviour<SpriteRenderer>()!.Enabled));
+        var start = pieces.Select(b => b.Transform.Position2D).ToList();
+
+        rig.Run(120);
+        // Thrown apart, tumbled, and lying on the floor (its face at y = 0), not fallen through it.
+        Assert.True(pieces.Count(b => Vector2.Distance(b.Transform.Position2D, start[pieces.IndexOf(b)]) > 0.3f) >= pieces.Count / 2, "the pieces were thrown apart");
+        Assert.Contains(pieces, b => MathF.Abs(b.Transform.Rotation) > 10f);
+        Assert.All(pieces, b => Assert.InRange(b.Transform.Position.Y, -0.05f, 3f));
+
+        rig.Run(5 * 60);
+        Assert.False(remains.IsAlive(), "the pieces faded away");
+    }
+
     [Theory]
     [InlineData(1.5f, false)]
     [InlineData(1.6f, true)]

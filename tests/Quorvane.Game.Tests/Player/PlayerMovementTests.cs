@@ -149,6 +149,24 @@ public class PlayerMovementTests
         Assert.Equal(vy * 0.5f, moved.Y, 0.002f);
     }
 
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.Up)]
+    public void AtALadderUpClimbsAtOnceWithoutAnyOtherKeyFirst(Key up)
+    {
+        var (rig, player) = Floor();
+        using var _ = rig;
+        player.canMove = false; // as a level starts: no key pressed yet
+        rig.AddLadder(new Vector2(0, 4), 8);
+        rig.Run(2);
+        Assert.True(player.isClimbing);
+        float start = player.Transform.Position.Y;
+
+        rig.Hold(up, 30);
+
+        Assert.True(player.Transform.Position.Y - start > 1.5f, $"climbed {player.Transform.Position.Y - start}");
+    }
+
     [Fact]
     public void OverlappingLaddersAddUpAndTheLastOneLeftEndsTheClimb()
     {

@@ -28,6 +28,40 @@ public class PlayerPassageTests
 
     private static Player? Current(PlayRig rig) => rig.Controller.currentPlayer.IsAlive() ? rig.Controller.currentPlayer : null;
 
+    [Theory]
+    [InlineData(6.5f, 4.5f, 6.4f)]
+    [InlineData(4.5f, 6.5f, 4.9f)]
+    public void APassageThroughOneFaceOfAThinPillarIsNotKnockedBackByThePartnersBordersOnTheOtherFace(float entryY, float exitY, float throwY)
+    {
+        // The long player soak's seed 3 (frame 62 463): the partner's borders reach through the
+        // two-cell pillar and stand in front of the entry, where they hit the passing player.
+        using var s = new Quorvane.Game.Tests.Teleportation.PortalSandbox(withStartingPortals: false, withPlayer: true);
+        foreach (var name in new[] { "Crate", "Box", "Box2" }) s.Engine.Destroy(s.Engine.Find(name)!);
+        s.Open(new Vector2(12.5f, entryY));
+        s.Open(new Vector2(13.5f, exitY));
+        s.Host.Run(5);
+        var player = s.Engine.FindObjectOfType<Player>()!;
+        var at = new Vector2(10.4f, throwY);
+        player.Transform.Position = new Vector3(at, 0f);
+        player.rigBody!.Position = at;
+        player.rigBody.Velocity = new Vector2(6f, 0f);
+        player.canMove = false; // no input: thrown, as the soak throws it
+        var traveller = player.GetBehaviour<Teleportable>()!;
+
+        float biggestStep = 0f;
+        var last = at;
+        s.RunUntil(() =>
+        {
+            if (!player.IsAlive()) return true;
+            var now = player.Transform.Position2D;
+            if (traveller.IsInside) biggestStep = MathF.Max(biggestStep, Vector2.Distance(now, last));
+            last = now;
+            return false;
+        }, 120, "the hand-over");
+
+        Assert.True(biggestStep < 0.3f, $"the passing player jumped {biggestStep} in a frame");
+    }
+
     [Fact]
     public void WalkingIntoAWallPortalHandsTheControlsAndTheViewToTheCloneWithAPauseAfterTheExit()
     {

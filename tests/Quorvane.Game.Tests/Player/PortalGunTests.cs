@@ -116,21 +116,62 @@ public class PortalGunTests
         Assert.Equal(6f, portal.Transform.Position.X, 2);
         Assert.Equal(1, rig.Tracker.CurrentIndex);
         Assert.Empty(rig.Engine.FindObjectsOfType<PortalProjectile>());
-        Assert.DoesNotContain("projectile_hit", rig.Sounds.Played);
+        Assert.DoesNotContain("portal_fizzle", rig.Sounds.Played);
+        Assert.Null(rig.Engine.Find("PortalFizzle(Clone)") ?? rig.Engine.Find("PortalFizzle"));
+        // The portal opens with a burst in its slot's colour, out of the wall's face.
+        var opening = Opening(rig);
+        Assert.NotNull(opening);
+        Assert.Equal(6f, opening!.Transform.Position.X, 2);
+        var systems = opening.GetBehavioursInChildren<ParticleSystem>();
+        Assert.True(systems.Sum(s => s.ParticleCount) > 20, $"{systems.Sum(s => s.ParticleCount)} sparks");
+        foreach (var sparks in systems)
+        {
+            Assert.Equal(marker.colors[0].WithAlpha(1f), sparks.StartColor.WithAlpha(1f));
+            foreach (var p in sparks.Particles) Assert.True(sparks.WorldPositionOf(p).X < 6.05f, "sparks fly out of the wall, not into it");
+        }
 
         gun.Aim(new Vector2(8, 0));
         Assert.Equal(marker.colors[1], marker.sprites[0].Color);
     }
 
+    private static SceneObject? Opening(PlayRig rig) =>
+        rig.Engine.Find(Quorvane.Content.PortalOpeningEffect.NAME + "(Clone)") ?? rig.Engine.Find(Quorvane.Content.PortalOpeningEffect.NAME);
+
     [Fact]
-    public void AShotAtALockedCellOpensNothingAndIsDestroyedWithItsSound()
+    public void AShotAtALockedCellOpensNothingAndFizzlesOutInSparksWithACrackle()
     {
         var (rig, _, gun) = Range();
         using var _ = rig;
         gun.Shoot(-Vector2.UnitX);
         Assert.True(rig.RunUntil(() => rig.Engine.FindObjectsOfType<PortalProjectile>().Count == 0, 60), "the shot ended");
         Assert.Null(rig.Tracker.portals[0]);
-        Assert.Contains("projectile_hit", rig.Sounds.Played);
+        Assert.Contains("portal_fizzle", rig.Sounds.Played);
+        Assert.Null(Opening(rig));
+        rig.Run(2);
+        var fizzle = rig.Engine.Find("PortalFizzle(Clone)") ?? rig.Engine.Find("PortalFizzle");
+        Assert.NotNull(fizzle);
+        Assert.InRange(fizzle!.Transform.Position.X, -5.5f, -4.5f); // at the locked wall's face
+        Assert.True(fizzle.GetBehaviour<ParticleSystem>()!.ParticleCount > 10);
+        rig.Run(90);
+        Assert.False(fizzle.IsAlive(), "the fizzle clears away");
+    }
+
+    [Fact]
+    public void AFlyingShotDrawsAShortStreakBehindItFromTheMuzzleSide()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        gun.Shoot(Vector2.UnitY); // up into the open
+        var shot = Assert.Single(rig.Engine.FindObjectsOfType<PortalProjectile>());
+        var trail = shot.SceneObject.GetBehaviourInChildren<LineRenderer>()!;
+        rig.Run(1);
+        Assert.True(trail.Enabled);
+        rig.Run(6);
+        var tail = trail.GetWorldPoint(0);
+        var head = trail.GetWorldPoint(1);
+        Assert.True(Vector2.Distance(head, shot.Transform.Position2D) < 0.01f, "the streak ends at the shot");
+        Assert.True(head.Y - tail.Y > 1f && head.Y - tail.Y <= 1.5f + 1e-3f, $"a streak of {head.Y - tail.Y} behind the shot");
+        Assert.Equal(head.X, tail.X, 3);
     }
 
     [Fact]
@@ -144,6 +185,20 @@ public class PortalGunTests
         rig.Run(2);
         gun.Shoot(Vector2.UnitX);
         Assert.True(rig.RunUntil(() => rig.Tracker.portals[0].IsAlive(), 60), "a portal opened behind the laser wall");
+    }
+
+    [Fact]
+    public void AShotFliesThroughATrackingTurretsZoneOfSightAndOpensAPortalBehindIt()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        // The turret stands beyond the wall; its zone of sight (a trigger) spans the line of fire.
+        var turret = TemplateRegistry.Shared.Build(TrackingTurretTemplate.CLASS, rig.Context);
+        turret.Transform.LocalPosition = new Vector3(9f, 0f, 0f);
+        rig.Engine.Add(turret);
+        rig.Run(2);
+        gun.Shoot(Vector2.UnitX);
+        Assert.True(rig.RunUntil(() => rig.Tracker.portals[0].IsAlive(), 60), "a portal opened on the wall inside the zone");
     }
 
     [Fact]

@@ -39,6 +39,68 @@ public class PassageTests
         Assert.True(clone.Transform.Position2D.X < wall.Transform.Position2D.X - 3f);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(5f)]
+    [InlineData(10f)]
+    public void ABoxDroppedIntoAFloorPortalLeavesTheWallPortalAtTheSpeedItCrossedTheFloorWith(float dropHeight)
+    {
+        using var s = new PortalSandbox(withStartingPortals: false);
+        foreach (var name in new[] { "Crate", "Box", "Box2" }) s.Engine.Destroy(s.Engine.Find(name)!);
+        var floor = s.Open(PortalSandbox.FLOOR_CELL);
+        var wall = s.Open(PortalSandbox.PILLAR_LEFT_CELL with { Y = 3.5f });
+        s.Host.Run(2);
+        var box = s.Drop(floor.Transform.Position2D + new Vector2(0f, 0.5f + dropHeight));
+        var body = box.GetBehaviour<Rigidbody2D>()!;
+
+        // The speed at the moment its centre passed the floor's face, between the frames either side.
+        float crossing = float.NaN, lastY = float.NaN, lastSpeed = 0f;
+        s.RunUntil(() =>
+        {
+            if (!box.IsAlive()) return true;
+            float y = floor.Transform.InverseTransformPoint(box.Transform.Position2D).Y;
+            float speed = body.Velocity.Length();
+            if (float.IsNaN(crossing) && y < 0f && lastY >= 0f) crossing = lastSpeed + (speed - lastSpeed) * lastY / (lastY - y);
+            lastY = y;
+            lastSpeed = speed;
+            return false;
+        }, 300, "the hand-over");
+
+        var clone = s.Travellers().Single(t => t.Name == "Box(1)").GetBehaviour<Rigidbody2D>()!;
+        Assert.False(float.IsNaN(crossing));
+        Assert.Equal(crossing, clone.Velocity.Length(), 0.03f * crossing);
+        Assert.True(Vector2.Dot(Vector2.Normalize(clone.Velocity), new Vector2(wall.Direction.X, wall.Direction.Y)) > 0.999f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.7f, true)]
+    [InlineData(-1f, 0.6f, true)]
+    [InlineData(1f, 0.9f, true)]
+    [InlineData(1f, 0.3f, false)]
+    [InlineData(-1f, 0.4f, false)]
+    public void ABoxRestingAcrossAFloorPortalsRimTipsInWhenMostOfItIsOverTheOpening(float side, float overOpening, bool tipsIn)
+    {
+        using var s = new PortalSandbox(withStartingPortals: false);
+        var floor = s.Open(new Vector2(9.5f, 1.5f));
+        s.Open(new Vector2(9.5f, 16.5f));
+        s.Host.Run(2);
+        const float HALF = 0.48f;
+        float rim = floor.Transform.Position2D.X + side * floor.openingHalfLength;
+        float face = floor.Transform.Position2D.Y;
+        var box = s.Drop(new Vector2(rim - side * (overOpening * 2f * HALF - HALF), face + HALF + 0.01f));
+
+        bool wentThrough = s.Host.RunUntil(() => !box.IsAlive(), 150);
+
+        Assert.Equal(tipsIn, wentThrough);
+        if (!tipsIn)
+        {
+            s.Host.Run(60);
+            Assert.True(box.IsAlive(), "went through");
+            Assert.True(box.Transform.Position2D.Y > face + HALF - 0.05f, $"sank to {box.Transform.Position2D}");
+        }
+    }
+
     [Fact]
     public void BoxPushedHalfwayInAndPulledBackIsFreeWhereItStandsAndItsCloneIsGone()
     {

@@ -91,16 +91,20 @@ public class HudTests
     }
 
     [Fact]
-    public void The_game_over_panel_shows_while_the_player_is_dead_with_the_lost_life_counted()
+    public void The_game_over_panel_shows_while_the_player_is_dead_once_the_death_was_seen_and_its_first_Enter_restarts()
     {
         using var w = Level(3);
         Assert.Null(w.Engine.Find("GameOverPanel"));
         w.Engine.Find("Player")!.GetBehaviour<FakePlayer>()!.alive = false;
         w.Host.Run(2);
-        Assert.NotNull(w.Engine.Find("GameOverPanel"));
         Assert.Equal("4/5", Hud(w).livesText!.text);
+        // The body breaking apart is not covered up at once.
+        w.Host.Run((int)(Hud(w).gameOverDelay * 60f) - 10);
+        Assert.Null(w.Engine.Find("GameOverPanel"));
+        w.Host.Run(12);
+        Assert.NotNull(w.Engine.Find("GameOverPanel"));
 
-        ScreenFlowTests.Click(w, w.Engine.Find("GameOverPanel/Panel/RestartButton")!.GetBehaviour<Button>()!);
+        ScreenFlowTests.Tap(w, Key.Enter); // "Try again" has the focus
         w.Host.Run(1);
         Assert.Equal("Level_3", w.Engine.ActiveScene!.Name);
         Assert.Null(w.Engine.Find("GameOverPanel"));

@@ -1,6 +1,6 @@
 namespace Quorvane.AssetBaker.Audio;
 
-/// <summary>The portal gun's sounds: the shot, a portal opening, the passage whoosh and a dud hit.</summary>
+/// <summary>The portal gun's sounds: the shot, a portal opening, the passage whoosh, a dud hit and the fizzle of a shot on a wall that takes no portal.</summary>
 public static class PortalSounds
 {
     public static IEnumerable<SoundEffect> All() =>
@@ -9,6 +9,7 @@ public static class PortalSounds
         new("portal_open", false, Open),
         new("teleport", false, Teleport),
         new("projectile_hit", false, ProjectileHit),
+        new("portal_fizzle", false, Fizzle),
     ];
 
     // A bright "pew" with a resonant sweep down, over a tiny click.
@@ -80,6 +81,27 @@ public static class PortalSounds
             phase += (90 + 200 * Math.Exp(-t / 0.02)) / SoundBuffer.SAMPLE_RATE;
             var snap = crunch.Process(noise.NextSigned()) * Envelope.Percussive(t, 0.001, 0.03);
             return 1.3 * snap + 0.6 * Osc.Sine(phase) * Envelope.Percussive(t, 0.001, 0.05);
+        }), 0.7);
+    }
+
+    // A portal shot dying on a wall that takes no portal: an electric crackle that sputters out over
+    // a falling, buzzing tone (the shot's own "pew" in reverse, choked).
+    static SoundBuffer Fizzle()
+    {
+        var noise = new NoiseSource(25);
+        var crackle = Biquad.BandPass(3200, 1.2);
+        var body = Biquad.LowPass(1400, 2);
+        var phase = 0.0;
+        const double LENGTH = 0.42;
+        return Mastering.Finish(Mastering.Mono(LENGTH, t =>
+        {
+            var f = 620 * Math.Exp(-t / 0.12) + 140;
+            phase += f / SoundBuffer.SAMPLE_RATE;
+            // The crackle comes in bursts that thin out: noise gated by a fast, slowing square.
+            var gate = Osc.Square(t * (90 - 120 * t)) > 0 ? 1.0 : 0.25;
+            var sputter = crackle.Process(noise.NextSigned()) * gate * Envelope.Percussive(t, 0.002, 0.16);
+            var buzz = body.Process(Osc.Saw(phase)) * Envelope.Percussive(t, 0.004, 0.1);
+            return 1.2 * sputter + 0.55 * buzz;
         }), 0.7);
     }
 }

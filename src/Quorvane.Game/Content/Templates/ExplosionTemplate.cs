@@ -17,8 +17,11 @@ public sealed class ExplosionTemplate : ITemplate
 
     public SceneObject Build(TemplateContext context) => Build(context, CLASS, RADIUS, dps: 150f, physics: true, solid: true, sound: "explosion");
 
-    /// <summary>An explosion of <paramref name="radius"/>; without <paramref name="physics"/> it is only seen and heard.</summary>
-    public static SceneObject Build(TemplateContext context, string name, float radius, float dps, bool physics, bool solid, string sound)
+    /// <summary>
+    /// An explosion of <paramref name="radius"/>; without <paramref name="physics"/> it is only seen and heard.
+    /// Without <paramref name="removedWithSmoke"/> something else removes the object (what it leaves behind may outlast the smoke).
+    /// </summary>
+    public static SceneObject Build(TemplateContext context, string name, float radius, float dps, bool physics, bool solid, string sound, bool removedWithSmoke = true)
     {
         var root = new SceneObject(name) { Tag = "Explosion", Layer = GameLayers.HAZARDS };
         root.AddBehaviour<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
@@ -76,7 +79,7 @@ public sealed class ExplosionTemplate : ITemplate
         debris.ShapeAngle = 180f;
         debris.GravityModifier = 1.5f;
         debris.Blend = BlendMode.Alpha;
-        root.AddBehaviour<AutoDestroyingParticles>();
+        if (removedWithSmoke) root.AddBehaviour<AutoDestroyingParticles>();
 
         var flash = TemplateParts.Light(root, "Flash", "#FFB13B", 2.5f, radius * 3f);
         flash.SceneObject.AddBehaviour<FadingLight>().duration = 0.6f;

@@ -60,6 +60,7 @@ public sealed class PlayerTemplate : ITemplate
         root.AddBehaviour<Teleportable>();
         var health = root.AddBehaviour<Damageable>();
         health.resistanceTemplateName = "player";
+        health.explosionTemplate = new PlayerExplosionTemplate().Build(context);
         var voice = root.AddBehaviour<AudioSource>();
         health.audioSource = voice;
 
@@ -115,6 +116,8 @@ public sealed class PlayerTemplate : ITemplate
         gun.projectile = new PortalProjectileTemplate().Build(context).GetBehaviour<PortalProjectile>();
         gun.crossHairsTemplate = new CrosshairsTemplate().Build(context).GetBehaviour<Crosshairs>();
         gun.portalTemplate = new PortalTemplate().Build(context).GetBehaviour<Portal>();
+        gun.portalOpenEffect = PortalOpeningEffect.Build(context);
+        gun.slotColors = [.. CrosshairsTemplate.SLOT_COLOURS];
         gun.activeColor = new LineGradient(Rgba.Parse("#8FE0FF").WithAlpha(0.95f), Rgba.Parse("#2FB8FF").WithAlpha(0.55f));
         gun.disabledColor = new LineGradient(Rgba.Parse("#E5484D").WithAlpha(0.85f), Rgba.Parse("#E5484D").WithAlpha(0.35f));
         gun.activeColor.ApplyTo(line);

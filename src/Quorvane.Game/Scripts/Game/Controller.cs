@@ -129,7 +129,9 @@ public partial class Controller : ScriptBase, ILevelController
         foreach (var p in snapshot)
         {
             if (!p.IsAlive()) continue;
-            if (a.WentDown(GameAction.MoveRight) || a.WentDown(GameAction.MoveLeft) || a.WentDown(GameAction.Jump)) p.canMove = true;
+            // Any movement key wakes the player, up and down included: at a ladder, up alone climbs.
+            if (a.WentDown(GameAction.MoveRight) || a.WentDown(GameAction.MoveLeft) || a.WentDown(GameAction.Jump)
+                || a.WentDown(GameAction.MoveUp) || a.WentDown(GameAction.MoveDown)) p.canMove = true;
             // Right wins over left; letting go of right stops the player even while left is held.
             if (a.IsHeld(GameAction.MoveRight)) p.Move(new Vector2(1, 0));
             else if (a.IsHeld(GameAction.MoveLeft)) p.Move(new Vector2(-1, 0));

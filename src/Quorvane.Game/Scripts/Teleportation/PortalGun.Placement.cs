@@ -4,6 +4,11 @@ using Quorvane.Engine;
 public partial class PortalGun
 {
     public Portal? portalTemplate;
+
+    /// <summary>Created where a portal opens, turned with it and tinted with its slot's colour from <see cref="slotColors"/> (content).</summary>
+    public SceneObject? portalOpenEffect;
+    public Rgba[] slotColors = [];
+
     private PortalsTracker? portalsTracker;
 
     /// <summary>The slot the next portal fills (0 while the level has no tracker).</summary>
@@ -21,6 +26,16 @@ public partial class PortalGun
         var tile = collider.GetBehaviour<Tile>();
         if (tile is null || tile.type != TileType.Simple || portalTemplate is null) return;
         if (!portalsTracker.IsAlive()) FindTracker();
-        portalsTracker?.SetPortal(portalTemplate, tile, collider.Transform);
+        if (portalsTracker is null) return;
+        int slot = portalsTracker.CurrentIndex;
+        var portal = portalsTracker.SetPortal(portalTemplate, tile, collider.Transform);
+        if (portal.IsAlive()) ShowOpening(portal!, slot);
+    }
+
+    private void ShowOpening(Portal portal, int slot)
+    {
+        if (portalOpenEffect is null) return;
+        var effect = Instantiate(portalOpenEffect, portal.Transform.Position, portal.Transform.Rotation);
+        if (slot >= 0 && slot < slotColors.Length) Quorvane.Content.PortalOpeningEffect.Tint(effect, slotColors[slot]);
     }
 }

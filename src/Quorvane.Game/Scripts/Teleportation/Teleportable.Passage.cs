@@ -150,18 +150,61 @@ public partial class Teleportable
         Destroy(SceneObject);
     }
 
-    /// <summary>On a clone: the partner's speed along this clone's exit direction.</summary>
+    /// <summary>On a clone: the speed its partner crossed the entry's face with, along this clone's exit direction.</summary>
     private void SetVelocity()
     {
         if (!HasClone || IsOriginal || rigBody is null) return;
-        var partnerBody = clone!.rigBody;
-        float speed = partnerBody is not null ? partnerBody.Velocity.Length() : 0f;
+        var partner = clone!;
+        float speed = 0f;
+        if (partner.rigBody is not null)
+        {
+            speed = !float.IsNaN(partner.crossingSpeed) ? partner.crossingSpeed
+                : partner.portal.IsAlive() ? partner.SpeedAtTheFace(partner.portal!) : partner.rigBody.Velocity.Length();
+        }
         rigBody.Velocity = new Vector2(direction.X, direction.Y) * speed;
+    }
+
+    // Pairs of this traveller's colliders and other portals' borders it passes through during a passage (run-time).
+    [NotCopied] private List<(Collider2D Own, Collider2D Border)>? bordersPassed;
+
+    /// <summary>
+    /// A border reaches as deep behind its face as the deepest wall a traveller sinks into, so on a
+    /// thinner wall it sticks out of the far face, in front of a portal there. A border lets through
+    /// travellers of another portal only once they have touched it, and by then the step has pushed
+    /// them out of it: half a unit back. So a traveller starting through <paramref name="entry"/>
+    /// passes every other portal's borders from the start, until its passage ends.
+    /// </summary>
+    private void PassOtherPortalsBorders(Portal entry)
+    {
+        RestoreOtherPortalsBorders();
+        foreach (var p in FindObjectsOfType<Portal>())
+        {
+            if (p == entry) continue;
+            foreach (var border in p.borders)
+            {
+                if (!border.IsAlive()) continue;
+                foreach (var b in SceneObject.Behaviours)
+                {
+                    if (b is not Collider2D { IsTrigger: false, IsDestroyed: false } own || Physics.GetIgnoreCollision(own, border)) continue;
+                    Physics.IgnoreCollision(own, border, true);
+                    (bordersPassed ??= new()).Add((own, border));
+                }
+            }
+        }
+    }
+
+    private void RestoreOtherPortalsBorders()
+    {
+        if (bordersPassed is null) return;
+        foreach (var (own, border) in bordersPassed)
+            if (own.IsAlive() && border.IsAlive()) Physics.IgnoreCollision(own, border, false);
+        bordersPassed = null;
     }
 
     /// <summary>Back out of the entry: free again where it stands, its clone gone.</summary>
     public void ResetStateOnReturn()
     {
+        RestoreOtherPortalsBorders();
         IsInside = false;
         CanCreateClone = true;
         Transform.SetParent(null, keepWorldPosition: true);

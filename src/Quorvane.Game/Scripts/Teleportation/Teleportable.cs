@@ -46,6 +46,11 @@ public partial class Teleportable : ScriptBase
     // Portal zones one of the traveller's own colliders is in (run-time; a copy starts with none).
     [NotCopied] private List<Collider2D>? zonesTouched;
 
+    // The speed the traveller had as its centre passed the entry's face (NaN until then): what the
+    // clone leaves with. The body keeps falling inside the wall until the hand-over, and that gain
+    // would come out of the exit as extra speed.
+    [NotCopied] private float crossingSpeed = float.NaN;
+
     /// <summary>The portal of the passage under way (or the one last entered).</summary>
     public Portal? CurrentPortal => portal;
 
@@ -86,6 +91,8 @@ public partial class Teleportable : ScriptBase
         {
             SetClonePosition();
             UpdateCameras();
+            if (IsOriginal && float.IsNaN(crossingSpeed) && IsInside && portal.IsAlive() && Transform.LocalPosition.Y < 0f)
+                crossingSpeed = SpeedAtTheFace(portal!);
         }
         if (teleportationInitiated && !teleportationInprogress && EntryPortal() is { } entry) InitTeleportation(entry);
         if (teleportationInprogress && !portal.IsAlive()) portalOutInitiated = true; // its portal went away mid-passage
@@ -165,12 +172,15 @@ public partial class Teleportable : ScriptBase
     /// <summary>How far past a rim (world units) a passing traveller may reach before it counts as out of the opening's shaft.</summary>
     public const float SHAFT_SLACK = 0.3f;
 
-    /// <summary>Whether the traveller, passing through <paramref name="p"/>, lies beyond a rim of its opening, behind the face.</summary>
+    /// <summary>
+    /// Whether the traveller, passing through <paramref name="p"/>, reaches beyond a rim of its
+    /// opening behind the face. Only the part behind the face counts: one let in across a rim (mostly
+    /// over the opening) rests on the border there with the part in front of the face.
+    /// </summary>
     private bool HasLeftTheShaft(Portal p)
     {
-        if (!TravellerFootprint.TryGetExtents(SceneObject, q => p.Transform.InverseTransformPoint(q), out var min, out var max)) return false;
         float reach = p.openingHalfLength + SHAFT_SLACK;
-        return min.Y < 0f && (min.X < -reach || max.X > reach);
+        return TravellerFootprint.AnyOutlinePoint(SceneObject, q => p.Transform.InverseTransformPoint(q), q => q.Y < -SHAFT_SLACK && MathF.Abs(q.X) > reach);
     }
 
     private bool CanEnter(Portal p) =>
@@ -191,15 +201,32 @@ public partial class Teleportable : ScriptBase
         teleportationInprogress = true;
         EnableMaskInteraction(true);
         IsInside = true;
+        crossingSpeed = float.NaN;
         portal = a;
         Transform.SetParent(a.Transform, keepWorldPosition: true);
         Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        PassOtherPortalsBorders(a);
         if (!HasClone && CanCreateClone && a.linkedPortal.IsAlive()) CreateClone(a.linkedPortal!, a.linkedPortal!.Direction);
         if (HasClone)
         {
             clone!.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
             clone.recoveryPosition = recoveryPosition;
         }
+    }
+
+    /// <summary>
+    /// The speed the body had when its centre passed <paramref name="entry"/>'s face: the present
+    /// velocity less what gravity added since (it is seen a frame late, at most a step or two).
+    /// </summary>
+    private float SpeedAtTheFace(Portal entry)
+    {
+        if (!rigBody.IsAlive()) return 0f;
+        var v = rigBody!.Velocity;
+        float depth = -entry.Transform.InverseTransformPoint(Transform.Position2D).Y;
+        float inward = -Vector2.Dot(v, entry.Transform.Up);
+        if (depth <= 0f || inward <= 0.1f) return v.Length();
+        float since = MathF.Min(depth / inward, 3f * Time.FixedDeltaTime);
+        return (v - Physics.Gravity * rigBody.GravityScale * since).Length();
     }
 
     /// <summary>Below the level: back to the recovery position (the velocity stays).</summary>

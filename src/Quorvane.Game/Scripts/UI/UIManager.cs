@@ -40,6 +40,11 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
     /// <summary>The pause key (Escape, P, gamepad Start) opens and closes the pause panel in a level.</summary>
     public bool pauseKeys = true;
 
+    /// <summary>Seconds between a death and the game-over panel, so the player sees the body break apart.</summary>
+    public float gameOverDelay = 1.2f;
+
+    private float deadFor;
+
     [NotCopied] private InputActions? actions;
     private float shownTime = float.NaN;
     private float? shownBestTime;
@@ -89,7 +94,7 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
             CheckLevelCompleted();
             UpdateTimeCounter();
             UpdateLivesLabel();
-            if (gameManager.IsAlive()) ShowGameOver(gameManager!.IsDead);
+            if (gameManager.IsAlive()) ShowGameOver(DeathSeen(gameManager!.IsDead));
             UpdateBestTimeAndScore();
             if (pauseKeys) HandlePauseKey();
         }
@@ -130,6 +135,13 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
         if (panel is null || panel.ActiveSelf) return;
         ShowPanel(panel);
         if (sounds.IsAlive()) sounds!.PlaySuccessBeep();
+    }
+
+    /// <summary>Dead for <see cref="gameOverDelay"/> seconds already.</summary>
+    private bool DeathSeen(bool dead)
+    {
+        deadFor = dead ? deadFor + Time.UnscaledDeltaTime : 0f;
+        return dead && deadFor >= gameOverDelay;
     }
 
     private void ShowGameOver(bool dead)

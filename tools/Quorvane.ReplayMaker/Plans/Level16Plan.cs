@@ -1,0 +1,135 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.ReplayMaker.Plans;
+
+/// <summary>
+/// Level_16: the box pushed onto the button opens the gate, its top the step to the star over it; the
+/// ferry across the acid, left with a double jump through the star over the far end; over the fire,
+/// past the blast between two bursts, through the light panel at the wall's foot out of the light
+/// ceiling; down into the pool for its star, up the ladder behind the green curtain the watcher's
+/// shots stop at, to the exit under the fireworks.
+/// </summary>
+public sealed class Level16Plan : ILevelPlan
+{
+    public string Scene => "Level_16";
+    public int Stars => 3;
+
+    public void Play(Pilot p)
+    {
+        p.Land();
+
+        // Gatehouse: from the top of a jump by the box, a portal in the light floor past it; one under the overhang.
+        var box = p.Object("Box").Transform;
+        var door = p.Object("Door").GetBehaviour<Door>()!;
+        p.WalkTo(4.2f);
+        p.Jump();
+        p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high by the box");
+        p.FireAt(new Vector2(8.5f, 1.9f));
+        p.Until(() => PortalCount(p) == 1, 60, "the portal in the light floor");
+        p.Land(1.9f, 90, "back down by the box");
+        p.FireAt(new Vector2(19.5f, 9.1f));
+        p.Until(() => PortalCount(p) == 2, 60, "the portal under the overhang");
+
+        // The box pushed into the floor portal drops out over the button.
+        p.Hold(Key.D);
+        p.Until(() => box.Position.X > 7.7f, 120, "the box at the portal");
+        p.StopRunning();
+        p.Tap(Key.A);
+        p.Until(() => door.isOpen, 240, $"the box down on the button ({box.Position})");
+        p.Step(30);
+        if (!door.isOpen) throw new PlanException($"the box did not stay on the button ({box.Position})");
+
+        // Over the portal to the ladder, up onto the shelf, a leap over its spikes through the star onto the overhang, down by the gate.
+        p.WalkTo(5.5f);
+        p.Hold(Key.D);
+        p.Jump();
+        p.Until(() => p.Position.X > 10.3f, 90, "over the floor portal");
+        p.StopRunning();
+        p.Until(() => p.Feet < 2.1f || p.Player.laddersCount > 0, 90, "down past the floor portal");
+        p.WalkTo(11.5f);
+        p.Hold(Key.W);
+        p.Until(() => p.Feet > 9.2f, 400, "up the ladder");
+        p.Let(Key.W);
+        p.Hold(Key.D);
+        p.Until(() => p.Standing && p.Position.X > 12.6f, 60, "onto the shelf");
+        p.Jump();
+        p.Until(() => p.Star("Star1").isCollected, 90, "the star over the shelf's spikes");
+        p.Land(10.9f, 90, "on the overhang");
+        p.Land(1.9f, 120, "down by the gate");
+
+        // Acid works: through the gate, onto the ferry when it is at the near end.
+        var ferry = p.Object("Ferry").GetBehaviour<MovingPlatform>()!;
+        p.WalkTo(29.3f);
+        p.Until(() => ferry.DeltaPos < 0.6f, 600, "the ferry at the near end");
+        p.Hold(Key.D);
+        p.Jump();
+        p.Until(() => p.Position.X > 31.9f, 60, "over the ferry");
+        p.StopRunning();
+        p.Land(2.9f, 90, "on the ferry");
+        p.Until(() => p.Position.X > 39.6f, 600, "half-way across");
+        p.Hold(Key.D);
+        p.Jump(airJumpAfter: 30);
+        p.Until(() => p.Star("Star2").isCollected, 120, "the star over the far end");
+        p.Land(2.9f, 120, "on the far bank");
+
+        // Furnace: over the fire, past the blast just after it goes off.
+        p.RunTo(58.6f);
+        p.Jump();
+        p.Land(1.9f, 90, "past the fire");
+
+        // From here, the light panel at the wall's foot and the light ceiling over the wall's top.
+        p.WalkTo(65f);
+        p.FireAt(new Vector2(77.1f, 3.0f));
+        p.Until(() => FurnacePortals(p) == 1, 60, "the portal at the wall's foot");
+        p.FireAt(new Vector2(79.5f, 16.9f));
+        p.Until(() => FurnacePortals(p) == 2, 60, "the portal over the wall");
+
+        // Past the blast just after it goes off, into the panel, out of the ceiling onto the wall's top.
+        int blasts = p.Engine.FindObjectsOfType<Explosion>().Count;
+        p.Until(() => p.Engine.FindObjectsOfType<Explosion>().Count != blasts, 200, "a blast");
+        p.Step(20);
+        var before = p.Player;
+        p.Hold(Key.D);
+        p.Until(() => p.HasPlayer && p.Player != before, 180, "through the portals");
+        p.StopRunning();
+        p.Land(13.9f, 120, "on the wall's top");
+
+        // Finale: down into the hall, into the pool for the star at its bottom, out on the far side.
+        p.RunTo(86.5f);
+        p.Until(() => p.Player.isInLiquid, 120, "in the pool");
+        p.StopRunning();
+        p.Hold(Key.S);
+        var star = p.Star("Star3");
+        p.Hold(p.Position.X > star.Transform.Position.X ? Key.A : Key.D);
+        p.Until(() => star.isCollected, 240, "the star at the pool's bottom");
+        p.StopRunning();
+        // Keys swim along one axis at a time: up to the surface, along it to the far edge, a jump out.
+        p.Let(Key.S);
+        p.Hold(Key.W);
+        p.Until(() => p.Feet > 3.4f, 120, "up at the surface");
+        p.Let(Key.W);
+        p.Hold(Key.D);
+        p.Until(() => p.Position.X > 95.2f, 120, "at the pool's far edge");
+        // A swim stroke would take the jump's speed away: let go, jump, steer once out of the water.
+        p.Let(Key.D);
+        p.Tap(Key.Space);
+        p.Until(() => !p.Player.isInLiquid, 30, "out of the water");
+        p.Hold(Key.D);
+        p.Until(() => p.Position.X > 96.5f && p.Standing, 120, "out of the pool");
+
+        // Up the ladder behind the green curtain the watcher's shots stop at, onto the exit's platform.
+        p.WalkTo(104.5f);
+        p.Hold(Key.W);
+        p.Until(() => p.Feet > 12.2f, 400, "up the ladder to the exit's platform");
+        p.Let(Key.W);
+        p.RunTo(p.Object("Exit").Transform.Position.X);
+        p.Until(() => p.Game.IsCompleted, 120, "the exit");
+        p.StopRunning();
+
+    }
+
+    private static int FurnacePortals(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count(x => x.Transform.Position.X > 70f);
+
+    private static int PortalCount(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count;
+}
