@@ -130,6 +130,30 @@ public class PlayerPassageTests
     }
 
     [Fact]
+    public void AFlungPlayerGetsTheControlsBackAQuarterSecondAfterLeavingTheExitAndKeepsItsSpeed()
+    {
+        // A drop from ten units into a floor portal, out of a wall portal on a pillar's left face.
+        var rig = new PlayRig();
+        using var _ = rig;
+        var floor = rig.Wall(-10, -1, 40, 0);
+        var pillar = rig.Wall(30, 0, 31, 8, rotation: 90f);
+        var player = rig.AddPlayer(new Vector2(4.5f, 10f));
+        rig.Run(2);
+        rig.PlacePortal(floor.Single(t => t.Transform.Position.X == 4.5f));
+        rig.PlacePortal(pillar[3]);
+        Assert.True(rig.RunUntil(() => !player.IsAlive(), 240), "through the pair");
+        rig.Run(1);
+        var clone = Current(rig)!;
+        Assert.True(clone.rigBody!.Velocity.X < -12f, $"flung out at the speed of the drop: {clone.rigBody.Velocity}");
+        Assert.False(clone.canMove);
+
+        int frames = 0;
+        Assert.True(rig.RunUntil(() => { frames++; return clone.canMove; }, 60), "the controls never came back");
+        Assert.True(frames / 60f < CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION + 0.15f, $"the controls came back after {frames} frames");
+        Assert.True(clone.rigBody.Velocity.X < -10f, "no input: the flight keeps its speed");
+    }
+
+    [Fact]
     public void ThePlayerWalksThroughBothWays()
     {
         var (rig, player, a, b) = TwoWallPortals();
