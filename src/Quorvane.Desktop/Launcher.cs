@@ -68,7 +68,7 @@ public static class Launcher
         using var recorder = cl.Record is null ? null : new InputRecorder(engine.Input, cl.Record, scene);
         if (recorder is not null) recorder.Describe = () => ReplayDescription.Of(engine);
 
-        int code = cl.Headless ? RunHeadless(engine, cl, replay, scene) : WindowHost.Run(engine, cl, scene);
+        int code = cl.Headless ? RunHeadless(engine, cl, replay, scene) : WindowHost.Run(engine, cl, scene, replay?.LastFrame);
         if (cl.Report is not null && code == 0 && !RunReport.TryWrite(engine, cl.Report, out var error))
         {
             Console.Error.WriteLine($"Report {cl.Report} could not be written: {error}");

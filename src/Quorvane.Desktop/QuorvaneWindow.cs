@@ -35,11 +35,15 @@ public sealed class QuorvaneWindow : Game
     private long firstDrawTimestamp;
     private long lastDrawTimestamp;
 
-    public QuorvaneWindow(GameEngine engine, CommandLine commandLine)
+    /// <summary>Frames to run before closing: --frames, else a replay's length, else none (a player's game).</summary>
+    private readonly int? frameLimit;
+
+    public QuorvaneWindow(GameEngine engine, CommandLine commandLine, int? replayFrames = null)
     {
         this.engine = engine;
         this.commandLine = commandLine;
         display = DisplayOptions.Of(engine);
+        frameLimit = commandLine.Frames ?? replayFrames;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = display.Width,
@@ -62,7 +66,7 @@ public sealed class QuorvaneWindow : Game
     public int ExitCode { get; private set; }
 
     /// <summary>Frames left out of --stats: the first ones load textures, compile code and grow the draw lists.</summary>
-    private int WarmUpFrames => Math.Min(120, (commandLine.Frames ?? 480) / 4);
+    private int WarmUpFrames => Math.Min(120, (frameLimit ?? 480) / 4);
 
     /// <summary>Frame-time and draw-allocation figures for --stats.</summary>
     public string StatsReport()
@@ -118,7 +122,7 @@ public sealed class QuorvaneWindow : Game
             engine.Tick();
             framesRun++;
         }
-        if (engine.IsQuitRequested || (commandLine.Frames is int n && framesRun >= n && commandLine.Screenshot is null)) Exit();
+        if (engine.IsQuitRequested || (frameLimit is int n && framesRun >= n && commandLine.Screenshot is null)) Exit();
         base.Update(gameTime);
     }
 
@@ -151,7 +155,7 @@ public sealed class QuorvaneWindow : Game
             if (measured) stats?.EndFrame();
             frameOpen = false;
         }
-        if (commandLine.Screenshot is string file && commandLine.Frames is int n && framesRun >= n)
+        if (commandLine.Screenshot is string file && frameLimit is int n && framesRun >= n)
         {
             if (!SaveScreenshot(file)) ExitCode = 1;
             Exit();
@@ -191,7 +195,7 @@ public sealed class QuorvaneWindow : Game
 
     private void SetPaused(bool value)
     {
-        if (commandLine.Frames is not null) value = false; // scripted runs have no one to focus them
+        if (frameLimit is not null) value = false; // scripted runs have no one to focus them
         if (input is not null) input.IsActive = !value;
         if (paused == value) return;
         paused = value;
