@@ -13,6 +13,7 @@ ILevelPlan[] plans =
     new Level3Plan(),
     new Level4Plan(),
     new Level5Plan(),
+    new Level6Plan(),
     new Level9Plan(),
     new Level11Plan(),
     new Level12Plan(),
