@@ -14,6 +14,7 @@ ILevelPlan[] plans =
     new Level4Plan(),
     new Level5Plan(),
     new Level6Plan(),
+    new Level7Plan(),
     new Level9Plan(),
     new Level11Plan(),
     new Level12Plan(),

@@ -19,6 +19,7 @@ public class LevelReplayTests
         { "Level_4", 3 },
         { "Level_5", 3 },
         { "Level_6", 3 },
+        { "Level_7", 3 },
         { "Level_9", 3 },
         { "Level_11", 3 },
         { "Level_12", 3 },
