@@ -29,6 +29,28 @@ public class PlayerPassageTests
     private static Player? Current(PlayRig rig) => rig.Controller.currentPlayer.IsAlive() ? rig.Controller.currentPlayer : null;
 
     [Theory]
+    [InlineData(0.15f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(-0.15f, false)]
+    public void APlayerStandingAcrossAFloorPortalsRimDropsInWhenItsMiddleIsOverTheOpening(float overRim, bool dropsIn)
+    {
+        using var rig = new PlayRig();
+        var floor = rig.Wall(-10, -1, 20, 0);
+        rig.Wall(15, 0, 16, 8, rotation: 90f);
+        var a = rig.PlacePortal(floor.Single(t => t.Transform.Position2D == new Vector2(0.5f, -0.5f)));
+        rig.PlacePortal(rig.Engine.FindObjectsOfType<Tile>().Single(t => t.Transform.Position2D == new Vector2(15.5f, 4.5f)));
+        rig.Run(3);
+        float rim = a.Transform.Position2D.X + a.openingHalfLength;
+        var player = rig.AddPlayer(new Vector2(rim - overRim, 0f));
+        player.canMove = false;
+
+        bool through = rig.RunUntil(() => !player.IsAlive(), 120);
+
+        Assert.Equal(dropsIn, through);
+        if (!dropsIn) Assert.InRange(player.Transform.Position.Y + PlayerTemplate.BOTTOM, -0.05f, 0.05f);
+    }
+
+    [Theory]
     [InlineData(6.5f, 4.5f, 6.4f)]
     [InlineData(4.5f, 6.5f, 4.9f)]
     public void APassageThroughOneFaceOfAThinPillarIsNotKnockedBackByThePartnersBordersOnTheOtherFace(float entryY, float exitY, float throwY)
