@@ -13,6 +13,8 @@ ILevelPlan[] plans =
     new Level3Plan(),
     new Level4Plan(),
     new Level5Plan(),
+    new Level6Plan(),
+    new Level7Plan(),
     new Level9Plan(),
     new Level10Plan(),
     new Level11Plan(),

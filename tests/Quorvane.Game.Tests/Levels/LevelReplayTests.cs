@@ -18,6 +18,8 @@ public class LevelReplayTests
         { "Level_3", 3 },
         { "Level_4", 3 },
         { "Level_5", 3 },
+        { "Level_6", 3 },
+        { "Level_7", 3 },
         { "Level_9", 3 },
         { "Level_10", 3 },
         { "Level_11", 3 },
