@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quorvane.Engine;
 using Quorvane.Scenes;
 
@@ -44,6 +45,7 @@ public static class Launcher
             DataFolder = dataFolder,
             IsDevelopmentBuild = dev,
             Settings = settings,
+            Version = GameVersion,
         };
 
         InputReplay? replay = null;
@@ -68,7 +70,7 @@ public static class Launcher
         using var recorder = cl.Record is null ? null : new InputRecorder(engine.Input, cl.Record, scene);
         if (recorder is not null) recorder.Describe = () => ReplayDescription.Of(engine);
 
-        int code = cl.Headless ? RunHeadless(engine, cl, replay, scene) : WindowHost.Run(engine, cl, scene);
+        int code = cl.Headless ? RunHeadless(engine, cl, replay, scene) : WindowHost.Run(engine, cl, scene, replay?.LastFrame);
         if (cl.Report is not null && code == 0 && !RunReport.TryWrite(engine, cl.Report, out var error))
         {
             Console.Error.WriteLine($"Report {cl.Report} could not be written: {error}");
@@ -76,6 +78,11 @@ public static class Launcher
         }
         return code;
     }
+
+    /// <summary>The game's version: the repository's tag when it was built from one, else the project's.</summary>
+    public static string GameVersion { get; } =
+        typeof(Launcher).Assembly.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? AppInfo.DefaultVersion;
 
     /// <summary>Starts the first scene; when it cannot, says why on the console (an unknown name lists the scenes) and returns false.</summary>
     internal static bool StartScene(GameEngine engine, string? scene)

@@ -9,7 +9,7 @@ public static class WindowHost
     /// <summary>Exit code when there is no display to open the window on.</summary>
     public const int NO_DISPLAY_EXIT_CODE = 5;
 
-    public static int Run(GameEngine engine, CommandLine cl, string? scene)
+    public static int Run(GameEngine engine, CommandLine cl, string? scene, int? replayFrames = null)
     {
         if (cl.Screenshot is not null && cl.Frames is null)
         {
@@ -27,7 +27,7 @@ public static class WindowHost
         engineAudio.ContentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
         engineAudio.Backend = audio;
         if (!Launcher.StartScene(engine, scene)) return 3;
-        using var game = new QuorvaneWindow(engine, cl);
+        using var game = new QuorvaneWindow(engine, cl, replayFrames); // a replay ends with its recording
         game.Run();
         if (cl.Stats) Console.WriteLine(game.StatsReport());
         return game.ExitCode;

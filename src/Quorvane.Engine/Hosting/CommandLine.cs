@@ -29,7 +29,7 @@ public sealed class CommandLine
           --data-dir DIR       keep save, preferences and logs in DIR
           --dev                development build: developer switches and overlays, test adverts, dev tables
           --record FILE        write every frame's input to FILE
-          --replay FILE        play the input of FILE back
+          --replay FILE        play the input of FILE back, ending at its last frame
           --screenshot FILE    save the last frame as PNG (with --frames)
           --stats              print frame-time statistics at exit
           --report FILE        write a JSON summary of the run (scene, frames, level state, player, lives) at exit
