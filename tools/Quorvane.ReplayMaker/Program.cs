@@ -16,6 +16,7 @@ ILevelPlan[] plans =
     new Level6Plan(),
     new Level7Plan(),
     new Level9Plan(),
+    new Level10Plan(),
     new Level11Plan(),
     new Level12Plan(),
     new Level13Plan(),

@@ -21,6 +21,7 @@ public class LevelReplayTests
         { "Level_6", 3 },
         { "Level_7", 3 },
         { "Level_9", 3 },
+        { "Level_10", 3 },
         { "Level_11", 3 },
         { "Level_12", 3 },
         { "Level_13", 3 },
