@@ -37,7 +37,10 @@ public class Liquid : ScriptBase
         var obj = other.SceneObject;
         var player = obj.GetBehaviour<Player>();
         if (player is not null && canJump) player.isJumping = false;
-        if (objectsInside.Contains(obj) || obj.GetBehaviour<Liquid>() is not null || obj.GetBehaviour<Tile>() is not null) return;
+        // A shot flies straight through: lifted like a body, a portal shot fired into water would
+        // curve up and out of it.
+        if (objectsInside.Contains(obj) || obj.GetBehaviour<Liquid>() is not null || obj.GetBehaviour<Tile>() is not null
+            || obj.GetBehaviour<Projectile>() is not null) return;
         objectsInside.Add(obj);
         anyInside = true;
         if (dd is not null) dd.Enabled = true;
