@@ -25,9 +25,11 @@ public sealed class Level14Plan : ILevelPlan
         // The box pushed into the wall: it rises out of the floor under the button.
         var gate = p.Object("GateBeam").GetBehaviour<LaserWall>()!;
         bool Open() => !gate.Enabled;
+        var box = p.Object("Box");
         p.Hold(Key.A);
-        p.Until(Open, 360, "the box floated up against the button");
+        p.Until(() => !box.IsAlive() || box.Transform.Position.X < 2.9f, 240, "the box into the wall portal");
         p.StopRunning();
+        p.Until(Open, 360, "the box floated up against the button");
         p.Land(what: "on the deck");
 
         // Into the water over the dispenser, down past the saw into the pocket for its star.
