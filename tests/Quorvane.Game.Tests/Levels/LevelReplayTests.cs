@@ -17,6 +17,8 @@ public class LevelReplayTests
         { "Level_2", 3 },
         { "Level_3", 3 },
         { "Level_4", 3 },
+        { "Level_5", 3 },
+        { "Level_9", 3 },
         { "Level_11", 3 },
         { "Level_12", 3 },
         { "Level_13", 3 },

@@ -136,6 +136,8 @@ public class RobustnessTests
         }
         Assert.True(moved < 0.01f, $"jittered by {moved}");
         Assert.Equal(2.5f, box.Transform.Position2D.Y, 0.05f);
+        // Not passing: a clone would stand behind the partner's face past its rim, drawn over its wall.
+        Assert.False(box.HasClone);
         Assert.False(box.IsInside);
         Assert.DoesNotContain(box, floor.teleportablesInside);
     }

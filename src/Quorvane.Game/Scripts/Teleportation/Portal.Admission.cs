@@ -37,9 +37,11 @@ public partial class Portal
 
     /// <summary>
     /// Whether the traveller lies mostly over the opening: the middle of its body is within the
-    /// opening's length. One mostly over the wall beside it stays on that wall; one mostly over the
-    /// opening is let in even where it reaches past a rim, and what lies past the rim rests on the
-    /// border there, so it tips in rather than hover on the suppressed wall under the opening.
+    /// opening's length. One mostly over the opening is let in even where it reaches past a rim, and
+    /// what lies past the rim rests on the border there, so it tips in rather than hover on the
+    /// suppressed wall under the opening. One mostly over the wall beside it stays on that wall: let
+    /// in, it would stand in a passage on the border for as long as it rests there, its clone drawn
+    /// over the partner's wall beyond the rim.
     /// </summary>
     public bool FitsOpening(Teleportable t)
     {
