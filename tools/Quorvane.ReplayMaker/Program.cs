@@ -20,6 +20,7 @@ ILevelPlan[] plans =
     new Level11Plan(),
     new Level12Plan(),
     new Level13Plan(),
+    new Level14Plan(),
     new Level15Plan(),
     new Level16Plan(),
 ];

@@ -25,6 +25,7 @@ public class LevelReplayTests
         { "Level_11", 3 },
         { "Level_12", 3 },
         { "Level_13", 3 },
+        { "Level_14", 3 },
         { "Level_15", 3 },
         { "Level_16", 3 },
     };
