@@ -8,7 +8,8 @@ namespace Quorvane.Desktop;
 /// <summary>
 /// The MonoGame game: ticks the engine at a fixed 60 frames per second, draws its render state
 /// letterboxed to 16:9 in a resizable window, feeds it input, and handles the window keys (F11 or
-/// Alt+Enter fullscreen, F12 screenshot, F3 collider outlines in development builds). Losing focus
+/// Alt+Enter fullscreen, F12 screenshot, F3 collider outlines in development builds). Fullscreen,
+/// window size and vertical sync follow the engine's <see cref="DisplayOptions"/> (the settings page). Losing focus
 /// raises the engine's paused notification and holds the game until the window comes back
 /// (scripted --frames runs keep going, since nobody is there to focus them).
 /// </summary>
@@ -17,6 +18,8 @@ public sealed class QuorvaneWindow : Game
     private readonly GameEngine engine;
     private readonly CommandLine commandLine;
     private readonly GraphicsDeviceManager graphics;
+    private readonly DisplayOptions display;
+    private int appliedDisplayRevision;
     private readonly FrameStatistics? stats;
     private TextureCache? textures;
     private WorldRenderer? world;
@@ -41,11 +44,14 @@ public sealed class QuorvaneWindow : Game
     {
         this.engine = engine;
         this.commandLine = commandLine;
+        display = DisplayOptions.Of(engine);
         frameLimit = commandLine.Frames ?? replayFrames;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = engine.Settings.GetInt(Settings.WINDOW_WIDTH, 1280),
-            PreferredBackBufferHeight = engine.Settings.GetInt(Settings.WINDOW_HEIGHT, 720),
+            PreferredBackBufferWidth = display.Width,
+            PreferredBackBufferHeight = display.Height,
+            IsFullScreen = display.Fullscreen,
+            SynchronizeWithVerticalRetrace = display.VSync,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8, // the masks draw into the stencil
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -114,6 +120,7 @@ public sealed class QuorvaneWindow : Game
             frameOpen = true;
         }
         HandleWindowKeys();
+        ApplyDisplayOptions();
         if (!paused)
         {
             engine.Tick();
@@ -167,11 +174,7 @@ public sealed class QuorvaneWindow : Game
         var keys = Keyboard.GetState();
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (IsActive && (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))))
-        {
-            graphics.ToggleFullScreen();
-            UpdateScreenSize();
-        }
+        if (IsActive && (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))) display.SetFullscreen(!display.Fullscreen); // kept for the next start too
         if (IsActive && Pressed(Keys.F3) && engine.App.IsDevelopmentBuild) colliderDebug.Toggle();
         if (IsActive && Pressed(Keys.F12))
         {
@@ -179,6 +182,22 @@ public sealed class QuorvaneWindow : Game
             SaveScreenshot(Path.Combine(folder, $"quorvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
         lastKeys = keys;
+    }
+
+    /// <summary>Takes up the settings page's (or F11's) changes: fullscreen, window size, vertical sync.</summary>
+    private void ApplyDisplayOptions()
+    {
+        if (display.Revision == appliedDisplayRevision) return;
+        appliedDisplayRevision = display.Revision;
+        if (!commandLine.Stats) graphics.SynchronizeWithVerticalRetrace = display.VSync;
+        graphics.IsFullScreen = display.Fullscreen;
+        if (!display.Fullscreen)
+        {
+            graphics.PreferredBackBufferWidth = display.Width;
+            graphics.PreferredBackBufferHeight = display.Height;
+        }
+        graphics.ApplyChanges();
+        UpdateScreenSize();
     }
 
     private void SetPaused(bool value)

@@ -78,4 +78,23 @@ public sealed class InstallationTests : IDisposable
         Assert.Equal(3, code);
         Assert.Contains("Unknown scene \"Levle_1\". Scenes: Boot, Loading, Menu, Level_1", output);
     }
+
+    [WindowFact]
+    public void The_window_opens_as_the_stored_choice_says_windowed_at_its_size_or_fullscreen()
+    {
+        // What the settings page stores (the page itself is played in the game's tests).
+        foreach (var (prefs, width, height) in new[]
+        {
+            ("{\"int\":{\"WINDOW_WIDTH_KEY\":1024,\"WINDOW_HEIGHT_KEY\":576}}", 1024, 576),
+            ("{\"int\":{\"WINDOW_WIDTH_KEY\":1024,\"WINDOW_HEIGHT_KEY\":576,\"FULLSCREEN_KEY\":1}}", 1280, 720), // the virtual screen's size
+        })
+        {
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), prefs);
+            string shot = Path.Combine(dir, "shot.png");
+            var (code, output) = GameProcess.Run(new[] { "--scene", "Menu", "--frames", "5", "--screenshot", shot, "--data-dir", dir });
+            Assert.True(code == 0, output);
+            var png = PngPixels.Read(shot);
+            Assert.Equal((width, height), (png.Width, png.Height));
+        }
+    }
 }

@@ -87,7 +87,7 @@ internal static class MenuScreen
         var settings = Page(line, "SettingsPage", 2);
         MenuPlayPage.Build(play, parts.Beeps, scenes);
         var statistics = MenuInfoPages.Statistics(stats);
-        MenuInfoPages.Settings(settings, parts.Beeps);
+        MenuSettingsPage.Build(settings, parts.Beeps);
 
         var blocking = UiFactory.Image(canvas, "BlockingPanel", Rgba.Clear);
         blocking.RectTransformOf().Stretch();

@@ -7,18 +7,14 @@ using Quorvane.Engine;
 /// </summary>
 public static class GameSettings
 {
-    public const int MIN_WINDOW_WIDTH = 640;
-    public const int MIN_WINDOW_HEIGHT = 360;
-    public const int MAX_WINDOW_SIDE = 7680;
-
     public static readonly IReadOnlyList<SettingDefinition> All =
     [
         SettingDefinition.Flag(Settings.DEVELOPMENT, false, "development build: developer switches, F1/F2/F3 overlays, test adverts, dev tables (same as --dev)"),
         SettingDefinition.Choice(ControlSettings.CONTROL_TYPE_KEY, nameof(ControlType.Keyboard), Enum.GetNames<ControlType>(),
             "Keyboard: keys and mouse (and a gamepad); Touch: the on-screen sticks"),
         SettingDefinition.Flag(Settings.FULLSCREEN, false, "start in fullscreen (overrides the settings page's choice)"),
-        SettingDefinition.WholeNumber(Settings.WINDOW_WIDTH, 1280, MIN_WINDOW_WIDTH, MAX_WINDOW_SIDE, "window width in pixels (overrides the settings page's choice)"),
-        SettingDefinition.WholeNumber(Settings.WINDOW_HEIGHT, 720, MIN_WINDOW_HEIGHT, MAX_WINDOW_SIDE, "window height in pixels (overrides the settings page's choice)"),
+        SettingDefinition.WholeNumber(Settings.WINDOW_WIDTH, DisplayOptions.DEFAULT_WIDTH, DisplayOptions.MIN_WIDTH, DisplayOptions.MAX_SIDE, "window width in pixels (overrides the settings page's choice)"),
+        SettingDefinition.WholeNumber(Settings.WINDOW_HEIGHT, DisplayOptions.DEFAULT_HEIGHT, DisplayOptions.MIN_HEIGHT, DisplayOptions.MAX_SIDE, "window height in pixels (overrides the settings page's choice)"),
         SettingDefinition.Flag(Settings.VSYNC, true, "wait for the display's refresh (overrides the settings page's choice)"),
         SettingDefinition.Checked(OnlineServices.DATABASE_URL_SETTING, "", "online service URL (high scores, cloud saves); empty keeps them in database.json",
             "an http or https URL without query or credentials, or nothing",

@@ -145,6 +145,9 @@ public partial class Teleportable
         // beside it: it arrives at the nearest free spot, which is also where it is put back later.
         if (b.IsAlive()) c.ArriveClear(b!.Transform.Up);
         c.FinishArrival();
+        // A fast clone (a fling) can be out of the exit's zone already as it takes over: it is never
+        // seen leaving it, so the pause before the controls come back starts now.
+        if (c.player is not null && b.IsAlive() && c.IsClearOfZone(b!)) c.trackPlayerMovement = true;
         c.MeetPassedThroughBodies();
         if (player is not null && player.controller.IsAlive()) player.controller!.Unregister(player);
         Destroy(SceneObject);
@@ -235,6 +238,14 @@ public partial class Teleportable
         Transform.Position2D = spot;
         if (rigBody is not null) rigBody.Position = spot;
         recoveryPosition = Transform.Position;
+    }
+
+    /// <summary>Whether the whole traveller lies beyond the front of <paramref name="b"/>'s zone.</summary>
+    private bool IsClearOfZone(Portal b)
+    {
+        var zone = b.GetBehaviour<BoxCollider2D>();
+        if (zone is null || !TravellerFootprint.TryGetExtents(SceneObject, q => b.Transform.InverseTransformPoint(q), out var min, out _)) return false;
+        return min.Y >= zone.Offset.Y + zone.Size.Y / 2f;
     }
 
     /// <summary>A clone that took over is a free traveller at once; it starts a passage again only by going back into a face.</summary>

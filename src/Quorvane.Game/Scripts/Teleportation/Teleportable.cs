@@ -180,7 +180,7 @@ public partial class Teleportable : ScriptBase
     private bool HasLeftTheShaft(Portal p)
     {
         float reach = p.openingHalfLength + SHAFT_SLACK;
-        return TravellerFootprint.AnyOutlinePoint(SceneObject, q => p.Transform.InverseTransformPoint(q), q => q.Y < -SHAFT_SLACK && MathF.Abs(q.X) > reach);
+        return TravellerFootprint.AnyOutlinePointBeyond(SceneObject, q => p.Transform.InverseTransformPoint(q), -SHAFT_SLACK, reach);
     }
 
     private bool CanEnter(Portal p) =>

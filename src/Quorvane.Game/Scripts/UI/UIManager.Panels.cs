@@ -121,7 +121,11 @@ public partial class UIManager
     private void HandlePauseKey()
     {
         if (!gameManager.IsAlive()) return;
-        actions ??= new InputActions(Engine);
+        if (actions is null)
+        {
+            actions = new InputActions(Engine);
+            KeyBindings.Apply(Engine, actions);
+        }
         if (!actions.WentDown(GameAction.Pause)) return;
         if (pausePanel is not null && pausePanel.ActiveSelf) DisablePausePanel();
         else if (!gameManager!.IsCompleted && !gameManager.IsDead && !IsShown(livesPanel) && Time.TimeScale != 0f) EnablePausePanel();
