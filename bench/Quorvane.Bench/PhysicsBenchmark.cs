@@ -4,7 +4,9 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using nkast.Aether.Physics2D.Dynamics;
 using Quorvane.Engine;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quorvane.Bench;
 
@@ -14,6 +16,8 @@ namespace Quorvane.Bench;
 /// (toppled and asleep),
 /// plus a level-sized set of 300 static wall cells with a few triggers. The "Steps/s" column is the
 /// number of physics steps one core manages per second of wall time; the budget is at least 60.
+/// The Raw* cases step the same pile in a bare Aether world (same shapes, friction and density,
+/// nothing around it): the engine's cost over raw Aether is the ratio of the two, at most 1.3.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(StepsPerSecondConfig))]
@@ -25,6 +29,7 @@ public class PhysicsBenchmark
     private const float STEP = 0.02f;
 
     private GameEngine engine = null!;
+    private World raw = null!;
 
     [IterationSetup(Target = nameof(Settling))]
     public void FreshPile() => engine = Pile();
@@ -50,6 +55,27 @@ public class PhysicsBenchmark
         for (int i = 0; i < 10; i++) Box($"Crate{i}", new Vector2(2 + i * 5, 2), new Vector2(0.8f, 0.8f), RigidbodyType2D.Dynamic, false);
         for (int i = 0; i < 60; i++) engine.Physics.Step(STEP);
     }
+
+    [IterationSetup(Target = nameof(RawSettling))]
+    public void FreshRawPile() => raw = RawPile();
+
+    [GlobalSetup(Target = nameof(RawSettled))]
+    public void SettledRawPile()
+    {
+        raw = RawPile();
+        for (int i = 0; i < 4000 && (i < 600 || raw.BodyList.Any(b => b.Awake)); i++) raw.Step(STEP); // as the engine's pile
+    }
+
+    /// <summary>The settling pile in a bare Aether world.</summary>
+    [Benchmark(OperationsPerInvoke = SETTLING_STEPS)]
+    public void RawSettling()
+    {
+        for (int i = 0; i < SETTLING_STEPS; i++) raw.Step(STEP);
+    }
+
+    /// <summary>The settled pile in a bare Aether world.</summary>
+    [Benchmark]
+    public void RawSettled() => raw.Step(STEP);
 
     /// <summary>Steps of a pile that is still falling and stacking (the expensive part).</summary>
     [Benchmark(OperationsPerInvoke = SETTLING_STEPS)]
@@ -77,6 +103,40 @@ public class PhysicsBenchmark
         }
         engine.Physics.SyncTransforms();
         return engine;
+    }
+
+    /// <summary>
+    /// A bare Aether world holding copies of the engine pile's bodies and shapes (same order,
+    /// places, materials, damping and mass), so both simulate the very same pile.
+    /// </summary>
+    private World RawPile()
+    {
+        var kept = engine;
+        var source = Pile().Physics.AetherWorld;
+        engine = kept;
+        var world = new World(source.Gravity);
+        world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        var copies = new Dictionary<Body, Body>();
+        foreach (var b in source.BodyList)
+        {
+            var body = world.CreateBody(b.Position, b.Rotation, b.BodyType);
+            body.LinearDamping = b.LinearDamping;
+            body.AngularDamping = b.AngularDamping;
+            body.SleepingAllowed = b.SleepingAllowed;
+            copies.Add(b, body);
+        }
+        // Fixtures in the order the engine made them (their broad-phase ids): the contacts, and so
+        // the solver, then run in the same order, and both worlds step the very same way.
+        var fixtures = source.BodyList.SelectMany(b => b.FixtureList).OrderBy(f => f.Proxies[0].ProxyId);
+        foreach (var f in fixtures)
+        {
+            var copy = copies[f.Body].CreateFixture(f.Shape.Clone());
+            copy.Friction = f.Friction;
+            copy.Restitution = f.Restitution;
+        }
+        return world;
     }
 
     private static GameEngine Empty()

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quorvane.Engine;
 using Quorvane.Scenes;
 
@@ -16,27 +17,35 @@ public static class Launcher
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(CommandLine.USAGE);
+            Console.Error.WriteLine("Run with --help for the options and settings.");
             return 2;
         }
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.USAGE);
+            Console.WriteLine(GameSettings.Help());
             return 0;
         }
 
         string dataFolder = DataFolders.Resolve(cl.DataDir);
         var settings = Settings.Load(AppContext.BaseDirectory, dataFolder, cl.SettingOverrides);
-#if DEBUG
-        bool dev = true;
-#else
-        bool dev = cl.Dev;
-#endif
+        // A mistyped setting would otherwise be ignored without a word: refuse it and say which.
+        var errors = settings.Problems.Concat(settings.Check(GameSettings.All)).ToList();
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) Console.Error.WriteLine(e);
+            Console.Error.WriteLine("Run with --help for the settings and their values.");
+            return 2;
+        }
+        // Only an explicit request makes a development build; the build configuration never does,
+        // so `dotnet run` (a Debug build) gives the player's game.
+        bool dev = cl.Dev || settings.GetBool(Settings.DEVELOPMENT, false);
         var options = new EngineOptions
         {
             DataFolder = dataFolder,
             IsDevelopmentBuild = dev,
             Settings = settings,
+            Version = GameVersion,
         };
 
         InputReplay? replay = null;
@@ -56,13 +65,12 @@ public static class Launcher
 
         using var engine = new GameEngine(BuildScenes.Create(), options);
         engine.Log.EchoToConsole = cl.Headless;
-        foreach (var p in settings.Problems) engine.Log.Warning(p);
         if (replay is not null) engine.Input.Source = replay;
 
         using var recorder = cl.Record is null ? null : new InputRecorder(engine.Input, cl.Record, scene);
         if (recorder is not null) recorder.Describe = () => ReplayDescription.Of(engine);
 
-        int code = cl.Headless ? RunHeadless(engine, cl, replay, scene) : WindowHost.Run(engine, cl, scene);
+        int code = cl.Headless ? RunHeadless(engine, cl, replay, scene) : WindowHost.Run(engine, cl, scene, replay?.LastFrame);
         if (cl.Report is not null && code == 0 && !RunReport.TryWrite(engine, cl.Report, out var error))
         {
             Console.Error.WriteLine($"Report {cl.Report} could not be written: {error}");
@@ -71,13 +79,25 @@ public static class Launcher
         return code;
     }
 
+    /// <summary>The game's version: the repository's tag when it was built from one, else the project's.</summary>
+    public static string GameVersion { get; } =
+        typeof(Launcher).Assembly.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? AppInfo.DefaultVersion;
+
+    /// <summary>Starts the first scene; when it cannot, says why on the console (an unknown name lists the scenes) and returns false.</summary>
+    internal static bool StartScene(GameEngine engine, string? scene)
+    {
+        if (GameLaunch.Start(engine, scene)) return true;
+        if (scene is null) Console.Error.WriteLine("The game could not start; see the log in the data folder.");
+        else if (engine.Scenes.IndexOf(scene) < 0)
+            Console.Error.WriteLine($"Unknown scene \"{scene}\". Scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}");
+        else Console.Error.WriteLine($"Scene \"{scene}\" could not be started; see the log in the data folder.");
+        return false;
+    }
+
     private static int RunHeadless(GameEngine engine, CommandLine cl, InputReplay? replay, string? scene)
     {
-        if (!GameLaunch.Start(engine, scene))
-        {
-            Console.Error.WriteLine(scene is null ? "The game could not start." : $"Scene \"{scene}\" could not be started.");
-            return 3;
-        }
+        if (!StartScene(engine, scene)) return 3;
         int frames = cl.Frames ?? replay!.LastFrame;
         var stats = cl.Stats ? new FrameStatistics() : null;
         // As in the window: the first frames compile code and fill pools, so they stay out of the figures.

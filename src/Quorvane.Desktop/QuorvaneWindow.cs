@@ -8,7 +8,8 @@ namespace Quorvane.Desktop;
 /// <summary>
 /// The MonoGame game: ticks the engine at a fixed 60 frames per second, draws its render state
 /// letterboxed to 16:9 in a resizable window, feeds it input, and handles the window keys (F11 or
-/// Alt+Enter fullscreen, F12 screenshot, F3 collider outlines in development builds). Losing focus
+/// Alt+Enter fullscreen, F12 screenshot, F3 collider outlines in development builds). Fullscreen,
+/// window size and vertical sync follow the engine's <see cref="DisplayOptions"/> (the settings page). Losing focus
 /// raises the engine's paused notification and holds the game until the window comes back
 /// (scripted --frames runs keep going, since nobody is there to focus them).
 /// </summary>
@@ -17,6 +18,8 @@ public sealed class QuorvaneWindow : Game
     private readonly GameEngine engine;
     private readonly CommandLine commandLine;
     private readonly GraphicsDeviceManager graphics;
+    private readonly DisplayOptions display;
+    private int appliedDisplayRevision;
     private readonly FrameStatistics? stats;
     private TextureCache? textures;
     private WorldRenderer? world;
@@ -27,19 +30,28 @@ public sealed class QuorvaneWindow : Game
     private bool paused;
     private bool frameOpen;
     private long drawAllocated;
+    private long drawCalls;
+    private long targetSwitches;
     private int drawsMeasured;
     private int draws;
     private long firstDrawTimestamp;
     private long lastDrawTimestamp;
 
-    public QuorvaneWindow(GameEngine engine, CommandLine commandLine)
+    /// <summary>Frames to run before closing: --frames, else a replay's length, else none (a player's game).</summary>
+    private readonly int? frameLimit;
+
+    public QuorvaneWindow(GameEngine engine, CommandLine commandLine, int? replayFrames = null)
     {
         this.engine = engine;
         this.commandLine = commandLine;
+        display = DisplayOptions.Of(engine);
+        frameLimit = commandLine.Frames ?? replayFrames;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = engine.Settings.GetInt(Settings.WINDOW_WIDTH, 1280),
-            PreferredBackBufferHeight = engine.Settings.GetInt(Settings.WINDOW_HEIGHT, 720),
+            PreferredBackBufferWidth = display.Width,
+            PreferredBackBufferHeight = display.Height,
+            IsFullScreen = display.Fullscreen,
+            SynchronizeWithVerticalRetrace = display.VSync,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8, // the masks draw into the stencil
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -56,7 +68,7 @@ public sealed class QuorvaneWindow : Game
     public int ExitCode { get; private set; }
 
     /// <summary>Frames left out of --stats: the first ones load textures, compile code and grow the draw lists.</summary>
-    private int WarmUpFrames => Math.Min(120, (commandLine.Frames ?? 480) / 4);
+    private int WarmUpFrames => Math.Min(120, (frameLimit ?? 480) / 4);
 
     /// <summary>Frame-time and draw-allocation figures for --stats.</summary>
     public string StatsReport()
@@ -65,8 +77,10 @@ public sealed class QuorvaneWindow : Game
         long perFrame = drawsMeasured == 0 ? 0 : drawAllocated / drawsMeasured;
         double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(firstDrawTimestamp, lastDrawTimestamp).TotalSeconds;
         double fps = drawsMeasured > 1 && seconds > 0 ? (drawsMeasured - 1) / seconds : 0;
+        double calls = drawsMeasured == 0 ? 0 : (double)drawCalls / drawsMeasured;
+        double targets = drawsMeasured == 0 ? 0 : (double)targetSwitches / drawsMeasured;
         return FormattableString.Invariant(
-            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  (after {WarmUpFrames} warm-up frames)");
+            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)");
     }
 
     protected override void Initialize()
@@ -106,12 +120,13 @@ public sealed class QuorvaneWindow : Game
             frameOpen = true;
         }
         HandleWindowKeys();
+        ApplyDisplayOptions();
         if (!paused)
         {
             engine.Tick();
             framesRun++;
         }
-        if (engine.IsQuitRequested || (commandLine.Frames is int n && framesRun >= n && commandLine.Screenshot is null)) Exit();
+        if (engine.IsQuitRequested || (frameLimit is int n && framesRun >= n && commandLine.Screenshot is null)) Exit();
         base.Update(gameTime);
     }
 
@@ -138,13 +153,16 @@ public sealed class QuorvaneWindow : Game
         {
             drawAllocated += allocated;
             drawsMeasured++;
+            var metrics = GraphicsDevice.Metrics; // this frame's so far (the device resets them as it presents)
+            drawCalls += metrics.DrawCount;
+            targetSwitches += metrics.TargetCount;
         }
         if (frameOpen)
         {
             if (measured) stats?.EndFrame();
             frameOpen = false;
         }
-        if (commandLine.Screenshot is string file && commandLine.Frames is int n && framesRun >= n)
+        if (commandLine.Screenshot is string file && frameLimit is int n && framesRun >= n)
         {
             if (!SaveScreenshot(file)) ExitCode = 1;
             Exit();
@@ -156,11 +174,7 @@ public sealed class QuorvaneWindow : Game
         var keys = Keyboard.GetState();
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (IsActive && (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))))
-        {
-            graphics.ToggleFullScreen();
-            UpdateScreenSize();
-        }
+        if (IsActive && (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))) display.SetFullscreen(!display.Fullscreen); // kept for the next start too
         if (IsActive && Pressed(Keys.F3) && engine.App.IsDevelopmentBuild) colliderDebug.Toggle();
         if (IsActive && Pressed(Keys.F12))
         {
@@ -170,9 +184,25 @@ public sealed class QuorvaneWindow : Game
         lastKeys = keys;
     }
 
+    /// <summary>Takes up the settings page's (or F11's) changes: fullscreen, window size, vertical sync.</summary>
+    private void ApplyDisplayOptions()
+    {
+        if (display.Revision == appliedDisplayRevision) return;
+        appliedDisplayRevision = display.Revision;
+        if (!commandLine.Stats) graphics.SynchronizeWithVerticalRetrace = display.VSync;
+        graphics.IsFullScreen = display.Fullscreen;
+        if (!display.Fullscreen)
+        {
+            graphics.PreferredBackBufferWidth = display.Width;
+            graphics.PreferredBackBufferHeight = display.Height;
+        }
+        graphics.ApplyChanges();
+        UpdateScreenSize();
+    }
+
     private void SetPaused(bool value)
     {
-        if (commandLine.Frames is not null) value = false; // scripted runs have no one to focus them
+        if (frameLimit is not null) value = false; // scripted runs have no one to focus them
         if (input is not null) input.IsActive = !value;
         if (paused == value) return;
         paused = value;

@@ -6,24 +6,28 @@ namespace Quorvane.Desktop;
 /// <summary>Runs the engine in a MonoGame window.</summary>
 public static class WindowHost
 {
-    public static int Run(GameEngine engine, CommandLine cl, string? scene)
+    /// <summary>Exit code when there is no display to open the window on.</summary>
+    public const int NO_DISPLAY_EXIT_CODE = 5;
+
+    public static int Run(GameEngine engine, CommandLine cl, string? scene, int? replayFrames = null)
     {
         if (cl.Screenshot is not null && cl.Frames is null)
         {
             Console.Error.WriteLine("--screenshot needs --frames N: the frame to save");
             return 2;
         }
+        if (!DisplayCheck.HasDisplay(out string? problem))
+        {
+            Console.Error.WriteLine(problem);
+            return NO_DISPLAY_EXIT_CODE;
+        }
         // Sound is wired before the first scene loads, so sources that play on creation are heard.
         using var audio = new MonoGameAudioBackend(engine.Log);
         var engineAudio = Audio.Of(engine);
         engineAudio.ContentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
         engineAudio.Backend = audio;
-        if (!GameLaunch.Start(engine, scene))
-        {
-            Console.Error.WriteLine(scene is null ? "The game could not start." : $"Scene \"{scene}\" could not be started.");
-            return 3;
-        }
-        using var game = new QuorvaneWindow(engine, cl);
+        if (!Launcher.StartScene(engine, scene)) return 3;
+        using var game = new QuorvaneWindow(engine, cl, replayFrames); // a replay ends with its recording
         game.Run();
         if (cl.Stats) Console.WriteLine(game.StatsReport());
         return game.ExitCode;

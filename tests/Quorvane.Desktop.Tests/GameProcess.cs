@@ -41,7 +41,30 @@ internal static class GameProcess
         psi.ArgumentList.Add(game);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        return Wait(psi, timeoutSeconds);
+    }
 
+    /// <summary>
+    /// Runs the game straight, without a virtual display: for runs that open no window (headless,
+    /// refused settings) or must find none (<paramref name="unset"/> names variables to remove).
+    /// </summary>
+    public static (int ExitCode, string Output) RunDirect(IEnumerable<string> args, IEnumerable<string>? unset = null, int timeoutSeconds = 120)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var name in unset ?? []) psi.Environment.Remove(name);
+        return Wait(psi, timeoutSeconds);
+    }
+
+    private static (int ExitCode, string Output) Wait(ProcessStartInfo psi, int timeoutSeconds)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -6,7 +6,25 @@ using Quorvane.ReplayMaker.Plans;
 // Records the replay of each level by playing it headless with its plan, then plays the recording
 // back in a fresh game and keeps it only if that run finishes the level with the planned stars.
 //   dotnet run --project tools/Quorvane.ReplayMaker -- [--out DIR] [Level_N ...]
-ILevelPlan[] plans = [new Level1Plan(), new Level2Plan(), new Level3Plan(), new Level4Plan(), new Level11Plan(), new Level12Plan(), new Level15Plan(), new Level16Plan()];
+ILevelPlan[] plans =
+[
+    new Level1Plan(),
+    new Level2Plan(),
+    new Level3Plan(),
+    new Level4Plan(),
+    new Level5Plan(),
+    new Level6Plan(),
+    new Level7Plan(),
+    new Level8Plan(),
+    new Level9Plan(),
+    new Level10Plan(),
+    new Level11Plan(),
+    new Level12Plan(),
+    new Level13Plan(),
+    new Level14Plan(),
+    new Level15Plan(),
+    new Level16Plan(),
+];
 
 string? outDir = null;
 bool trace = false, marks = false;

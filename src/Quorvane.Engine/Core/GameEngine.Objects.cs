@@ -107,7 +107,11 @@ public sealed partial class GameEngine
                 throw new ArgumentException("Cannot destroy this kind of object", nameof(target));
         }
         destroyQueue.Add(target);
+        DestroyRequests++;
     }
+
+    /// <summary>Counts destructions asked for, so systems look for destroyed parts only after one.</summary>
+    internal int DestroyRequests { get; private set; }
 
     internal int RootIndexOf(SceneObject obj)
     {
@@ -332,5 +336,6 @@ public sealed partial class GameEngine
         }
         // The owner reference stays: code holding a destroyed behaviour may still read its name.
         b.SceneObject.behaviours.Remove(b);
+        b.SceneObject.RefreshPhysicsHookBits();
     }
 }

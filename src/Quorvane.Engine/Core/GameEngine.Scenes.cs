@@ -94,6 +94,7 @@ public sealed partial class GameEngine
     private void UnloadSceneObjects()
     {
         IsUnloadingScene = true;
+        DestroyRequests++;
         try
         {
             foreach (var root in sceneRoots.ToArray())

@@ -117,6 +117,7 @@ public sealed partial class GameEngine : IDisposable
     public void Dispose()
     {
         ApplicationQuitting?.Invoke();
+        BackgroundFileWriter.WaitForAll(); // whatever the quit handlers saved is on disk before the process may end
         Preferences.SaveIfDirty();
         Log.Dispose();
     }

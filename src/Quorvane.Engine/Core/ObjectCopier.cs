@@ -55,6 +55,7 @@ internal static class ObjectCopier
             var nb = (Behaviour)Activator.CreateInstance(b.GetType(), nonPublic: true)!;
             nb.SceneObject = copy;
             copy.behaviours.Add(nb);
+            copy.physicsHookBits |= nb.PhysicsHookMask;
             map[b] = nb;
         }
         foreach (var child in original.Transform.Children)

@@ -20,8 +20,30 @@ public sealed partial class SceneObject : EngineObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
 
+    private int layer;
+
     /// <summary>Layer 0..31 (see <see cref="Layers"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Transform.NotifyPhysics(); // its colliders take the new layer's filter before the next step
+        }
+    }
+
+    /// <summary>Physics callbacks that some behaviour type on this object overrides (bits of <see cref="PhysicsHooks"/>).</summary>
+    internal int physicsHookBits;
+
+    internal void RefreshPhysicsHookBits()
+    {
+        int bits = 0;
+        foreach (var b in behaviours) bits |= b.PhysicsHookMask;
+        if ((bits & ~physicsHookBits) != 0) Engine?.Physics.ListenersAdded();
+        physicsHookBits = bits;
+    }
 
     public Transform Transform { get; }
 
@@ -58,6 +80,7 @@ public sealed partial class SceneObject : EngineObject
         if (behaviour.SceneObject is not null) throw new InvalidOperationException("Behaviour already belongs to an object");
         behaviour.SceneObject = this;
         behaviours.Add(behaviour);
+        RefreshPhysicsHookBits();
         if (IsLive) Engine!.Register(behaviour);
         return behaviour;
     }

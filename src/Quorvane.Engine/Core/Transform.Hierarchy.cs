@@ -20,6 +20,7 @@ public sealed partial class Transform
         Vector2 worldScale = LossyScale;
 
         var oldParent = Parent;
+        HierarchyVersion++;
         if (oldParent is not null) oldParent.children.Remove(this);
         Parent = newParent;
         newParent?.children.Add(this);
@@ -38,6 +39,7 @@ public sealed partial class Transform
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;
+        HierarchyVersion++;
         children.Add(child);
         child.MarkDirty();
     }
@@ -45,6 +47,7 @@ public sealed partial class Transform
     internal void RemoveChildRaw(Transform child)
     {
         children.Remove(child);
+        HierarchyVersion++;
         child.Parent = null;
         child.MarkDirty();
     }

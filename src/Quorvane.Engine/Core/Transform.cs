@@ -29,6 +29,20 @@ public sealed partial class Transform
     /// <summary>Raised after any change to this transform's or an ancestor's placement.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>The physics world that holds colliders on this object: told when the pose or layer changes.</summary>
+    internal PhysicsWorld? physicsWatcher;
+    internal bool isQueuedForPhysics;
+
+    /// <summary>Bumped by every re-parenting anywhere: bodies' nesting depths are recomputed only then.</summary>
+    internal static int HierarchyVersion;
+
+    internal void NotifyPhysics()
+    {
+        if (physicsWatcher is null || isQueuedForPhysics) return;
+        isQueuedForPhysics = true;
+        physicsWatcher.TransformChanged(this);
+    }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -180,6 +194,7 @@ public sealed partial class Transform
     private void MarkDirty()
     {
         Version++;
+        if (physicsWatcher is not null && !isQueuedForPhysics) NotifyPhysics();
         if (isWorldDirty && children.Count == 0) return;
         isWorldDirty = true;
         foreach (var c in children) c.MarkDirty();

@@ -27,13 +27,13 @@ public sealed class CommandLine
           --scene NAME         start in this scene instead of the boot scene
           --frames N           run N frames, then exit
           --data-dir DIR       keep save, preferences and logs in DIR
-          --dev                development build: dev tables, test ads, developer tools
+          --dev                development build: developer switches and overlays, test adverts, dev tables
           --record FILE        write every frame's input to FILE
-          --replay FILE        play the input of FILE back
+          --replay FILE        play the input of FILE back, ending at its last frame
           --screenshot FILE    save the last frame as PNG (with --frames)
           --stats              print frame-time statistics at exit
           --report FILE        write a JSON summary of the run (scene, frames, level state, player, lives) at exit
-          --set KEY=VALUE      override a setting (e.g. --set controlType=Touch)
+          --set KEY=VALUE      override a setting (e.g. --set windowWidth=1600); the settings are listed below
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>

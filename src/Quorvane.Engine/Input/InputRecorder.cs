@@ -13,6 +13,7 @@ public sealed class InputRecorder : IDisposable
         writer.WriteLine(InputRecording.HEADER);
         if (sceneName is not null) writer.WriteLine($"# scene: {sceneName}");
         input.FrameRead += OnFrame;
+        input.recorders++;
     }
 
     /// <summary>Descriptive fields added to each line (pointer in world units, joysticks); set by the game.</summary>
@@ -21,6 +22,7 @@ public sealed class InputRecorder : IDisposable
     public void Dispose()
     {
         input.FrameRead -= OnFrame;
+        input.recorders--;
         writer.Dispose();
     }
 

@@ -20,6 +20,15 @@ public sealed class InputState
     /// <summary>Where input comes from; null means no input at all.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>
+    /// True while the input is recorded or played back from a recording. A recording holds keys, not
+    /// actions, so it is made and played with the default key bindings: the same file then means the
+    /// same run on every machine, whatever its player rebound.
+    /// </summary>
+    public bool UsesDefaultBindings => Source is InputReplay || recorders > 0;
+
+    internal int recorders;
+
     /// <summary>Called after each frame's input is read (recorders).</summary>
     public event Action<int, FrameInput>? FrameRead;
 

@@ -17,6 +17,15 @@ internal sealed class ContactPair
     public int LastSeenStep;
     public bool WantsContacts;
 
+    /// <summary>Aether's contact that last reported the pair (solid and sensor pairs; none for static trigger overlaps).</summary>
+    public nkast.Aether.Physics2D.Dynamics.Contacts.Contact? Contact;
+
+    /// <summary>
+    /// Both bodies sleep and nobody listens for the pair's stay callbacks: it is left as it is,
+    /// touching, until a body wakes or the world changes around it.
+    /// </summary>
+    public bool IsFrozen;
+
     /// <summary>Velocity of B minus velocity of A before the step.</summary>
     public Vector2 RelativeVelocity;
 
@@ -31,6 +40,8 @@ internal sealed class ContactPair
     {
         A = null!;
         B = null!;
+        Contact = null;
+        IsFrozen = false;
         Points.Clear();
         if (ForA is not null) ForA.ContactList.Clear();
         if (ForB is not null) ForB.ContactList.Clear();

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     internal void BodyTypeChanged(Rigidbody2D rb)
     {
         if (rb.body is null || world.IsLocked) { if (rb.body is not null) MarkPending(rb); return; }
+        structureVersion++;
         rb.body.BodyType = Rigidbody2D.ToAether(rb.BodyType);
         ApplyMass(rb);
         if (rb.BodyType != RigidbodyType2D.Static) rb.body.Awake = true;
@@ -67,6 +68,7 @@ public sealed partial class PhysicsWorld
             rb.isPending = false;
             if (rb.IsActiveAndEnabled && !rb.IsDestroyed)
             {
+                structureVersion++;
                 if (rb.body is null) CreateBody(rb);
                 else { rb.body.BodyType = Rigidbody2D.ToAether(rb.BodyType); ApplyMass(rb); }
             }
@@ -119,6 +121,7 @@ public sealed partial class PhysicsWorld
         rb.recordedVersion = t.Version;
         rb.worldIndex = bodies.Count;
         bodies.Add(rb);
+        bodiesVersion++;
     }
 
     private void RemoveBody(Rigidbody2D rb)
@@ -139,6 +142,8 @@ public sealed partial class PhysicsWorld
         rb.StoredVelocity = body.LinearVelocity.ToNumerics();
         rb.StoredAngularVelocity = body.AngularVelocity * AetherConvert.RAD_TO_DEG;
         world.Remove(body);
+        structureVersion++;
+        bodiesVersion++;
         rb.body = null;
         rb.hasStepPoses = false; // a body simulated again starts drawing from where it is
         RemoveAt(bodies, rb.worldIndex);
@@ -178,6 +183,8 @@ public sealed partial class PhysicsWorld
         }
         c.hostBody = host;
         c.isInWorld = true;
+        c.Transform.physicsWatcher = this; // told when it moves or changes layer
+        structureVersion++;
         c.worldIndex = colliders.Count;
         colliders.Add(c);
         if (rb is not null) (rb.colliders ??= new()).Add(c);
@@ -188,6 +195,7 @@ public sealed partial class PhysicsWorld
     private void Detach(Collider2D c)
     {
         if (!c.isInWorld) return;
+        structureVersion++;
         RemoveFixtures(c);
         if (c.ownBody is not null)
         {
@@ -211,6 +219,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Drops colliders and bodies destroyed since the last step; their teardown comes at the end of the frame.</summary>
     private void SweepDestroyed()
     {
+        if (engine.DestroyRequests == sweptDestroyRequests) return; // nothing destroyed since the last sweep
+        sweptDestroyRequests = engine.DestroyRequests;
         for (int i = bodies.Count - 1; i >= 0; i--)
             if (bodies[i].IsDestroyed) RemoveBody(bodies[i]);
         for (int i = colliders.Count - 1; i >= 0; i--)

@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -12,6 +13,8 @@ public sealed partial class PhysicsWorld
     private const long TRIGGER_BIT = long.MinValue;
 
     private readonly Dictionary<long, ContactPair> pairs = new();
+    private int frozenCount;
+    private int staticTriggersVersion = -1;
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<(ContactPair Pair, int Kind)> events = new();
     private readonly List<long> endedKeys = new();
@@ -27,25 +30,82 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid contacts and trigger overlaps that Aether found in this step.</summary>
     private void GatherContacts()
     {
+        if (isSteady && !anyAwake) return; // the whole world sleeps: every contact is as it was
         var head = world.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
             if (!c.IsTouching) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
+            // Neither body was awake before the step nor is now, and nothing changed around them: the
+            // contact is as the last step left it, and its pair is carried on in DeliverChanges.
+            if (isSteady && Still(fa.Body) && Still(fb.Body)) continue;
             var ca = (Collider2D)fa.Tag;
             var cb = (Collider2D)fb.Tag;
             if (ca.IsDestroyed || cb.IsDestroyed || IsIgnored(ca, cb)) continue;
             bool trigger = fa.IsSensor || fb.IsSensor;
             var pair = Touch(ca, cb, trigger);
+            pair.Contact = c;
             if (trigger || !pair.WantsContacts) continue;
-            c.GetWorldManifold(out AVector2 normal, out FixedArray2<AVector2> points);
-            var n = normal.ToNumerics();
-            if (ca != pair.A) n = -n; // stored from A towards B
-            int count = c.Manifold.PointCount;
-            for (int i = 0; i < count; i++)
-                pair.Points.Add(new ContactPoint2D(points[i].ToNumerics(), n, c.Manifold.Points[i].NormalImpulse));
+            AddPoints(pair, c, ca);
         }
+    }
+
+    private static void AddPoints(ContactPair pair, Contact c, Collider2D ca)
+    {
+        c.GetWorldManifold(out AVector2 normal, out FixedArray2<AVector2> points);
+        var n = normal.ToNumerics();
+        if (ca != pair.A) n = -n; // stored from A towards B
+        int count = c.Manifold.PointCount;
+        for (int i = 0; i < count; i++)
+            pair.Points.Add(new ContactPoint2D(points[i].ToNumerics(), n, c.Manifold.Points[i].NormalImpulse));
+    }
+
+    /// <summary>
+    /// The body sleeps (or is static). In a steady step nothing fell asleep during the step (see
+    /// EndStep), so a sleeping body also slept when the step began: its contacts did not change.
+    /// </summary>
+    private static bool Still(Body body) => body.BodyType == AetherBodyType.Static || !body.Awake;
+
+    /// <summary>Every pair is looked at again this step (the world changed in a way no body's waking shows).</summary>
+    private void ThawPairs()
+    {
+        if (frozenCount == 0) return;
+        foreach (var (_, p) in pairs) p.IsFrozen = false;
+        frozenCount = 0;
+    }
+
+    /// <summary>
+    /// A pair not reported this step whose contact sits between two still bodies: it still touches
+    /// exactly as before. Without stay listeners it freezes; with them its stay is refreshed as a
+    /// reported pair's would be.
+    /// </summary>
+    private bool CarryStill(ContactPair p)
+    {
+        var c = p.Contact;
+        if (!isSteady || p.LastSeenStep != StepCount - 1 || c is null || !c.IsTouching) return false;
+        var ca = (Collider2D)c.FixtureA.Tag;
+        var cb = (Collider2D)c.FixtureB.Tag;
+        if (!(ca == p.A && cb == p.B || ca == p.B && cb == p.A)) return false;
+        if (!Still(c.FixtureA.Body) || !Still(c.FixtureB.Body)) return false;
+        if (ca.IsDestroyed || cb.IsDestroyed || IsIgnored(ca, cb)) return false;
+        int stay = p.IsTrigger ? PhysicsHooks.TRIGGER_STAY : PhysicsHooks.COLLISION_STAY;
+        if (!MayListen(p.A, stay) && !MayListen(p.B, stay))
+        {
+            p.IsFrozen = true;
+            frozenCount++;
+            return true;
+        }
+        var pair = Touch(ca, cb, p.IsTrigger);
+        if (!pair.IsTrigger && pair.WantsContacts) AddPoints(pair, c, ca);
+        return true;
+    }
+
+    /// <summary>Some behaviour type on the collider's object or its body's object has one of these callbacks.</summary>
+    private static bool MayListen(Collider2D c, int bits)
+    {
+        if ((c.SceneObject.physicsHookBits & bits) != 0) return true;
+        return c.attachedRigidbody?.SceneObject is { } rbObj && (rbObj.physicsHookBits & bits) != 0;
     }
 
     /// <summary>
@@ -55,9 +115,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void GatherStaticTriggerOverlaps()
     {
-        staticTriggers.Clear();
-        foreach (var c in colliders)
-            if (c.IsTrigger && c.hostBody!.BodyType != AetherBodyType.Dynamic && c.fixtures is { Count: > 0 }) staticTriggers.Add(c);
+        if (staticTriggersVersion != structureVersion)
+        {
+            // Which triggers sit on non-dynamic bodies changes only with fixtures and body types.
+            staticTriggersVersion = structureVersion;
+            staticTriggers.Clear();
+            foreach (var c in colliders)
+                if (c.IsTrigger && c.hostBody!.BodyType != AetherBodyType.Dynamic && c.fixtures is { Count: > 0 }) staticTriggers.Add(c);
+        }
         foreach (var t in staticTriggers)
         {
             if (!t.isInWorld || t.fixtures is null) continue;
@@ -110,6 +175,11 @@ public sealed partial class PhysicsWorld
             p.LastSeenStep = -1;
             pairs.Add(key, p);
         }
+        if (p.IsFrozen)
+        {
+            p.IsFrozen = false; // a body woke: the pair is reported again
+            frozenCount--;
+        }
         if (p.LastSeenStep != StepCount)
         {
             p.LastSeenStep = StepCount;
@@ -130,8 +200,10 @@ public sealed partial class PhysicsWorld
         endedKeys.Clear();
         foreach (var (key, p) in pairs)
         {
-            if (p.LastSeenStep == StepCount)
+            if (p.IsFrozen) continue;
+            if (p.LastSeenStep == StepCount || CarryStill(p))
             {
+                if (p.IsFrozen) continue;
                 if (p.IsNew)
                 {
                     p.IsNew = false;
@@ -182,6 +254,7 @@ public sealed partial class PhysicsWorld
             pairs.Remove(key);
             p.A.touching?.Remove(p.B);
             p.B.touching?.Remove(p.A);
+            if (p.IsFrozen) frozenCount--;
             p.Reset();
             pairPool.Push(p);
         }

@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
             a.ignoreCount--;
             b.ignoreCount--;
         }
+        structureVersion++;
         // Sleeping bodies do not refresh their contacts; wake them so the change shows in the next step.
         Wake(a);
         Wake(b);
@@ -112,6 +113,7 @@ public sealed partial class PhysicsWorld
         int layer = c.SceneObject.Layer & 31;
         c.appliedLayer = c.SceneObject.Layer;
         c.appliedMatrixVersion = matrixVersion;
+        structureVersion++;
         if (c.fixtures is null) return;
         var category = (Category)(1 << layer);
         var collidesWith = (Category)layerCollisionMasks[layer];

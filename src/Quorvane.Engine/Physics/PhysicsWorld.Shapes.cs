@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     /// <summary>(Re)creates the collider's fixtures on its host body from its shape and its placement.</summary>
     private void BuildFixtures(Collider2D c)
     {
+        structureVersion++;
         RemoveFixtures(c);
         var host = c.hostBody!;
         var toHost = c.Transform.WorldMatrix * InverseHostPose(c);
@@ -51,6 +52,7 @@ public sealed partial class PhysicsWorld
     {
         var t = c.Transform;
         c.recordedVersion = t.Version;
+        structureVersion++;
         if (c.SceneObject.GetBehaviourInParent<Rigidbody2D>() != c.attachedRigidbody)
         {
             MarkPending(c); // re-parented to another body (or away from one)

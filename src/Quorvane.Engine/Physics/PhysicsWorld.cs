@@ -28,6 +28,22 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Collider2D> colliders = new();
     private readonly List<Rigidbody2D> sortedBodies = new();
     private static readonly Comparison<Rigidbody2D> deeperFirst = static (a, b) => b.depth.CompareTo(a.depth);
+    private static readonly Comparison<Collider2D> byWorldIndex = static (a, b) => a.worldIndex.CompareTo(b.worldIndex);
+    private readonly List<Transform> movedTransforms = new();
+    private readonly List<Collider2D> movedColliders = new();
+    private int walkedMatrixVersion = -1;
+    private int sortedHierarchyVersion = -1;
+    private int sortedBodiesVersion = -1;
+    private int bodiesVersion;
+    private int sweptDestroyRequests = -1;
+
+    // Bumped by every change that can end or alter a contact without waking a body (fixtures made or
+    // removed, filters, ignores, bodies added, removed or retyped, code moving a body or collider,
+    // listeners added). Pairs of sleeping bodies are only left alone while it stands still.
+    private int structureVersion;
+    private int steppedStructureVersion = -1;
+    private bool isSteady;
+    private bool anyAwake;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -51,6 +67,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         set => world.Gravity = value.ToAether();
     }
 
+    /// <summary>The Aether world underneath (benchmarks build a bare copy of it to compare against).</summary>
+    internal World AetherWorld => world;
+
     /// <summary>Physics steps simulated so far.</summary>
     public int StepCount { get; private set; }
 
@@ -72,31 +91,72 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         SweepDestroyed();
         Flush();
+        foreach (var rb in bodies)
+        {
+            if (rb.Transform.Version != rb.recordedVersion) PlaceBodyAtTransform(rb);
+        }
+        if (matrixVersion != walkedMatrixVersion)
+        {
+            // The layer matrix changed: every collider's filter may be stale.
+            walkedMatrixVersion = matrixVersion;
+            foreach (var t in movedTransforms) t.isQueuedForPhysics = false;
+            movedTransforms.Clear();
+            foreach (var c in colliders) SyncCollider(c);
+        }
+        else if (movedTransforms.Count > 0)
+        {
+            // Only colliders whose transform or layer changed (told by the transform) are looked at,
+            // in the world's own order, so a map's thousands of still wall cells cost nothing here.
+            movedColliders.Clear();
+            foreach (var t in movedTransforms)
+            {
+                t.isQueuedForPhysics = false;
+                foreach (var b in t.SceneObject.behaviours)
+                    if (b is Collider2D { isInWorld: true } c) movedColliders.Add(c);
+            }
+            movedTransforms.Clear();
+            if (movedColliders.Count > 1) movedColliders.Sort(byWorldIndex);
+            foreach (var c in movedColliders)
+                if (c.isInWorld) SyncCollider(c);
+            movedColliders.Clear();
+        }
+        Flush(); // colliders that moved to another body
+        if (Transform.HierarchyVersion == sortedHierarchyVersion && bodiesVersion == sortedBodiesVersion) return;
+        // Nesting depths (and so the write-back order) change only with the hierarchy or the bodies.
+        sortedHierarchyVersion = Transform.HierarchyVersion;
+        sortedBodiesVersion = bodiesVersion;
         bool nested = false;
         foreach (var rb in bodies)
         {
-            var t = rb.Transform;
-            if (t.Version != rb.recordedVersion) PlaceBodyAtTransform(rb);
-            rb.depth = Depth(t);
+            rb.depth = Depth(rb.Transform);
             nested |= rb.depth > 0;
         }
-        foreach (var c in colliders)
-        {
-            if (c.Transform.Version != c.recordedVersion) ColliderMoved(c);
-            var layer = c.SceneObject.Layer;
-            if (layer != c.appliedLayer || c.appliedMatrixVersion != matrixVersion) ApplyFilter(c);
-        }
-        Flush(); // colliders that moved to another body
         sortedBodies.Clear();
         sortedBodies.AddRange(bodies);
         if (nested) sortedBodies.Sort(deeperFirst);
     }
+
+    private void SyncCollider(Collider2D c)
+    {
+        if (c.Transform.Version != c.recordedVersion) ColliderMoved(c);
+        var layer = c.SceneObject.Layer;
+        if (layer != c.appliedLayer || c.appliedMatrixVersion != matrixVersion) ApplyFilter(c);
+    }
+
+    /// <summary>A watched transform moved or its object changed layer: its colliders are looked at before the next step.</summary>
+    internal void TransformChanged(Transform t) => movedTransforms.Add(t);
+
+    /// <summary>A behaviour type with physics callbacks joined a live object: sleeping pairs must be heard again.</summary>
+    internal void ListenersAdded() => structureVersion++;
 
     /// <summary>One physics step of <paramref name="deltaTime"/> game seconds, callbacks included.</summary>
     internal void Step(float deltaTime)
     {
         if (deltaTime <= 0f) return;
         SyncTransforms();
+        isSteady = structureVersion == steppedStructureVersion;
+        steppedStructureVersion = structureVersion;
+        if (!isSteady) ThawPairs();
         RecordStepStartPoses();
         BeginStep(deltaTime);
         world.Step(deltaTime);
@@ -138,6 +198,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private void EndStep()
     {
+        anyAwake = false;
         foreach (var rb in sortedBodies)
         {
             var body = rb.body;
@@ -145,6 +206,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (rb.moveTarget is not null) { body.LinearVelocity = rb.velocityBeforeMove.ToAether(); rb.moveTarget = null; }
             if (rb.moveRotationTarget is not null) { body.AngularVelocity = rb.angularVelocityBeforeMove; rb.moveRotationTarget = null; }
             if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static || !(rb.wasAwake || body.Awake)) continue;
+            if (!body.Awake) isSteady = false; // fell asleep in this step: its pairs are reported once more as they are
+            else anyAwake = true;
             // Children before parents: a parent written later carries its children along, and the
             // next step then moves their bodies with it (a box riding a platform it is parented to).
             var t = rb.Transform;
@@ -161,6 +224,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var t = rb.Transform;
         var body = rb.body!;
         bool isDynamic = body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
+        structureVersion++;
         if (!isDynamic) WakeBodiesAround(body); // what rested on it where it was
         body.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
         if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;

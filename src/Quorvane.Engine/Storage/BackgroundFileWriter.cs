@@ -66,6 +66,15 @@ public static class BackgroundFileWriter
         }
     }
 
+    /// <summary>Blocks until every write asked for so far has finished (the game is closing).</summary>
+    public static void WaitForAll()
+    {
+        lock (gate)
+        {
+            while (running is not null || queue.Count > 0) Monitor.Wait(gate);
+        }
+    }
+
     private static bool IsPendingLocked(string full)
     {
         if (running?.Path == full) return true;

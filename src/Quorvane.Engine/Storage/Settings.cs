@@ -9,7 +9,8 @@ namespace Quorvane.Engine;
 /// window). Layered: settings.json beside the executable, then settings.json in the data folder,
 /// then command-line "--set key=value" and switches; a later layer wins. Keys are the game's; values
 /// are read with a default, so a missing key is never an error. Unreadable files are reported in
-/// <see cref="Problems"/> (the host logs them) and skipped.
+/// <see cref="Problems"/> and skipped; <see cref="Check"/> finds unknown keys and bad values against
+/// the game's table of settings, so the host can refuse a mistyped setting instead of ignoring it.
 /// </summary>
 public sealed class Settings
 {
@@ -17,15 +18,54 @@ public sealed class Settings
     public const string WINDOW_WIDTH = "windowWidth";
     public const string WINDOW_HEIGHT = "windowHeight";
     public const string FULLSCREEN = "fullscreen";
+    public const string VSYNC = "vsync";
+    public const string DEVELOPMENT = "dev";
+    public const string COMMAND_LINE = "the command line (--set)";
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> sources = new(StringComparer.Ordinal);
     private readonly List<string> problems = new();
 
     public IReadOnlyList<string> Problems => problems;
 
     public IReadOnlyDictionary<string, string> Values => values;
 
-    public void Set(string key, string value) => values[key] = value;
+    public void Set(string key, string value) => Set(key, value, COMMAND_LINE);
+
+    /// <summary>Sets a value and remembers where it came from (a file's path or the command line), for messages.</summary>
+    public void Set(string key, string value, string source)
+    {
+        values[key] = value;
+        sources[key] = source;
+    }
+
+    /// <summary>Where the value of <paramref name="key"/> came from, or null when it is not set.</summary>
+    public string? SourceOf(string key) => sources.GetValueOrDefault(key);
+
+    /// <summary>
+    /// One message per unknown key or bad value, naming the key, where it was set and what it takes;
+    /// empty when every value is one the game understands.
+    /// </summary>
+    public List<string> Check(IReadOnlyCollection<SettingDefinition> known)
+    {
+        var errors = new List<string>();
+        foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            var definition = known.FirstOrDefault(d => d.Key == key);
+            string from = sources.GetValueOrDefault(key, COMMAND_LINE);
+            if (definition is null)
+            {
+                var similar = known.FirstOrDefault(d => string.Equals(d.Key, key, StringComparison.OrdinalIgnoreCase));
+                string hint = similar is null ? "see --help for the settings" : $"did you mean \"{similar.Key}\"?";
+                errors.Add($"Unknown setting \"{key}\" in {from}; {hint}");
+            }
+            else if (!definition.Accepts(value))
+            {
+                errors.Add($"Setting \"{key}\" in {from} has the value \"{value}\"; it takes {definition.Expected}");
+            }
+        }
+        return errors;
+    }
 
     public bool Has(string key) => values.ContainsKey(key);
 
@@ -54,7 +94,7 @@ public sealed class Settings
             foreach (var (k, v) in obj)
             {
                 if (v is null) continue;
-                values[k] = v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : v.ToJsonString();
+                Set(k, v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : v.ToJsonString(), path);
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -61,6 +61,24 @@ public sealed class InputActions
         buttons[(int)action].Clear();
     }
 
+    /// <summary>Removes the keys of <paramref name="action"/> and keeps its gamepad buttons (a rebinding).</summary>
+    public void ClearKeys(GameAction action) => keys[(int)action].Clear();
+
+    public IReadOnlyList<Key> KeysOf(GameAction action) => keys[(int)action];
+
+    /// <summary>One of the action's keys is held: the keyboard alone, without the gamepad.</summary>
+    public bool IsKeyHeld(GameAction action) => AnyKey(input.Current, action);
+
+    public bool KeyWentDown(GameAction action) => AnyKey(input.Current, action) && !AnyKey(input.Previous, action);
+
+    public bool KeyWentUp(GameAction action) => !AnyKey(input.Current, action) && AnyKey(input.Previous, action);
+
+    private bool AnyKey(FrameInput f, GameAction action)
+    {
+        foreach (var k in keys[(int)action]) if (f.Keys[(int)k]) return true;
+        return false;
+    }
+
     public bool IsHeld(GameAction action) => Held(input.Current, action);
 
     public bool WentDown(GameAction action) => Held(input.Current, action) && !Held(input.Previous, action);

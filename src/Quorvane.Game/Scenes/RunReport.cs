@@ -19,6 +19,7 @@ public static class RunReport
             w.WriteString("scene", engine.ActiveScene?.Name);
             w.WriteNumber("buildIndex", engine.ActiveScene?.BuildIndex ?? -1);
             w.WriteNumber("frames", engine.Time.FrameCount);
+            w.WriteBoolean("development", engine.App.IsDevelopmentBuild);
             WriteLevel(w, engine.FindObjectOfType<GameManager>());
             var lives = engine.FindObjectOfType<LivesManager>();
             if (lives is not null && lives.IsInitialized) w.WriteNumber("lives", lives.LivesCount);

@@ -23,4 +23,72 @@ public class WakingTests
 
         Assert.True(crate.Transform.Position.Y < 0f, $"crate stayed at {crate.Transform.Position.Y}");
     }
+
+    public enum Disturbance { GroundDisabled, GroundDestroyed, LayerNoLongerMeets, Ignored }
+
+    /// <summary>Pairs of sleeping bodies are left alone while nothing changes, yet still end when the world changes under them.</summary>
+    [Theory]
+    [InlineData(Disturbance.GroundDisabled)]
+    [InlineData(Disturbance.GroundDestroyed)]
+    [InlineData(Disturbance.LayerNoLongerMeets)]
+    [InlineData(Disturbance.Ignored)]
+    public void A_sleeping_pair_keeps_touching_until_the_world_changes_under_it(Disturbance disturbance)
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Box("Ground", new Vector2(0, -0.5f), new Vector2(10, 1));
+        var crate = s.Box("Crate", new Vector2(0, 0.5f), Vector2.One, BodyKind.Dynamic, layer: 8);
+        var log = crate.AddBehaviour<EnterExitLog>(); // no stay callback: the sleeping pair is left alone
+        var rb = crate.GetBehaviour<Rigidbody2D>()!;
+        var crateBox = crate.GetBehaviour<BoxCollider2D>()!;
+        var groundBox = ground.GetBehaviour<BoxCollider2D>()!;
+        s.Steps(150);
+        Assert.False(rb.IsAwake);
+        s.Steps(60);
+        Assert.Equal("Enter", log.Sequence);
+        Assert.True(crateBox.IsTouching(groundBox));
+
+        switch (disturbance)
+        {
+            case Disturbance.GroundDisabled: groundBox.Enabled = false; break;
+            case Disturbance.GroundDestroyed: s.Engine.Destroy(ground); break;
+            case Disturbance.LayerNoLongerMeets: s.Physics.SetLayerCollision(8, 0, false); break;
+            case Disturbance.Ignored: s.Physics.IgnoreCollision(crateBox, groundBox); break;
+        }
+        s.Steps(2);
+
+        Assert.Equal("Enter Exit", log.Sequence);
+        Assert.False(crateBox.IsTouching(groundBox));
+    }
+
+    [Fact]
+    public void A_sleeping_pair_reports_its_stay_every_step_also_to_a_listener_added_while_it_sleeps()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Ground", new Vector2(0, -0.5f), new Vector2(10, 1));
+        var crate = s.Box("Crate", new Vector2(0, 0.5f), Vector2.One, BodyKind.Dynamic);
+        var early = crate.AddBehaviour<ContactLog>();
+        var rb = crate.GetBehaviour<Rigidbody2D>()!;
+        s.Steps(150);
+        Assert.False(rb.IsAwake);
+        int stays = early.Count("CollisionStay");
+        int points = early.lastContactCount;
+
+        var late = crate.AddBehaviour<ContactLog>();
+        s.Steps(40);
+
+        Assert.Equal(stays + 40, early.Count("CollisionStay"));
+        Assert.Equal(40, late.Count("CollisionStay"));
+        Assert.Equal(points, late.lastContactCount);
+        Assert.Equal(Vector2.Zero, late.lastRelativeVelocity);
+        Assert.False(rb.IsAwake);
+    }
+
+    private sealed class EnterExitLog : Behaviour
+    {
+        public string Sequence = "";
+
+        protected override void OnCollisionEnter2D(Collision2D collision) => Sequence = (Sequence + " Enter").Trim();
+
+        protected override void OnCollisionExit2D(Collision2D collision) => Sequence = (Sequence + " Exit").Trim();
+    }
 }

@@ -113,6 +113,21 @@ public class ControllerTests
     }
 
     [Fact]
+    public void TheAimAndShootKeyWorksAsTheMouseButtonAimingAtThePointer()
+    {
+        var (rig, player) = Floor();
+        using var _ = rig;
+        rig.Input.MovePointer(rig.Screen(new Vector2(5, 1)));
+        rig.Input.Press(Key.F);
+        rig.Run(3);
+        Assert.True(player.portalGun!.isAiming);
+        rig.Input.Release(Key.F);
+        rig.Run(1);
+        var shot = Assert.Single(rig.Engine.FindObjectsOfType<PortalProjectile>());
+        Assert.True(shot.GetBehaviour<Rigidbody2D>()!.Velocity.X > 0, "fired towards the pointer");
+    }
+
+    [Fact]
     public void AClickOnAControlOfTheDisplayNeitherAimsNorFires()
     {
         var (rig, player) = Floor();

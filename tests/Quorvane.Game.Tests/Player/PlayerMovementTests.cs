@@ -219,6 +219,23 @@ public class PlayerMovementTests
         Assert.Equal(-player.moveSpeed, player.rigBody.Velocity.X, 2);
     }
 
+    [Theory]
+    [InlineData(Key.D, 12f)]  // steering along a fling keeps its speed
+    [InlineData(Key.W, 12f)]  // up in the air brakes nothing
+    [InlineData(Key.A, -4f)]  // steering against it turns round at the air's turning speed
+    public void InTheAirFasterThanARunSteeringOnlyEverTurnsRound(Key key, float vx)
+    {
+        var (rig, player) = Floor();
+        using var _ = rig;
+        player.rigBody!.Position = new Vector2(0, 8);
+        rig.Run(3);
+        player.rigBody.Velocity = new Vector2(12f, 0f); // as if flung out of a wall portal
+        rig.Input.Press(key);
+        rig.Run(2);
+        Assert.False(player.isGrounded);
+        Assert.Equal(vx, player.rigBody.Velocity.X, 1);
+    }
+
     [Fact]
     public void ALeftWallSensorReportsTheRightWallWhileThePlayerFacesLeft()
     {

@@ -28,6 +28,62 @@ public class PlayerPassageTests
 
     private static Player? Current(PlayRig rig) => rig.Controller.currentPlayer.IsAlive() ? rig.Controller.currentPlayer : null;
 
+    [Theory]
+    [InlineData(0.15f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(-0.15f, false)]
+    public void APlayerStandingAcrossAFloorPortalsRimDropsInWhenItsMiddleIsOverTheOpening(float overRim, bool dropsIn)
+    {
+        using var rig = new PlayRig();
+        var floor = rig.Wall(-10, -1, 20, 0);
+        rig.Wall(15, 0, 16, 8, rotation: 90f);
+        var a = rig.PlacePortal(floor.Single(t => t.Transform.Position2D == new Vector2(0.5f, -0.5f)));
+        rig.PlacePortal(rig.Engine.FindObjectsOfType<Tile>().Single(t => t.Transform.Position2D == new Vector2(15.5f, 4.5f)));
+        rig.Run(3);
+        float rim = a.Transform.Position2D.X + a.openingHalfLength;
+        var player = rig.AddPlayer(new Vector2(rim - overRim, 0f));
+        player.canMove = false;
+
+        bool through = rig.RunUntil(() => !player.IsAlive(), 120);
+
+        Assert.Equal(dropsIn, through);
+        if (!dropsIn) Assert.InRange(player.Transform.Position.Y + PlayerTemplate.BOTTOM, -0.05f, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(6.5f, 4.5f, 6.4f)]
+    [InlineData(4.5f, 6.5f, 4.9f)]
+    public void APassageThroughOneFaceOfAThinPillarIsNotKnockedBackByThePartnersBordersOnTheOtherFace(float entryY, float exitY, float throwY)
+    {
+        // The long player soak's seed 3 (frame 62 463): the partner's borders reach through the
+        // two-cell pillar and stand in front of the entry, where they hit the passing player.
+        using var s = new Quorvane.Game.Tests.Teleportation.PortalSandbox(withStartingPortals: false, withPlayer: true);
+        foreach (var name in new[] { "Crate", "Box", "Box2" }) s.Engine.Destroy(s.Engine.Find(name)!);
+        s.Open(new Vector2(12.5f, entryY));
+        s.Open(new Vector2(13.5f, exitY));
+        s.Host.Run(5);
+        var player = s.Engine.FindObjectOfType<Player>()!;
+        var at = new Vector2(10.4f, throwY);
+        player.Transform.Position = new Vector3(at, 0f);
+        player.rigBody!.Position = at;
+        player.rigBody.Velocity = new Vector2(6f, 0f);
+        player.canMove = false; // no input: thrown, as the soak throws it
+        var traveller = player.GetBehaviour<Teleportable>()!;
+
+        float biggestStep = 0f;
+        var last = at;
+        s.RunUntil(() =>
+        {
+            if (!player.IsAlive()) return true;
+            var now = player.Transform.Position2D;
+            if (traveller.IsInside) biggestStep = MathF.Max(biggestStep, Vector2.Distance(now, last));
+            last = now;
+            return false;
+        }, 120, "the hand-over");
+
+        Assert.True(biggestStep < 0.3f, $"the passing player jumped {biggestStep} in a frame");
+    }
+
     [Fact]
     public void WalkingIntoAWallPortalHandsTheControlsAndTheViewToTheCloneWithAPauseAfterTheExit()
     {
@@ -71,6 +127,30 @@ public class PlayerPassageTests
         int pause = 0;
         Assert.True(rig.RunUntil(() => { pause++; return clone.canMove; }, 60));
         Assert.InRange(pause / 60f, CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION, CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION + 2.5f / 60f);
+    }
+
+    [Fact]
+    public void AFlungPlayerGetsTheControlsBackAQuarterSecondAfterLeavingTheExitAndKeepsItsSpeed()
+    {
+        // A drop from ten units into a floor portal, out of a wall portal on a pillar's left face.
+        var rig = new PlayRig();
+        using var _ = rig;
+        var floor = rig.Wall(-10, -1, 40, 0);
+        var pillar = rig.Wall(30, 0, 31, 8, rotation: 90f);
+        var player = rig.AddPlayer(new Vector2(4.5f, 10f));
+        rig.Run(2);
+        rig.PlacePortal(floor.Single(t => t.Transform.Position.X == 4.5f));
+        rig.PlacePortal(pillar[3]);
+        Assert.True(rig.RunUntil(() => !player.IsAlive(), 240), "through the pair");
+        rig.Run(1);
+        var clone = Current(rig)!;
+        Assert.True(clone.rigBody!.Velocity.X < -12f, $"flung out at the speed of the drop: {clone.rigBody.Velocity}");
+        Assert.False(clone.canMove);
+
+        int frames = 0;
+        Assert.True(rig.RunUntil(() => { frames++; return clone.canMove; }, 60), "the controls never came back");
+        Assert.True(frames / 60f < CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION + 0.15f, $"the controls came back after {frames} frames");
+        Assert.True(clone.rigBody.Velocity.X < -10f, "no input: the flight keeps its speed");
     }
 
     [Fact]

@@ -194,6 +194,35 @@ public class SaveManagerTests
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_is_told_once_on_screen_and_the_game_goes_on()
+    {
+        // A folder that cannot be made (its parent is a file) fails every write, for root as well.
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.Path);
+        File.WriteAllText(Path.Combine(temp.Path, "blocked"), "");
+        string folder = Path.Combine(temp.Path, "blocked", "Quorvane");
+        using var w = new GameWorld(folder);
+        BackgroundFileWriter.WaitFor(Path.Combine(folder, SaveFile.FILE_NAME)); // the write fails on the writer's thread
+        w.Host.Run(1);
+        var panel = w.Engine.FindObjectOfType<InfoPanel>(includeInactive: true)!;
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.StartsWith("Your progress could not be saved:", panel.text);
+        panel.Activate(false);
+
+        // Later saves try again (no "File Not Exists" for a file that never got written) and say nothing more on screen.
+        w.Save.SaveData!.HighScore = 10;
+        w.Save.UpdateSaveFile();
+        w.Engine.LoadScene("Level_1");
+        w.Host.Run(5);
+        w.Save.UpdateSaveFile();
+        BackgroundFileWriter.WaitFor(Path.Combine(folder, SaveFile.FILE_NAME));
+        w.Host.Run(1);
+        Assert.Equal("Level_1", w.Engine.ActiveScene!.Name);
+        Assert.False(w.Engine.FindObjectOfType<InfoPanel>(includeInactive: true)!.SceneObject.ActiveSelf);
+        Assert.True(w.Engine.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("Save file ")) >= 3);
+    }
+
+    [Fact]
     public void A_second_save_manager_destroys_itself_and_the_first_survives_scene_loads()
     {
         using var w = new GameWorld();

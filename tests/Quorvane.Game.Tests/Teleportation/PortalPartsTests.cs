@@ -82,6 +82,37 @@ public class PortalPartsTests
     }
 
     [Fact]
+    public void AWallTwoPortalsShareStaysOpenForATravellerUntilBothHaveLetItGo()
+    {
+        // The long player soak's seed 1: two overlapping ceiling portals on one wall body; leaving
+        // the one made the wall solid again for a player half-way through the other.
+        using var s = new PortalSandbox(withStartingPortals: false);
+        var first = s.Open(new Vector2(5.5f, 1.5f));
+        var second = s.Open(new Vector2(7.5f, 1.5f));
+        s.Host.Run(3);
+        var shared = first.ColliderStorage!.colliders.Intersect(second.ColliderStorage!.colliders).Where(c => c.IsAlive()).ToList();
+        Assert.NotEmpty(shared);
+        var box = s.Drop(new Vector2(20f, 12f));
+        var own = box.GetBehaviour<Collider2D>()!;
+        s.Host.Run(1);
+
+        first.ColliderStorage.DisableCollisions(box);
+        second.ColliderStorage.DisableCollisions(box);
+        second.ColliderStorage.EnableCollisions(box);
+        Assert.All(shared, c => Assert.True(s.Engine.Physics.GetIgnoreCollision(own, c), "still let through by the first"));
+
+        first.ColliderStorage.EnableCollisions(box);
+        Assert.All(shared, c => Assert.False(s.Engine.Physics.GetIgnoreCollision(own, c)));
+
+        // Likewise when the second portal goes while the first still lets it through.
+        first.ColliderStorage.DisableCollisions(box);
+        second.ColliderStorage.DisableCollisions(box);
+        s.Engine.Destroy(second.SceneObject);
+        s.Host.Run(1);
+        Assert.All(shared, c => Assert.True(s.Engine.Physics.GetIgnoreCollision(own, c), "still let through by the first"));
+    }
+
+    [Fact]
     public void ACellTouchedByTwoPortalsIsMarkedAgainByTheOtherWhenOneGoes()
     {
         using var s = new PortalSandbox(withStartingPortals: false);

@@ -53,6 +53,53 @@ public class RobustnessTests
     }
 
     [Fact]
+    public void AnExitCoveredByLooseBoxesMakesThePassageWaitAndNothingIsEverInsideAnotherBox()
+    {
+        using var s = new PortalSandbox(withStartingPortals: false);
+        foreach (var name in new[] { "Crate", "Box", "Box2" }) s.Engine.Destroy(s.Engine.Find(name)!);
+        s.Open(CLEAR_FLOOR);
+        s.Open(PortalSandbox.LEFT_WALL_CELL); // facing right, its opening from the floor up
+        var covers = new[] { s.Drop(new Vector2(1.5f, 2.49f), name: "Cover"), s.Drop(new Vector2(1.5f, 3.47f), name: "Cover") };
+        s.Host.Run(20);
+        var box = s.Drop(new Vector2(9.5f, 4f));
+
+        void NothingOverlaps()
+        {
+            var bodies = s.Engine.FindObjectsOfType<BoxCollider2D>().Where(c => !c.IsTrigger && c.SceneObject.GetBehaviour<Teleportable>() is not null).ToList();
+            var hits = new List<Collider2D>();
+            foreach (var c in bodies)
+            {
+                var t = c.SceneObject.GetBehaviour<Teleportable>()!;
+                hits.Clear();
+                s.Engine.Physics.OverlapBoxAll(c.Transform.Position2D, c.Size * 0.8f, c.Transform.Rotation, hits, 1 << GameLayers.OBJECTS);
+                foreach (var h in hits)
+                {
+                    if (h.SceneObject == c.SceneObject || (t.clone.IsAlive() && h.SceneObject == t.clone!.SceneObject)) continue;
+                    Assert.Fail($"frame {s.Engine.Time.FrameCount}: {c.SceneObject.Name} at {c.Transform.Position2D} inside {h.SceneObject.Name} at {h.Transform.Position2D}");
+                }
+            }
+        }
+
+        for (int i = 0; i < 150; i++)
+        {
+            s.Host.Run(1);
+            NothingOverlaps();
+        }
+        Assert.True(box.IsAlive() && !box.HasClone, "the passage waits while the exit is covered");
+        Assert.Equal(2.5f, box.Transform.Position2D.Y, 0.05f);
+        Assert.All(covers, c => Assert.InRange(c.Transform.Position2D.X, 1.4f, 1.6f));
+
+        // Cleared away, the exit lets the box through.
+        foreach (var c in covers) c.GetBehaviour<Rigidbody2D>()!.Position = c.Transform.Position2D + new Vector2(4f, 0f);
+        for (int i = 0; i < 120 && box.IsAlive(); i++)
+        {
+            s.Host.Run(1);
+            NothingOverlaps();
+        }
+        Assert.False(box.IsAlive(), "through once the exit is clear");
+    }
+
+    [Fact]
     public void APortalFiredUnderARestingBoxTakesItThroughAndOneFiredAgainDuringThePassageLeavesItFree()
     {
         using var s = new PortalSandbox(withStartingPortals: false);
@@ -89,6 +136,8 @@ public class RobustnessTests
         }
         Assert.True(moved < 0.01f, $"jittered by {moved}");
         Assert.Equal(2.5f, box.Transform.Position2D.Y, 0.05f);
+        // Not passing: a clone would stand behind the partner's face past its rim, drawn over its wall.
+        Assert.False(box.HasClone);
         Assert.False(box.IsInside);
         Assert.DoesNotContain(box, floor.teleportablesInside);
     }

@@ -226,4 +226,25 @@ public class ScreenFlowTests
         Assert.Null(w.Engine.Find("WelcomePanel"));
         Assert.Equal(1f, w.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_menus_quit_button_ends_the_game_and_the_save_and_statistics_reach_the_file()
+    {
+        using var folder = new TempFolder();
+        var w = new GameWorld(folder.Path);
+        try
+        {
+            w.Host.Run(60);
+            w.Save.SaveData!.Statistics.PortalsCreated = 7;
+            Click(w, w.Engine.Find("QuitButton")!.GetBehaviour<Button>()!);
+            Assert.True(w.Engine.IsQuitRequested);
+        }
+        finally
+        {
+            w.Host.Dispose(); // what the window does once it closes
+        }
+        var stats = new SaveFile(Path.Combine(folder.Path, SaveFile.FILE_NAME), SaveManager.KEY, true).Read().Data!.Statistics;
+        Assert.Equal(7, stats.PortalsCreated);
+        Assert.True(stats.TimePlayed >= 1f, $"time played {stats.TimePlayed}");
+    }
 }

@@ -105,6 +105,54 @@ public class ContentHelpersTests
     }
 
     [Fact]
+    public void A_single_spawner_keeps_one_box_replacing_a_lost_one_but_following_one_through_a_portal()
+    {
+        using var rig = new WorldRig();
+        var template = new SceneObject("Crate");
+        template.AddBehaviour<Made>();
+        var spawnerObject = WorldRig.Object("Dispenser", new Vector2(1, 2));
+        var s = spawnerObject.AddBehaviour<Spawner>();
+        (s.template, s.spawnOnStart, s.single, s.respawnDelay) = (template, true, true, 0.5f);
+        rig.Live(spawnerObject);
+        rig.Frames(1);
+        var first = Assert.Single(AllMade(rig));
+
+        // Called again (a "new box" button): the old box goes, one new one stands at the dispenser.
+        first.LocalPosition = new Vector3(8, 2, 0);
+        s.Spawn();
+        rig.Frames(1);
+        var second = Assert.Single(AllMade(rig));
+        Assert.Equal(new Vector2(1, 2), second.Position2D);
+
+        // Lost (destroyed): replaced after the delay, not before.
+        rig.Engine.Destroy(second.SceneObject);
+        rig.Frames(15);
+        Assert.Empty(AllMade(rig));
+        rig.Frames(30);
+        var third = Assert.Single(AllMade(rig));
+
+        // Burst (a crate that explodes is switched off, not removed): gone as well.
+        third.SceneObject.SetActive(false);
+        rig.Frames(45);
+        Assert.NotSame(third.SceneObject, s.Last);
+        rig.Engine.Destroy(third.SceneObject);
+        rig.Frames(1);
+        third = Assert.Single(AllMade(rig));
+
+        // Through a portal the box becomes its copy and the original goes: that box is not lost.
+        var copy = WorldRig.Object("CrateCopy", new Vector2(20, 2));
+        copy.AddBehaviour<Made>();
+        var copyTraveller = copy.AddBehaviour<Teleportable>();
+        rig.Live(copy);
+        third.SceneObject.AddBehaviour<Teleportable>().clone = copyTraveller;
+        rig.Frames(1);
+        rig.Engine.Destroy(third.SceneObject);
+        rig.Frames(60);
+        Assert.Same(copy, Assert.Single(AllMade(rig)).SceneObject);
+        Assert.Same(copy, s.Last);
+    }
+
+    [Fact]
     public void A_one_off_effect_disappears_in_the_first_frame_after_its_last_particle_dies()
     {
         using var rig = new WorldRig();

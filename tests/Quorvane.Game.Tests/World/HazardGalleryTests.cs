@@ -20,6 +20,16 @@ public class HazardGalleryTests
         engine.Find(name, includeInactive: true)?.GetBehaviour<T>() ?? throw new Xunit.Sdk.XunitException($"{name} has no {typeof(T).Name}");
 
     [Fact]
+    public void A_field_turned_in_the_map_pushes_along_its_turned_length()
+    {
+        using var host = Gallery();
+        host.Run(2);
+        var lifter = On<ForceField>(host.Engine, "Lifter");
+        Assert.Equal(0f, lifter.Direction.X, 3);
+        Assert.Equal(1f, lifter.Direction.Y, 3);
+    }
+
+    [Fact]
     public void Every_exhibit_works_in_the_first_seconds()
     {
         using var host = Gallery();

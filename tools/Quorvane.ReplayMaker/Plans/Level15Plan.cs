@@ -82,12 +82,35 @@ public sealed class Level15Plan : ILevelPlan
         p.Until(() => p.Star("Star3").isCollected, 60, "the star in the niche");
         p.Land(7.9f, 120, "past the second sweeper");
 
-        // Over the last spikes to the exit.
+        // Over the last spikes to the shuttle's pit.
         p.RunTo(77.2f);
         p.Jump();
+        p.Land(7.9f, 120, "past the last spikes");
+        p.WalkTo(83.6f);
+
+        // Room 4: a portal in the shuttle's light underside as it passes overhead (aimed a little ahead of it),
+        // one in the light floor at the pit's edge.
+        var shuttle = p.Object("Shuttle").Transform;
+        p.Until(() => Going(shuttle.SceneObject, up: true) && shuttle.Position.X is > 89.4f and < 90.4f, 900, "the shuttle setting off");
+        p.FireAt(new Vector2(shuttle.Position.X + 1.6f, 13.9f));
+        p.Until(() => ShuttlePortal(p) is not null, 60, "the portal in the shuttle's underside");
+        p.FireAt(new Vector2(86f, 7.9f));
+        p.Until(() => p.Engine.FindObjectsOfType<Portal>().Any(x => x.Transform.Position.Y < 9f && x.Transform.Position.X > 84f), 60, "the portal at the pit's edge");
+
+        // Into the floor portal while the shuttle nears the far ledge: out of its underside, down onto the ledge.
+        p.Until(() => Going(shuttle.SceneObject, up: true) && ShuttlePortal(p)!.Transform.Position.X > 102.6f, 900, "the shuttle nearing the far ledge");
+        var walker = p.Player;
+        p.Hold(Key.D);
+        p.Until(() => p.HasPlayer && p.Player != walker, 120, "through the shuttle's portal");
+        p.StopRunning();
+        p.Land(7.9f, 120, "on the far ledge");
+        p.RunTo(p.Object("Exit").Transform.Position.X);
         p.Until(() => p.Game.IsCompleted, 240, "the exit");
         p.StopRunning();
     }
+
+    private static Portal? ShuttlePortal(Pilot p) =>
+        p.Engine.FindObjectsOfType<Portal>().FirstOrDefault(x => x.Transform.Position.Y > 12f && x.Transform.Position.X > 84f);
 
     /// <summary>Whether a saw on its track moves toward larger coordinates (up or right).</summary>
     private static bool Going(SceneObject saw, bool up) => saw.GetBehaviour<MovingPlatform>()!.toPositive == up;

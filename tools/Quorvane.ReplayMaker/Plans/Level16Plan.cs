@@ -7,7 +7,7 @@ namespace Quorvane.ReplayMaker.Plans;
 /// Level_16: the box pushed onto the button opens the gate, its top the step to the star over it; the
 /// ferry across the acid, left with a double jump through the star over the far end; over the fire,
 /// past the blast between two bursts, through the light panel at the wall's foot out of the light
-/// ceiling; down into the pool for its star, up the ladder behind the green curtain the watcher's
+/// ceiling; down into the pool for its star, up the lift behind the green curtain the watcher's
 /// shots stop at, to the exit under the fireworks.
 /// </summary>
 public sealed class Level16Plan : ILevelPlan
@@ -52,7 +52,7 @@ public sealed class Level16Plan : ILevelPlan
         p.Until(() => p.Feet > 9.2f, 400, "up the ladder");
         p.Let(Key.W);
         p.Hold(Key.D);
-        p.Until(() => p.Standing && p.Position.X > 12.6f, 60, "onto the shelf");
+        p.Until(() => p.Grounded && p.Position.X > 12.2f, 60, "onto the shelf");
         p.Jump();
         p.Until(() => p.Star("Star1").isCollected, 90, "the star over the shelf's spikes");
         p.Land(10.9f, 90, "on the overhang");
@@ -74,7 +74,7 @@ public sealed class Level16Plan : ILevelPlan
         p.Land(2.9f, 120, "on the far bank");
 
         // Furnace: over the fire, past the blast just after it goes off.
-        p.RunTo(58.6f);
+        p.RunTo(57.9f);
         p.Jump();
         p.Land(1.9f, 90, "past the fire");
 
@@ -95,7 +95,9 @@ public sealed class Level16Plan : ILevelPlan
         p.StopRunning();
         p.Land(13.9f, 120, "on the wall's top");
 
-        // Finale: down into the hall, into the pool for the star at its bottom, out on the far side.
+        // Finale: down into the hall past the saw on its way down, into the pool for the star at its bottom, out on the far side.
+        var saw = p.Object("DropSaw");
+        p.Until(() => !saw.GetBehaviour<MovingPlatform>()!.toPositive && saw.Transform.Position.Y is > 11f and < 12f, 400, "the saw by the drop on its way down");
         p.RunTo(86.5f);
         p.Until(() => p.Player.isInLiquid, 120, "in the pool");
         p.StopRunning();
@@ -118,12 +120,17 @@ public sealed class Level16Plan : ILevelPlan
         p.Hold(Key.D);
         p.Until(() => p.Position.X > 96.5f && p.Standing, 120, "out of the pool");
 
-        // Up the ladder behind the green curtain the watcher's shots stop at, onto the exit's platform.
+        // Up the lift behind the green curtain the watcher's shots stop at, onto the exit's platform.
         p.WalkTo(104.5f);
-        p.Hold(Key.W);
-        p.Until(() => p.Feet > 12.2f, 400, "up the ladder to the exit's platform");
-        p.Let(Key.W);
-        p.RunTo(p.Object("Exit").Transform.Position.X);
+        p.Until(() => p.Feet > 12.3f, 400, "up the lift");
+        // The field holds whoever it carries: at its top, where it lets go, a step right onto the platform.
+        for (int i = 0; i < 40 && p.Position.X < 106.4f; i++)
+        {
+            p.Tap(Key.D);
+            p.Step(4);
+        }
+        p.Until(() => p.Game.IsCompleted || p.Standing, 120, "down on the exit's platform");
+        if (!p.Game.IsCompleted) p.RunTo(p.Object("Exit").Transform.Position.X);
         p.Until(() => p.Game.IsCompleted, 120, "the exit");
         p.StopRunning();
 

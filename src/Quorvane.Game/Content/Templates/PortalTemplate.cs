@@ -45,6 +45,7 @@ public sealed class PortalTemplate : ITemplate
         portal.portalOpenSound = context.Sound("portal_open");
         portal.openingHalfLength = HALF_LENGTH;
         portal.exitBlockingMask = (1 << GameLayers.WALLS) | (1 << GameLayers.PLATFORMS);
+        portal.exitMovableMask = (1 << GameLayers.OBJECTS) | (1 << GameLayers.PLAYER);
 
         var look = Child(root, "Look", new Vector2(0f, -0.5f), GameLayers.PORTALS);
         var r = look.AddBehaviour<SpriteRenderer>();

@@ -46,8 +46,17 @@ public static class LevelHud
     /// <summary>Where the HUD's row ends, canvas pixels from the top: the cameras keep the level below it.</summary>
     public const float BAND_BOTTOM = ROW_TOP + ROW_HEIGHT + GAP;
 
-    private static void Band(SceneObject canvas) =>
+    /// <summary>
+    /// A dark bar behind the row, the width of the screen: the level is never drawn under the HUD,
+    /// and the cameras treat the bar as off screen (<see cref="HudBand"/>).
+    /// </summary>
+    private static void Band(SceneObject canvas)
+    {
         canvas.AddBehaviour<HudBand>().topFraction = BAND_BOTTOM / Canvas.DefaultReferenceResolution.Y;
+        var bar = UiFactory.Image(canvas, "HudBar", PanelDeep.WithAlpha(0.96f));
+        bar.raycastTarget = false;
+        bar.RectTransformOf().Place(Vector2.Zero, Vector2.Zero, new Vector2(1920, BAND_BOTTOM));
+    }
 
     private static void LevelPanel(SceneObject canvas, UIManager hud, SceneObject ui, SceneObject beeps)
     {

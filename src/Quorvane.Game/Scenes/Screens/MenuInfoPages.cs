@@ -4,7 +4,7 @@ using static Quorvane.Scenes.Screens.ScreenKit;
 
 namespace Quorvane.Scenes.Screens;
 
-/// <summary>The menu's statistics and settings pages.</summary>
+/// <summary>The menu's statistics page.</summary>
 internal static class MenuInfoPages
 {
     /// <summary>The progress ring with the stars collected, and the lifetime statistics as a two-column table.</summary>
@@ -58,92 +58,5 @@ internal static class MenuInfoPages
         gauge.bar = bar;
         gauge.percentText = percent;
         return statistics;
-    }
-
-    /// <summary>Volume, automatic sign-in, and (in development builds) the developer switches.</summary>
-    public static void Settings(SceneObject page, SceneObject beeps)
-    {
-        var card = UiFactory.Panel(page, "SettingsCard");
-        Centered(card, 0, 10, 1160, 680);
-        var cardObj = card.SceneObject;
-        TopLeft(Label(cardObj, "Heading", "Settings", 48, TextAnchor.MiddleLeft, bold: true), 80, 40, 600, 64);
-
-        TopLeft(Icon(cardObj, "SoundIcon", "ui/icons/sound", 56, Primary), 80, 150, 56, 56);
-        TopLeft(Label(cardObj, "VolumeCaption", "Volume", BODY, TextAnchor.MiddleLeft), 156, 150, 220, 56);
-        var slider = VolumeSlider(cardObj);
-        TopLeft(slider, 380, 154, 560, 48);
-        var percent = Label(cardObj, "VolumeValue", "100%", BODY, TextAnchor.MiddleRight, bold: true);
-        TopLeft(percent, 950, 150, 130, 56);
-        var readout = cardObj.AddBehaviour<SliderValueText>();
-        readout.slider = slider;
-        readout.label = percent;
-
-        var signIn = UiFactory.Toggle(cardObj, "SignInToggle", "Sign in automatically when the game starts", true);
-        TopLeft(signIn, 80, 250, 900, 64);
-        signIn.GetBehaviourInChildren<TextLabel>()!.fontSize = BODY;
-
-        var settingsPanel = cardObj.AddBehaviour<SettingPanel>();
-        settingsPanel.volumeSlider = slider;
-        settingsPanel.signInToggle = signIn;
-        settingsPanel.hideOnStart = false;
-        slider.onValueChanged.Bind("SettingsManager.SetVolume");
-        signIn.onValueChanged.Bind("SettingsManager.SetAutoSignIn");
-        signIn.onValueChanged.Bind(beeps, nameof(UISoundManager.PlayConfirmationBeep));
-
-        DeveloperTools(cardObj, beeps);
-    }
-
-    /// <summary>A volume slider whose fill is an image filled to the value (the slider moves only the handle).</summary>
-    private static Slider VolumeSlider(SceneObject parent)
-    {
-        var slider = UiFactory.Slider(parent, "VolumeSlider", 1f);
-        var track = slider.SceneObject.Transform.Find("Track")!.SceneObject;
-        var oldFill = track.Transform.Find("Fill")!.SceneObject;
-        var fill = UiFactory.Image(track, "Meter", Primary, 8f).UseSprite("ui/slider_fill", Primary);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.raycastTarget = false;
-        fill.RectTransformOf().Stretch();
-        oldFill.SetActive(false);
-        slider.fillRect = null;
-        var mirror = slider.SceneObject.AddBehaviour<CustomSliderFill>();
-        mirror.image = fill;
-        mirror.slider = slider;
-        return slider;
-    }
-
-    private static void DeveloperTools(SceneObject card, SceneObject beeps)
-    {
-        var dev = UiFactory.Element(card, "DeveloperTools");
-        dev.Place(Vector2.Zero, new Vector2(80, 360), new Vector2(1000, 260));
-        dev.SceneObject.AddBehaviour<DevBuildObject>();
-        var line = UiFactory.Image(dev.SceneObject, "Divider", Border, 2f);
-        line.raycastTarget = false;
-        TopLeft(line, 0, 0, 1000, 3);
-        TopLeft(Label(dev.SceneObject, "Caption", "DEVELOPER", CAPTION, TextAnchor.MiddleLeft, Secondary, bold: true), 0, 22, 400, 32);
-        TopLeft(Label(dev.SceneObject, "Keys", "F1 log console   F2 frame counter", CAPTION, TextAnchor.MiddleRight, Muted), 500, 22, 500, 32);
-
-        var test = ModeButton(dev.SceneObject, "TestModeButton", TestModeButton.TestButtonMode.Test, beeps);
-        TopLeft(test, 0, 76, 320, 80);
-        var immortal = ModeButton(dev.SceneObject, "ImmortalModeButton", TestModeButton.TestButtonMode.Immortal, beeps);
-        TopLeft(immortal, 340, 76, 320, 80);
-        var reset = Button(dev.SceneObject, "ResetSaveButton", "Reset save", secondary: true, beeps: beeps);
-        TopLeft(reset, 680, 76, 320, 80);
-        reset.SceneObject.AddBehaviour<DevUtils>();
-        reset.onClick.Bind(reset.SceneObject, nameof(DevUtils.ResetSave));
-        TopLeft(Label(dev.SceneObject, "Note", "Switching a mode reloads the screen. Reset save starts over with a new save.", CAPTION,
-            TextAnchor.MiddleLeft, Muted), 0, 176, 1000, 32);
-    }
-
-    private static Button ModeButton(SceneObject parent, string name, TestModeButton.TestButtonMode mode, SceneObject beeps)
-    {
-        var button = FlatButton(parent, name, Disabled, 20f, beeps); // flat, so the mode's colour shows as it is
-        Label(button.SceneObject, "Text", "", BODY, TextAnchor.MiddleCenter, bold: true).RectTransformOf().Stretch(12, 0, 12, 0);
-        var modeButton = button.SceneObject.AddBehaviour<TestModeButton>();
-        modeButton.mode = mode;
-        modeButton.greenColor = Good;
-        modeButton.redColor = Danger;
-        button.onClick.Bind(button.SceneObject, nameof(TestModeButton.Toggle));
-        return button;
     }
 }

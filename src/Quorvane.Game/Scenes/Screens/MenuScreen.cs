@@ -36,7 +36,7 @@ internal static class MenuScreen
         parts.Navigator.carousel = carousel;
         canvas.GetBehaviour<FocusScope>()!.defaultSelection = canvas.Transform.Find("CarouselLine/PlayPage/LevelTile1")?.SceneObject.GetBehaviour<Button>();
         parts.Dispatcher.onBack.Bind(tabs.SceneObject, nameof(CarouselTabs.Back));
-        Footer(canvas);
+        Footer(canvas, ui, parts.Beeps);
 
         uiManager.livesPanel = SharedScreens.LivesPanel(canvas, ui, parts.Beeps);
         OnlineScreens.Menu(scene, canvas, canvas.Transform.Find(SharedScreens.SIGN_IN_SLOT)!.SceneObject, parts.Beeps);
@@ -87,7 +87,7 @@ internal static class MenuScreen
         var settings = Page(line, "SettingsPage", 2);
         MenuPlayPage.Build(play, parts.Beeps, scenes);
         var statistics = MenuInfoPages.Statistics(stats);
-        MenuInfoPages.Settings(settings, parts.Beeps);
+        MenuSettingsPage.Build(settings, parts.Beeps);
 
         var blocking = UiFactory.Image(canvas, "BlockingPanel", Rgba.Clear);
         blocking.RectTransformOf().Stretch();
@@ -153,8 +153,12 @@ internal static class MenuScreen
         return tabs;
     }
 
-    private static void Footer(SceneObject canvas)
+    private static void Footer(SceneObject canvas, SceneObject ui, SceneObject beeps)
     {
+        // A desktop game must be quittable without the window's close box (and from a gamepad).
+        var quit = Button(canvas, "QuitButton", "Quit", secondary: true, beeps: beeps);
+        At(quit, new Vector2(0, 1), new Vector2(40, -18), new Vector2(180, 60), new Vector2(0, 1));
+        quit.onClick.Bind(ui, nameof(UIManager.QuitGame));
         var hints = Label(canvas, "KeyHints", "Arrows / stick  move     Enter / A  select     Esc / B  back     Q E / LB RB  pages",
             CAPTION, TextAnchor.MiddleCenter, Muted);
         At(hints, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(1300, 32), new Vector2(0.5f, 1));

@@ -57,6 +57,7 @@ public partial class Controller : ScriptBase, ILevelController
         rightJoystick = Engine.Find(RIGHT_JOYSTICK_NAME, includeInactive: true)?.GetBehaviour<Joystick>();
         gameManager = FindObjectOfType<GameManager>();
         actions = new InputActions(Engine.Input);
+        KeyBindings.Apply(Engine, actions);
         dispatcher = FindObjectOfType<InputDispatcher>();
         if (leftJoystick is null || rightJoystick is null)
         {
@@ -143,10 +144,16 @@ public partial class Controller : ScriptBase, ILevelController
         }
     }
 
+    // The aim / shoot key works as the mouse button: held, the gun aims at the pointer; let go, it fires.
+    private bool AimDown => Input.PointerDown || actions!.KeyWentDown(GameAction.Shoot);
+    private bool AimUp => Input.PointerUp || actions!.KeyWentUp(GameAction.Shoot);
+    private bool AimHeld => Input.PointerHeld || actions!.IsKeyHeld(GameAction.Shoot);
+
     private void ProcessPointer(Player[] snapshot)
     {
         if (Input.PointerDown) pointerPressedOnControl = IsPointerOnControl();
-        if (Input.PointerDown)
+        else if (actions!.KeyWentDown(GameAction.Shoot)) pointerPressedOnControl = false;
+        if (AimDown)
         {
             foreach (var p in snapshot)
             {
@@ -158,7 +165,7 @@ public partial class Controller : ScriptBase, ILevelController
             }
         }
         if (type != ControlType.Keyboard || !mainCam.IsAlive() || pointerPressedOnControl) return;
-        if (Input.PointerUp)
+        if (AimUp)
         {
             foreach (var p in snapshot)
             {
@@ -171,7 +178,7 @@ public partial class Controller : ScriptBase, ILevelController
                 Log.Info("up");
             }
         }
-        else if (Input.PointerHeld)
+        else if (AimHeld)
         {
             foreach (var p in snapshot)
             {

@@ -33,14 +33,17 @@ public partial class Player
         {
             body.Velocity = new Vector2(dir.X * speed, body.Velocity.Y);
         }
-        else
+        else if (dir.X != 0f) // up or down in the air steers nothing (and brakes nothing)
         {
             bool intoWall = dir.X < 0f ? isTouchingWallLeft : isTouchingWallRight;
             if (!intoWall)
             {
                 // Turning round in the air is slower than keeping the direction.
                 if (dir.X < 0f != isMovingLeft) speed = moveSpeed * AIR_REVERSE_FACTOR;
-                body.Velocity = new Vector2(dir.X * speed, body.Velocity.Y);
+                float vx = dir.X * speed, current = body.Velocity.X;
+                // Steering the way it already flies faster (flung out of a portal) keeps that speed.
+                if (current * vx > 0f && MathF.Abs(current) > MathF.Abs(vx)) vx = current;
+                body.Velocity = new Vector2(vx, body.Velocity.Y);
             }
         }
 

@@ -101,13 +101,33 @@ public partial class SaveManager
         // The disk work (temporary file, flush, rename) runs off the frame; a failure is logged on
         // the next frame. The live save keeps its changes and the next write tries again.
         string path = file.Path;
-        file.WriteInBackground(save, e => writeErrors.Enqueue($"Save file {path} could not be written: {e.Message}"));
+        file.WriteInBackground(save, e =>
+        {
+            writeHasFailed = true;
+            writeErrors.Enqueue(e.Message);
+        });
     }
 
-    /// <summary>Logs the failures the background writer reported since the last frame.</summary>
+    /// <summary>
+    /// Logs the failures the background writer reported since the last frame; the first one of the
+    /// run is also told to the player (a read-only folder or a full disk would otherwise lose
+    /// progress without a word). The game goes on, and every later save tries again.
+    /// </summary>
     private void LogWriteErrors()
     {
-        while (writeErrors.TryDequeue(out var message)) Log.Error(message);
+        while (writeErrors.TryDequeue(out var reason))
+        {
+            Log.Error($"Save file {file?.Path} could not be written: {reason}");
+            if (writeFailureTold) continue;
+            writeFailureTold = true;
+            writeFailureNotice = $"Your progress could not be saved: {reason} The game goes on and tries again at the next save.";
+        }
+        // Shown once a scene with the message panel is up (the first write may come before it).
+        if (writeFailureNotice is not null && FindObjectOfType<InfoPanel>(includeInactive: true) is { } panel)
+        {
+            panel.Activate(writeFailureNotice);
+            writeFailureNotice = null;
+        }
     }
 
     private string ResolveKey()

@@ -44,6 +44,9 @@ public partial class SaveManager : Behaviour
     private bool isDuplicate;
     private string? pendingNotice;
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> writeErrors = new();
+    private volatile bool writeHasFailed; // set on the writer's thread
+    private bool writeFailureTold;
+    private string? writeFailureNotice;
 
     public SaveData? SaveData => saveData?.Data;
 
@@ -113,7 +116,8 @@ public partial class SaveManager : Behaviour
 
     /// <summary>
     /// Writes the live save, first adding any of "Level_1".."Level_16" it lacks. Throws
-    /// <see cref="FileNotFoundException"/> ("File Not Exists") when the file vanished while the game ran.
+    /// <see cref="FileNotFoundException"/> ("File Not Exists") when the file vanished while the game
+    /// ran (not when it is missing because writing it failed: then it is tried again).
     /// </summary>
     public void UpdateSaveFile()
     {
@@ -128,7 +132,9 @@ public partial class SaveManager : Behaviour
             }
         }
         if (file is null) return; // a run without a data folder keeps its save in memory
-        if (!file.Exists) throw new FileNotFoundException("File Not Exists", file.Path);
+        // A file missing because its writes failed (read-only folder, full disk) is written again;
+        // one that vanished after being written is an error for the caller.
+        if (!file.Exists && !writeHasFailed) throw new FileNotFoundException("File Not Exists", file.Path);
         if (saveData is not null) WriteSaveData(saveData);
     }
 

@@ -101,17 +101,29 @@ public class ColliderStorage : ScriptBase
         // One that sank in without starting through (it came at a slant, or the portal is going away)
         // goes back in front of the face before the wall is solid for it again.
         if (t.IsAlive() && !t.IsInside && portal is not null) t.ClearFaceOf(portal);
+        // Off the list first: the test below asks the other portals, not this one.
+        teleportables.Remove(t);
         foreach (var c in colliders)
         {
-            if (!Usable(c, t)) continue;
+            if (!Usable(c, t) || IsLetThroughElsewhere(c, t)) continue;
             foreach (var b in t.SceneObject.Behaviours)
             {
                 if (b is not Collider2D tc || tc.IsDestroyed) continue;
                 Physics.IgnoreCollision(tc, c, false);
             }
         }
-        // Also when nothing was left to restore: a destroyed traveller must not stay listed.
-        teleportables.Remove(t);
+    }
+
+    /// <summary>
+    /// Whether another portal's storage still lets <paramref name="t"/> through the wall collider
+    /// <paramref name="c"/>: portals on one wall body (side by side, or overlapping) share it, and
+    /// the one a traveller leaves must not make it solid under a traveller passing the other.
+    /// </summary>
+    private bool IsLetThroughElsewhere(Collider2D c, Teleportable t)
+    {
+        foreach (var other in FindObjectsOfType<ColliderStorage>())
+            if (other != this && !other.IsDestroyed && other.teleportables.Contains(t) && other.colliders.Contains(c)) return true;
+        return false;
     }
 
     /// <summary>Switches the wall colliders themselves off (content may bind it to an event).</summary>

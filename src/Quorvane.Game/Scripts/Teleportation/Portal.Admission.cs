@@ -15,6 +15,13 @@ public partial class Portal
     /// <summary>Layers of the solid things that can stand in front of a portal and block its exit.</summary>
     public int exitBlockingMask;
 
+    /// <summary>
+    /// Layers of movable things (boxes, the player) that block the exit while they stand in front of
+    /// it: a clone coming out would be drawn inside them and the traveller put there at the hand-over,
+    /// so the passage waits until they have moved away.
+    /// </summary>
+    public int exitMovableMask;
+
     private readonly List<Collider2D> overlapScratch = new();
 
     /// <summary>
@@ -30,9 +37,11 @@ public partial class Portal
 
     /// <summary>
     /// Whether the traveller lies mostly over the opening: the middle of its body is within the
-    /// opening's length. One mostly over the wall beside it stays on that wall; one mostly over the
-    /// opening is let in even where it reaches past a rim, and what lies past the rim rests on the
-    /// border there, so it tips in rather than hover on the suppressed wall under the opening.
+    /// opening's length. One mostly over the opening is let in even where it reaches past a rim, and
+    /// what lies past the rim rests on the border there, so it tips in rather than hover on the
+    /// suppressed wall under the opening. One mostly over the wall beside it stays on that wall: let
+    /// in, it would stand in a passage on the border for as long as it rests there, its clone drawn
+    /// over the partner's wall beyond the rim.
     /// </summary>
     public bool FitsOpening(Teleportable t)
     {
@@ -47,7 +56,7 @@ public partial class Portal
     /// </summary>
     public bool HasRoomFor(Teleportable t, Portal entry)
     {
-        if (exitBlockingMask == 0) return true;
+        if ((exitBlockingMask | exitMovableMask) == 0) return true;
         var centre = t.Transform.Position2D;
         if (!TravellerFootprint.TryGetExtents(t.SceneObject, p => Transform.InverseTransformDirection(p - centre), out var min, out var max)) return true;
         // The clone's centre mirrors the traveller's across the pair: its x along this face is the
@@ -58,9 +67,27 @@ public partial class Portal
         if (size.X <= 0f || size.Y <= 0f) return true;
         var boxCentre = new Vector2(x + (min.X + max.X) / 2f, EXIT_CLEARANCE + RIM_TOLERANCE + size.Y / 2f);
         overlapScratch.Clear();
-        Physics.OverlapBoxAll(Transform.TransformPoint(boxCentre), size, Transform.Rotation, overlapScratch, exitBlockingMask);
+        Physics.OverlapBoxAll(Transform.TransformPoint(boxCentre), size, Transform.Rotation, overlapScratch, exitBlockingMask | exitMovableMask);
+        bool free = true;
         foreach (var c in overlapScratch)
-            if (c.AttachedRigidbody is null || c.AttachedRigidbody.BodyType == RigidbodyType2D.Static) return false;
-        return true;
+        {
+            int bit = 1 << (c.SceneObject.Layer & 31);
+            bool wall = (exitBlockingMask & bit) != 0 && (c.AttachedRigidbody is null || c.AttachedRigidbody.BodyType == RigidbodyType2D.Static);
+            bool movable = (exitMovableMask & bit) != 0 && !IsPartOf(c, t);
+            if (wall || movable)
+            {
+                free = false;
+                break;
+            }
+        }
+        overlapScratch.Clear();
+        return free;
+    }
+
+    /// <summary>Whether <paramref name="c"/> belongs to the traveller itself or to its clone.</summary>
+    private static bool IsPartOf(Collider2D c, Teleportable t)
+    {
+        var owner = c.AttachedRigidbody?.SceneObject ?? c.SceneObject;
+        return owner == t.SceneObject || (t.clone.IsAlive() && owner == t.clone!.SceneObject);
     }
 }

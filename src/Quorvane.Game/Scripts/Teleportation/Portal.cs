@@ -121,11 +121,11 @@ public partial class Portal : ScriptBase
         {
             if (!Admits(other)) return;
         }
-        else if (!other.IsInside && !other.HasClone && !FitsOpening(other))
+        else if (!other.IsInside && !other.HasClone && (!FitsOpening(other) || !linkedPortal!.HasRoomFor(other, this)))
         {
-            // Let in, but it slid along the face past a rim before starting through: the wall beyond
-            // the rim is solid again for it now, while it has barely reached into it, rather than
-            // once it leaves the zone half sunk into that wall.
+            // Let in, but before starting through it slid along the face past a rim, or something
+            // moved in front of the exit: the wall is solid again for it now, while it has barely
+            // reached into it, rather than once it leaves the zone half sunk into that wall.
             TeleportableExit(other);
             return;
         }

@@ -12,6 +12,18 @@ public class PortalProjectile : Projectile
         gun = FindObjectOfType<PortalGun>();
     }
 
+    /// <summary>Zones (a tracking turret's sight, fire, spikes) are no wall: only solid colliders stop the shot.</summary>
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.IsTrigger) base.OnTriggerEnter2D(other);
+    }
+
+    /// <summary>A contact reported by one of the sensors under the shot.</summary>
+    public void SensorTouched(Collider2D other)
+    {
+        if (!other.IsTrigger) Hit(other.SceneObject);
+    }
+
     /// <summary>Acts on one contact only (a laser wall that lets projectiles through does not count).</summary>
     public override void Hit(SceneObject obj)
     {

@@ -145,6 +145,9 @@ public partial class Teleportable
         // beside it: it arrives at the nearest free spot, which is also where it is put back later.
         if (b.IsAlive()) c.ArriveClear(b!.Transform.Up);
         c.FinishArrival();
+        // A fast clone (a fling) can be out of the exit's zone already as it takes over: it is never
+        // seen leaving it, so the pause before the controls come back starts now.
+        if (c.player is not null && b.IsAlive() && c.IsClearOfZone(b!)) c.trackPlayerMovement = true;
         c.MeetPassedThroughBodies();
         if (player is not null && player.controller.IsAlive()) player.controller!.Unregister(player);
         Destroy(SceneObject);
@@ -164,9 +167,47 @@ public partial class Teleportable
         rigBody.Velocity = new Vector2(direction.X, direction.Y) * speed;
     }
 
+    // Pairs of this traveller's colliders and other portals' borders it passes through during a passage (run-time).
+    [NotCopied] private List<(Collider2D Own, Collider2D Border)>? bordersPassed;
+
+    /// <summary>
+    /// A border reaches as deep behind its face as the deepest wall a traveller sinks into, so on a
+    /// thinner wall it sticks out of the far face, in front of a portal there. A border lets through
+    /// travellers of another portal only once they have touched it, and by then the step has pushed
+    /// them out of it: half a unit back. So a traveller starting through <paramref name="entry"/>
+    /// passes every other portal's borders from the start, until its passage ends.
+    /// </summary>
+    private void PassOtherPortalsBorders(Portal entry)
+    {
+        RestoreOtherPortalsBorders();
+        foreach (var p in FindObjectsOfType<Portal>())
+        {
+            if (p == entry) continue;
+            foreach (var border in p.borders)
+            {
+                if (!border.IsAlive()) continue;
+                foreach (var b in SceneObject.Behaviours)
+                {
+                    if (b is not Collider2D { IsTrigger: false, IsDestroyed: false } own || Physics.GetIgnoreCollision(own, border)) continue;
+                    Physics.IgnoreCollision(own, border, true);
+                    (bordersPassed ??= new()).Add((own, border));
+                }
+            }
+        }
+    }
+
+    private void RestoreOtherPortalsBorders()
+    {
+        if (bordersPassed is null) return;
+        foreach (var (own, border) in bordersPassed)
+            if (own.IsAlive() && border.IsAlive()) Physics.IgnoreCollision(own, border, false);
+        bordersPassed = null;
+    }
+
     /// <summary>Back out of the entry: free again where it stands, its clone gone.</summary>
     public void ResetStateOnReturn()
     {
+        RestoreOtherPortalsBorders();
         IsInside = false;
         CanCreateClone = true;
         Transform.SetParent(null, keepWorldPosition: true);
@@ -197,6 +238,14 @@ public partial class Teleportable
         Transform.Position2D = spot;
         if (rigBody is not null) rigBody.Position = spot;
         recoveryPosition = Transform.Position;
+    }
+
+    /// <summary>Whether the whole traveller lies beyond the front of <paramref name="b"/>'s zone.</summary>
+    private bool IsClearOfZone(Portal b)
+    {
+        var zone = b.GetBehaviour<BoxCollider2D>();
+        if (zone is null || !TravellerFootprint.TryGetExtents(SceneObject, q => b.Transform.InverseTransformPoint(q), out var min, out _)) return false;
+        return min.Y >= zone.Offset.Y + zone.Size.Y / 2f;
     }
 
     /// <summary>A clone that took over is a free traveller at once; it starts a passage again only by going back into a face.</summary>

@@ -180,7 +180,7 @@ public partial class Teleportable : ScriptBase
     private bool HasLeftTheShaft(Portal p)
     {
         float reach = p.openingHalfLength + SHAFT_SLACK;
-        return TravellerFootprint.AnyOutlinePoint(SceneObject, q => p.Transform.InverseTransformPoint(q), q => q.Y < -SHAFT_SLACK && MathF.Abs(q.X) > reach);
+        return TravellerFootprint.AnyOutlinePointBeyond(SceneObject, q => p.Transform.InverseTransformPoint(q), -SHAFT_SLACK, reach);
     }
 
     private bool CanEnter(Portal p) =>
@@ -205,6 +205,7 @@ public partial class Teleportable : ScriptBase
         portal = a;
         Transform.SetParent(a.Transform, keepWorldPosition: true);
         Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
+        PassOtherPortalsBorders(a);
         if (!HasClone && CanCreateClone && a.linkedPortal.IsAlive()) CreateClone(a.linkedPortal!, a.linkedPortal!.Direction);
         if (HasClone)
         {

@@ -17,6 +17,16 @@ public partial class UIManager
         pausePanel?.SetActive(false);
     }
 
+    /// <summary>
+    /// Leaves the game (the menu's Quit button): the host closes the window after this frame, and
+    /// closing writes the save and the statistics, as leaving the window does.
+    /// </summary>
+    public void QuitGame()
+    {
+        Log.Info("Quit");
+        Engine.Quit();
+    }
+
     /// <summary>Opens the lives panel (the catalogue calls this when a level is refused for lack of lives).</summary>
     public void EnableLivesPanel()
     {
@@ -111,7 +121,11 @@ public partial class UIManager
     private void HandlePauseKey()
     {
         if (!gameManager.IsAlive()) return;
-        actions ??= new InputActions(Engine);
+        if (actions is null)
+        {
+            actions = new InputActions(Engine);
+            KeyBindings.Apply(Engine, actions);
+        }
         if (!actions.WentDown(GameAction.Pause)) return;
         if (pausePanel is not null && pausePanel.ActiveSelf) DisablePausePanel();
         else if (!gameManager!.IsCompleted && !gameManager.IsDead && !IsShown(livesPanel) && Time.TimeScale != 0f) EnablePausePanel();

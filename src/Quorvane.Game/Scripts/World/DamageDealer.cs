@@ -45,6 +45,15 @@ public class DamageDealer : ScriptBase
 
     protected override void OnCollisionExit2D(Collision2D collision) => Exit(collision.SceneObject.GetBehaviour<Damageable>());
 
+    /// <summary>
+    /// <paramref name="victim"/> comes into touch without a contact event (a fixed turret that a
+    /// blast reaches: the physics reports no contacts between two bodies that never move).
+    /// </summary>
+    public void Reach(Damageable victim) => Enter(victim);
+
+    /// <summary><paramref name="victim"/>, reached by <see cref="Reach"/>, is out of touch again.</summary>
+    public void Release(Damageable victim) => Exit(victim);
+
     private void Enter(Damageable? victim)
     {
         if (victim is null) return;

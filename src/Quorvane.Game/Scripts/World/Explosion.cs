@@ -1,9 +1,12 @@
+using System.Numerics;
 using Quorvane.Engine;
 
 /// <summary>
 /// A blast: plays its sound and grows its circle collider from nothing to <see cref="maxRadius"/>,
 /// <see cref="explosionSpeed"/> per frame, then shrinks it to nothing and switches it off. What the
-/// circle reaches meets the explosion's dealer. Removing the object is left to content.
+/// circle reaches meets the explosion's dealer, fixed damageables included (a turret on the floor:
+/// the blast looks for them itself, as the physics reports no contacts between bodies that never move).
+/// Removing the object is left to content.
 /// </summary>
 public class Explosion : ScriptBase
 {
@@ -16,6 +19,9 @@ public class Explosion : ScriptBase
     public CircleCollider2D? col;
     [NotCopied] public RoutineRunner? runner;
     public AudioSource? audioSource;
+
+    [NotCopied] private List<Damageable>? reachedFixed;
+    [NotCopied] private List<Damageable>? fixedVictims;
 
     protected override void Start()
     {
@@ -41,13 +47,54 @@ public class Explosion : ScriptBase
         blast.Enabled = true;
         runner ??= new RoutineRunner(this);
         runner.Run(new ConditionalRoutineObject(
-            () => { if (blast.Radius < maxRadius) blast.Radius += explosionSpeed; },
+            () => { if (blast.Radius < maxRadius) blast.Radius += explosionSpeed; ReachFixed(blast); },
             () => blast.Radius < maxRadius,
             null), ResetBlast);
     }
 
+    // Damageables on no moving body that the blast has grown to reach, handed to the dealer once each.
+    // (Measured against their box colliders rather than queried from the physics, which would rebuild
+    // the growing circle in the middle of the frame.)
+    private void ReachFixed(CircleCollider2D blast)
+    {
+        var dealer = GetBehaviour<DamageDealer>();
+        if (dealer is null) return;
+        fixedVictims ??= FindObjectsOfType<Damageable>().Where(d => d.GetBehaviour<Rigidbody2D>() is not { BodyType: not RigidbodyType2D.Static }).ToList();
+        reachedFixed ??= new List<Damageable>();
+        var centre = Transform.TransformPoint(blast.Offset);
+        foreach (var victim in fixedVictims)
+        {
+            if (!victim.IsAlive() || !victim.IsActiveAndEnabled || reachedFixed.Contains(victim)) continue;
+            if (DistanceTo(victim, centre) > blast.Radius) continue;
+            reachedFixed.Add(victim);
+            dealer.Reach(victim);
+        }
+    }
+
+    private static float DistanceTo(Damageable victim, Vector2 point)
+    {
+        float best = Vector2.Distance(victim.Transform.Position2D, point);
+        foreach (var box in victim.SceneObject.GetBehaviours<BoxCollider2D>())
+        {
+            if (!box.Enabled || box.IsTrigger) continue;
+            var scale = victim.Transform.LossyScale;
+            var half = new Vector2(MathF.Abs(box.Size.X * scale.X), MathF.Abs(box.Size.Y * scale.Y)) / 2;
+            var c = victim.Transform.TransformPoint(box.Offset);
+            best = MathF.Min(best, Vector2.Distance(Vector2.Clamp(point, c - half, c + half), point));
+        }
+        return best;
+    }
+
     private void ResetBlast()
     {
+        var dealer = GetBehaviour<DamageDealer>();
+        if (reachedFixed is not null)
+        {
+            foreach (var victim in reachedFixed)
+                if (dealer is not null && victim.IsAlive()) dealer.Release(victim);
+            reachedFixed.Clear();
+        }
+        fixedVictims = null;
         if (!col.IsAlive()) return;
         col!.Radius = 0f;
         col.Enabled = false;

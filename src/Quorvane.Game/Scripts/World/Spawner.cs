@@ -4,6 +4,8 @@ using Quorvane.Engine;
 /// <summary>
 /// Creates one more instance of <see cref="template"/> at its own place and rotation on each
 /// <see cref="Spawn"/>. Maps name the template by its class (<see cref="templateClass"/>, "Box").
+/// A box dispenser is a <see cref="single"/> spawner: it keeps one box in the level, so a box lost
+/// in acid or fire comes back and the puzzle it serves can always be finished.
 /// </summary>
 public class Spawner : ScriptBase
 {
@@ -11,6 +13,27 @@ public class Spawner : ScriptBase
 
     /// <summary>The class of a registered template to spawn when no template object is given.</summary>
     public string? templateClass;
+
+    /// <summary>Make the first instance as the level starts.</summary>
+    public bool spawnOnStart;
+
+    /// <summary>
+    /// Keep one instance only: a spawn removes the previous instance first, and an instance that is
+    /// destroyed or switched off (a crate that burst, one that fell out of the level) is replaced after
+    /// <see cref="respawnDelay"/>.
+    /// </summary>
+    public bool single;
+
+    /// <summary>Seconds of game time before a lost instance of a <see cref="single"/> spawner is replaced.</summary>
+    public float respawnDelay = 1f;
+
+    private SceneObject? last;
+    // The copy a portal is making of the instance: when the passage ends the original goes and the copy is the box.
+    private SceneObject? copy;
+    private float lostFor = -1f;
+
+    /// <summary>The instance made last, while it exists.</summary>
+    public SceneObject? Last => Present(last) ? last : null;
 
     protected override void Awake()
     {
@@ -26,6 +49,35 @@ public class Spawner : ScriptBase
         }
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        if (spawnOnStart) Spawn();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!single || last is null) return;
+        if (Present(last))
+        {
+            if (last.GetBehaviour<Teleportable>() is { HasClone: true } traveller) copy = traveller.clone!.SceneObject;
+            return;
+        }
+        if (Present(copy))
+        {
+            last = copy;
+            copy = null;
+            return;
+        }
+        // The instance is gone: count the wait, then replace it.
+        lostFor = lostFor < 0 ? 0 : lostFor + Time.DeltaTime;
+        if (lostFor >= respawnDelay) Spawn();
+    }
+
+    // A burst crate stays in the scene switched off: it counts as gone.
+    private static bool Present(SceneObject? o) => o.IsAlive() && o!.ActiveSelf;
+
     public void Spawn()
     {
         if (template is null)
@@ -33,6 +85,10 @@ public class Spawner : ScriptBase
             Log.Warning("Spawner " + Name + " has no template");
             return;
         }
-        Instantiate(template, Transform.Position, Transform.Rotation);
+        if (single && last.IsAlive()) Destroy(last!);
+        if (single && copy.IsAlive()) Destroy(copy!);
+        last = Instantiate(template, Transform.Position, Transform.Rotation);
+        copy = null;
+        lostFor = -1f;
     }
 }

@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The window the player asked for: fullscreen or a window of a size, and vertical sync. Kept in the
+/// stored preferences (the settings page and F11 change them), read once at start, when an explicit
+/// setting (settings.json or --set) wins for that run. The host applies <see cref="Revision"/> changes.
+/// </summary>
+public sealed class DisplayOptions : IEngineSystem
+{
+    public const string FULLSCREEN_KEY = "FULLSCREEN_KEY";
+    public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH_KEY";
+    public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT_KEY";
+    public const string VSYNC_KEY = "VSYNC_KEY";
+    public const int DEFAULT_WIDTH = 1280;
+    public const int DEFAULT_HEIGHT = 720;
+    public const int MIN_WIDTH = 640;
+    public const int MIN_HEIGHT = 360;
+    public const int MAX_SIDE = 7680;
+
+    /// <summary>The window sizes the settings page offers, all 16:9 like the game's screens.</summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes =
+        [(1024, 576), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    private readonly GameEngine engine;
+
+    private DisplayOptions(GameEngine engine)
+    {
+        this.engine = engine;
+        var prefs = engine.Preferences;
+        var settings = engine.Settings;
+        Fullscreen = prefs.GetInt(FULLSCREEN_KEY, 0) != 0;
+        VSync = prefs.GetInt(VSYNC_KEY, 1) != 0;
+        int w = prefs.GetInt(WINDOW_WIDTH_KEY, DEFAULT_WIDTH), h = prefs.GetInt(WINDOW_HEIGHT_KEY, DEFAULT_HEIGHT);
+        if (!IsValidSize(w, h))
+        {
+            if (prefs.HasKey(WINDOW_WIDTH_KEY)) engine.Log.Warning($"Stored window size {w}x{h} is out of range; {DEFAULT_WIDTH}x{DEFAULT_HEIGHT} is used");
+            (w, h) = (DEFAULT_WIDTH, DEFAULT_HEIGHT);
+        }
+        Fullscreen = settings.GetBool(Settings.FULLSCREEN, Fullscreen);
+        VSync = settings.GetBool(Settings.VSYNC, VSync);
+        Width = Math.Clamp(settings.GetInt(Settings.WINDOW_WIDTH, w), MIN_WIDTH, MAX_SIDE);
+        Height = Math.Clamp(settings.GetInt(Settings.WINDOW_HEIGHT, h), MIN_HEIGHT, MAX_SIDE);
+    }
+
+    public static DisplayOptions Of(GameEngine engine) => engine.GetSystem<DisplayOptions>() ?? engine.AddSystem(new DisplayOptions(engine));
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>The window's size in pixels when not fullscreen.</summary>
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public bool VSync { get; private set; }
+
+    /// <summary>Goes up with every change, so the host knows to apply it.</summary>
+    public int Revision { get; private set; }
+
+    public string SizeText => string.Create(CultureInfo.InvariantCulture, $"{Width} \u00d7 {Height}");
+
+    public static bool IsValidSize(int width, int height) =>
+        width >= MIN_WIDTH && width <= MAX_SIDE && height >= MIN_HEIGHT && height <= MAX_SIDE;
+
+    public void SetFullscreen(bool on)
+    {
+        Fullscreen = on;
+        engine.Preferences.SetInt(FULLSCREEN_KEY, on ? 1 : 0);
+        Revision++;
+    }
+
+    public void SetVSync(bool on)
+    {
+        VSync = on;
+        engine.Preferences.SetInt(VSYNC_KEY, on ? 1 : 0);
+        Revision++;
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (!IsValidSize(width, height)) return;
+        Width = width;
+        Height = height;
+        engine.Preferences.SetInt(WINDOW_WIDTH_KEY, width);
+        engine.Preferences.SetInt(WINDOW_HEIGHT_KEY, height);
+        Revision++;
+    }
+
+    /// <summary>The next offered size after the current one (round to the first), for a button that steps through them.</summary>
+    public void NextWindowSize()
+    {
+        int at = -1;
+        for (int i = 0; i < WindowSizes.Count; i++)
+            if (WindowSizes[i].Width == Width && WindowSizes[i].Height == Height) at = i;
+        var next = WindowSizes[(at + 1) % WindowSizes.Count];
+        SetWindowSize(next.Width, next.Height);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Text.Json.Nodes;
+using Quorvane.Engine;
+using Quorvane.Game.Tests.Content;
+using static Quorvane.Game.Tests.Content.MapFixture;
+
+namespace Quorvane.Game.Tests.World;
+
+public class ExplosiveBoxTests
+{
+    [Fact]
+    public void An_explosive_box_set_alight_beside_a_turret_bursts_and_wrecks_it_but_not_a_crate_across_the_room()
+    {
+        using var maps = new MapFixture();
+        var floor = new uint[20 * 8];
+        for (int x = 0; x < 20; x++) floor[7 * 20 + x] = LOCKED;
+        var path = maps.Write("Blast", Map(20, 8,
+            TileLayer("Walls", 20, floor),
+            ObjectLayer("Objects",
+                Obj(5, "Main Camera", "Camera", 0, 0, 1280, 512),
+                Obj(1, "Bomb", "ExplosiveBox", 320, 416, 0, 0),
+                Obj(2, "Brazier", "Fire", 288, 371.2f, 64, 76.8f),
+                Obj(3, "Guard", "Turret", 416, 448, 0, 0),
+                Obj(4, "FarCrate", "DamageableBox", 768, 416, 0, 0, null, Prop("Damageable.health", "float", 2000f)))));
+        using var host = Host(path);
+        Assert.True(host.Engine.LoadSceneNow("Map"));
+        var bomb = host.Engine.Find("Bomb")!;
+        var guard = host.Engine.Find("Guard")!.GetBehaviour<Damageable>()!;
+        var far = host.Engine.Find("FarCrate")!.GetBehaviour<Damageable>()!;
+
+        int blasts = 0;
+        for (int i = 0; i < 180 && guard.IsAlive() && guard.health > 0; i++)
+        {
+            host.Run(1);
+            blasts = Math.Max(blasts, host.Engine.FindObjectsOfType<Explosion>().Count);
+        }
+
+        Assert.False(bomb.IsAlive() && bomb.ActiveSelf);
+        Assert.True(blasts >= 1);
+        Assert.True(!guard.IsAlive() || guard.health <= 0, $"the turret beside the blast kept {guard.health} health");
+        host.Run(60);
+        Assert.Equal(2000f, far.health);
+        Assert.DoesNotContain(host.Engine.Log.Entries, x => x.Level == LogLevel.Error);
+    }
+}
