@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quorvane.Engine;
 using Quorvane.Scenes;
 
@@ -47,6 +48,7 @@ public static class Launcher
             DataFolder = dataFolder,
             IsDevelopmentBuild = dev,
             Settings = settings,
+            Version = GameVersion,
         };
 
         InputReplay? replay = null;
@@ -80,6 +82,11 @@ public static class Launcher
         }
         return code;
     }
+
+    /// <summary>The game's version: the repository's tag when it was built from one, else the project's.</summary>
+    public static string GameVersion { get; } =
+        typeof(Launcher).Assembly.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? AppInfo.DefaultVersion;
 
     /// <summary>Starts the first scene; when it cannot, says why on the console (an unknown name lists the scenes) and returns false.</summary>
     internal static bool StartScene(GameEngine engine, string? scene)

@@ -18,7 +18,7 @@ public sealed class AppInfo
 
     public string Version { get; }
 
-    /// <summary>A build made for development (--dev or a Debug build): dev tables, test ads, dev tools.</summary>
+    /// <summary>A build made for development (--dev or the dev setting, never the build configuration): dev tables, test ads, dev tools.</summary>
     public bool IsDevelopmentBuild { get; }
 
     /// <summary>The persistent data folder, or null for an in-memory run.</summary>

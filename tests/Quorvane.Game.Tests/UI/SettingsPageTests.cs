@@ -118,4 +118,26 @@ public class SettingsPageTests
             Assert.True(w.Engine.Find("FullscreenToggle")!.GetBehaviour<Toggle>()!.IsOn);
         }
     }
+
+    [Fact]
+    public void Every_control_of_the_settings_page_is_reached_with_the_arrow_keys()
+    {
+        using var w = new GameWorld();
+        OpenSettingsPage(w);
+        var dispatcher = UiSystem.Of(w.Engine).Dispatcher!;
+        var seen = new HashSet<string>();
+        // Down the left column, over to the keys, down and up them, back and down to the bottom (Quit).
+        foreach (var (key, times) in new[] { (Key.Down, 9), (Key.Right, 2), (Key.Up, 9), (Key.Right, 1), (Key.Down, 9), (Key.Left, 3), (Key.Down, 3) })
+        {
+            for (int i = 0; i < times; i++)
+            {
+                Tap(w, key);
+                w.Host.Run(2);
+                if (dispatcher.Selected is { } s) seen.Add(s.SceneObject.Name);
+            }
+        }
+        var wanted = new[] { "VolumeSlider", "SignInToggle", "FullscreenToggle", "VSyncToggle", "WindowSizeButton", "ResetKeysButton", "QuitButton" }
+            .Concat(KeyBindings.Rebindable.Select(a => a + "KeyButton"));
+        Assert.Empty(wanted.Except(seen));
+    }
 }
