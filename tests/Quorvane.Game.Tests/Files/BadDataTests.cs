@@ -25,7 +25,7 @@ public class BadDataTests
         { "best time beyond single precision", SaveJson(LEVEL_1.Replace("\"BestTime\":20", "\"BestTime\":-1e38"), FIVE_LIVES), "Level_1 best time" },
         { "score over a level's most", SaveJson(LEVEL_1.Replace("\"ScoreGained\":4000", "\"ScoreGained\":1e30"), FIVE_LIVES), "Level_1 score" },
         { "a life restored in the far future", SaveJson(LEVEL_1, """{"LivesCount":4,"LifeRestorePoints":[3e38]}"""), "lies beyond a full restore from now" },
-        { "more lives pending than there are", SaveJson(LEVEL_1, """{"LivesCount":0,"LifeRestorePoints":[1700000001,1700000002,1700000003,1700000004,1700000005,1700000006,1700000007]}"""), "7 lives pending" },
+        { "more lives pending than there are", SaveJson(LEVEL_1, """{"LivesCount":0,"LifeRestorePoints":[1700000001,1700000002,1700000003,1700000004,1700000005,1700000006,1700000007]}"""), "7 lives pending beside 0 held; the 5 soonest are kept" },
         { "negative statistics", SaveJson(LEVEL_1, FIVE_LIVES, """{"TimePlayed":-5,"PortalsCreated":-1}"""), "portals created -1" },
         { "negative total score", SaveJson(LEVEL_1, FIVE_LIVES, highScore: "-100"), "total score -100" },
     };

@@ -52,11 +52,13 @@ public static class SaveRanges
                     lives.LifeRestorePoints[i] = latest;
                 }
             }
-            if (lives.LifeRestorePoints.Count > CommonConstants.MAX_LIVES_COUNT)
+            // Each pending restore is a life lost: with the lives held they make at most the maximum.
+            int room = CommonConstants.MAX_LIVES_COUNT - lives.LivesCount;
+            if (lives.LifeRestorePoints.Count > room)
             {
-                fixes.Add($"{lives.LifeRestorePoints.Count} lives pending; the {CommonConstants.MAX_LIVES_COUNT} soonest are kept");
+                fixes.Add($"{lives.LifeRestorePoints.Count} lives pending beside {lives.LivesCount} held; the {room} soonest are kept");
                 lives.LifeRestorePoints.Sort();
-                lives.LifeRestorePoints.RemoveRange(CommonConstants.MAX_LIVES_COUNT, lives.LifeRestorePoints.Count - CommonConstants.MAX_LIVES_COUNT);
+                lives.LifeRestorePoints.RemoveRange(room, lives.LifeRestorePoints.Count - room);
             }
         }
 
