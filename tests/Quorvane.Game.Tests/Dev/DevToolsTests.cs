@@ -84,6 +84,39 @@ public class DevToolsTests
         Assert.NotEqual(FpsCounter.ColorFor(0), FpsCounter.ColorFor(100));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_frame_counter_asks_the_window_for_vertical_sync_and_its_frame_rate_for_this_run_only(bool explicitSetting, bool expectedVSync)
+    {
+        using var w = new TestWorld(development: true);
+        w.Engine.Preferences.SetInt(DisplayOptions.VSYNC_KEY, 0); // the player turned it off
+        if (explicitSetting) w.Engine.Settings.Set(Settings.VSYNC, "false");
+        var display = DisplayOptions.Of(w.Engine);
+        int before = display.Revision;
+        var o = new SceneObject("FpsCounter");
+        var counter = o.AddBehaviour<FpsCounter>();
+        counter.setTargetFrameRate = true;
+        counter.targteFrameRate = 30;
+        w.Engine.Add(o);
+        w.Host.Run(1);
+
+        Assert.Equal(expectedVSync, display.VSync);
+        Assert.Equal(30, display.TargetFrameRate);
+        Assert.True(display.Revision > before); // the window takes the change up
+        Assert.Equal(0, w.Engine.Preferences.GetInt(DisplayOptions.VSYNC_KEY, 1)); // the stored choice stays
+        Assert.Equal(1f / 60f, w.Engine.Time.DeltaTime, 5); // the game still steps at 60
+    }
+
+    [Fact]
+    public void The_developer_overlay_keeps_the_players_vertical_sync()
+    {
+        using var w = new GameWorld(development: true, beforeFirstFrame: e => e.Preferences.SetInt(DisplayOptions.VSYNC_KEY, 0));
+        Assert.NotNull(w.Engine.FindObjectOfType<FpsCounter>(includeInactive: true));
+        Assert.False(DisplayOptions.Of(w.Engine).VSync);
+        Assert.Equal(0, DisplayOptions.Of(w.Engine).TargetFrameRate);
+    }
+
     [Fact]
     public void Only_one_frame_counter_lives_through_scene_loads()
     {
