@@ -19,6 +19,7 @@ public class LevelRoomTests
 
     [Theory]
     [InlineData("Level_9")]
+    [InlineData("Level_10")]
     public void The_camera_keeps_to_the_room_the_player_stands_in(string scene)
     {
         using var folder = new TempFolder();
@@ -45,6 +46,7 @@ public class LevelRoomTests
     [InlineData("Level_9", "IntakeDispenser", 1.5f, 6f)]    // pushed into the corner behind the start
     [InlineData("Level_9", "FurnaceDispenser", 28f, 2.6f)]  // off the back of the block
     [InlineData("Level_9", "CrucibleDispenser", 63f, 2.5f)] // into the acid
+    [InlineData("Level_10", "GuardCrates", 1.5f, 6f)]       // pushed into the corner behind the start
     public void A_box_lost_where_it_cannot_serve_is_replaced_at_its_dispenser(string scene, string dispenser, float x, float y)
     {
         using var folder = new TempFolder();

@@ -131,6 +131,14 @@ public class ContentHelpersTests
         rig.Frames(30);
         var third = Assert.Single(AllMade(rig));
 
+        // Burst (a crate that explodes is switched off, not removed): gone as well.
+        third.SceneObject.SetActive(false);
+        rig.Frames(45);
+        Assert.NotSame(third.SceneObject, s.Last);
+        rig.Engine.Destroy(third.SceneObject);
+        rig.Frames(1);
+        third = Assert.Single(AllMade(rig));
+
         // Through a portal the box becomes its copy and the original goes: that box is not lost.
         var copy = WorldRig.Object("CrateCopy", new Vector2(20, 2));
         copy.AddBehaviour<Made>();

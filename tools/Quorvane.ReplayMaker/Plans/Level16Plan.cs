@@ -95,7 +95,9 @@ public sealed class Level16Plan : ILevelPlan
         p.StopRunning();
         p.Land(13.9f, 120, "on the wall's top");
 
-        // Finale: down into the hall, into the pool for the star at its bottom, out on the far side.
+        // Finale: down into the hall past the saw on its way down, into the pool for the star at its bottom, out on the far side.
+        var saw = p.Object("DropSaw");
+        p.Until(() => !saw.GetBehaviour<MovingPlatform>()!.toPositive && saw.Transform.Position.Y is > 11f and < 12f, 400, "the saw by the drop on its way down");
         p.RunTo(86.5f);
         p.Until(() => p.Player.isInLiquid, 120, "in the pool");
         p.StopRunning();

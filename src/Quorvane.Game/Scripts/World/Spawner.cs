@@ -19,7 +19,8 @@ public class Spawner : ScriptBase
 
     /// <summary>
     /// Keep one instance only: a spawn removes the previous instance first, and an instance that is
-    /// destroyed (burnt, corroded, fallen out of the level) is replaced after <see cref="respawnDelay"/>.
+    /// destroyed or switched off (a crate that burst, one that fell out of the level) is replaced after
+    /// <see cref="respawnDelay"/>.
     /// </summary>
     public bool single;
 
@@ -32,7 +33,7 @@ public class Spawner : ScriptBase
     private float lostFor = -1f;
 
     /// <summary>The instance made last, while it exists.</summary>
-    public SceneObject? Last => last.IsAlive() ? last : null;
+    public SceneObject? Last => Present(last) ? last : null;
 
     protected override void Awake()
     {
@@ -58,12 +59,12 @@ public class Spawner : ScriptBase
     {
         base.Update();
         if (!single || last is null) return;
-        if (last.IsAlive())
+        if (Present(last))
         {
             if (last.GetBehaviour<Teleportable>() is { HasClone: true } traveller) copy = traveller.clone!.SceneObject;
             return;
         }
-        if (copy.IsAlive())
+        if (Present(copy))
         {
             last = copy;
             copy = null;
@@ -74,6 +75,9 @@ public class Spawner : ScriptBase
         if (lostFor >= respawnDelay) Spawn();
     }
 
+    // A burst crate stays in the scene switched off: it counts as gone.
+    private static bool Present(SceneObject? o) => o.IsAlive() && o!.ActiveSelf;
+
     public void Spawn()
     {
         if (template is null)
@@ -82,6 +86,7 @@ public class Spawner : ScriptBase
             return;
         }
         if (single && last.IsAlive()) Destroy(last!);
+        if (single && copy.IsAlive()) Destroy(copy!);
         last = Instantiate(template, Transform.Position, Transform.Rotation);
         copy = null;
         lostFor = -1f;
