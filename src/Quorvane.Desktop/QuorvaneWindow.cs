@@ -30,6 +30,8 @@ public sealed class QuorvaneWindow : Game
     private bool paused;
     private bool frameOpen;
     private long drawAllocated;
+    private long drawCalls;
+    private long targetSwitches;
     private int drawsMeasured;
     private int draws;
     private long firstDrawTimestamp;
@@ -75,8 +77,10 @@ public sealed class QuorvaneWindow : Game
         long perFrame = drawsMeasured == 0 ? 0 : drawAllocated / drawsMeasured;
         double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(firstDrawTimestamp, lastDrawTimestamp).TotalSeconds;
         double fps = drawsMeasured > 1 && seconds > 0 ? (drawsMeasured - 1) / seconds : 0;
+        double calls = drawsMeasured == 0 ? 0 : (double)drawCalls / drawsMeasured;
+        double targets = drawsMeasured == 0 ? 0 : (double)targetSwitches / drawsMeasured;
         return FormattableString.Invariant(
-            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  (after {WarmUpFrames} warm-up frames)");
+            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)");
     }
 
     protected override void Initialize()
@@ -149,6 +153,9 @@ public sealed class QuorvaneWindow : Game
         {
             drawAllocated += allocated;
             drawsMeasured++;
+            var metrics = GraphicsDevice.Metrics; // this frame's so far (the device resets them as it presents)
+            drawCalls += metrics.DrawCount;
+            targetSwitches += metrics.TargetCount;
         }
         if (frameOpen)
         {
