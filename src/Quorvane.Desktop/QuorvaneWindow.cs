@@ -135,7 +135,20 @@ public sealed class QuorvaneWindow : Game
             framesRun++;
         }
         if (engine.IsQuitRequested || (frameLimit is int n && framesRun >= n && commandLine.Screenshot is null)) Exit();
+        if (HoldBackDraw()) SuppressDraw();
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// A target frame rate (the developer frame counter's) draws no more often than that; the game
+    /// steps on. Scripted runs (a frame count, a screenshot, --stats) always draw every frame.
+    /// </summary>
+    private bool HoldBackDraw()
+    {
+        int rate = display.TargetFrameRate;
+        if (rate <= 0 || frameLimit is not null || commandLine.Stats || lastDrawTimestamp == 0) return false;
+        double since = System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawTimestamp).TotalSeconds;
+        return since < 1.0 / rate - 0.002; // a little early rather than a whole frame late
     }
 
     protected override void Draw(GameTime gameTime)

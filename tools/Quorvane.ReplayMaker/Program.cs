@@ -15,6 +15,7 @@ ILevelPlan[] plans =
     new Level5Plan(),
     new Level6Plan(),
     new Level7Plan(),
+    new Level8Plan(),
     new Level9Plan(),
     new Level10Plan(),
     new Level11Plan(),

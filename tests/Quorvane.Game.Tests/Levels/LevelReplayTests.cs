@@ -20,6 +20,7 @@ public class LevelReplayTests
         { "Level_5", 3 },
         { "Level_6", 3 },
         { "Level_7", 3 },
+        { "Level_8", 3 },
         { "Level_9", 3 },
         { "Level_10", 3 },
         { "Level_11", 3 },
