@@ -29,8 +29,11 @@ public static class Launcher
 
         string dataFolder = DataFolders.Resolve(cl.DataDir);
         var settings = Settings.Load(AppContext.BaseDirectory, dataFolder, cl.SettingOverrides);
-        // A mistyped setting would otherwise be ignored without a word: refuse it and say which.
-        var errors = settings.Problems.Concat(settings.Check(GameSettings.All)).ToList();
+        // An unreadable settings file is skipped (the game goes on with the other layers and the
+        // defaults) and said on the console and in the log; a mistyped setting in a readable one
+        // would otherwise be ignored without a word: refuse it and say which.
+        foreach (var p in settings.Problems) Console.Error.WriteLine(p);
+        var errors = settings.Check(GameSettings.All);
         if (errors.Count > 0)
         {
             foreach (var e in errors) Console.Error.WriteLine(e);
@@ -64,6 +67,7 @@ public static class Launcher
         string? scene = cl.Scene ?? replay?.SceneName;
 
         using var engine = new GameEngine(BuildScenes.Create(), options);
+        foreach (var p in settings.Problems) engine.Log.Warning(p);
         engine.Log.EchoToConsole = cl.Headless;
         if (replay is not null) engine.Input.Source = replay;
 

@@ -24,7 +24,6 @@ internal sealed class TextureCache : IDisposable
         Pixel = Make(1, 1, (_, _) => Color.White);
         Missing = Make(8, 8, (x, y) => ((x / 4) + (y / 4)) % 2 == 0 ? Color.Magenta : Color.Black);
         Dot = Make(32, 32, (x, y) => Radial(x, y, 32, static d => (1 - d) * (1 - d)));
-        Falloff = Make(128, 128, (x, y) => Radial(x, y, 128, static d => 1 - d * d * (3 - 2 * d)));
     }
 
     public Texture2D Pixel { get; }
@@ -32,9 +31,6 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>A soft round particle, white.</summary>
     public Texture2D Dot { get; }
-
-    /// <summary>A point light's fall-off from 1 at the centre to 0 at the edge, white.</summary>
-    public Texture2D Falloff { get; }
 
     public Texture2D Get(string name)
     {
@@ -50,7 +46,6 @@ internal sealed class TextureCache : IDisposable
         Pixel.Dispose();
         Missing.Dispose();
         Dot.Dispose();
-        Falloff.Dispose();
     }
 
     private Texture2D Load(string name)

@@ -7,7 +7,8 @@ namespace Quorvane.Desktop;
 /// <summary>
 /// Draws the engine's render state with SpriteBatch: the renderers in sorting order (a batch breaks
 /// only when the blend, texture wrapping or mask state changes), sprite masks through the stencil
-/// buffer, then the lit layers multiplied by a light map (ambient plus additive point lights), then
+/// buffer, then the lit layers multiplied by a light map (ambient plus point lights, see
+/// <see cref="LightMap"/>: no render target, so no mid-frame wait in software GL), then
 /// the unlit layers. Everything it needs per frame is kept between frames, so drawing allocates nothing.
 /// </summary>
 internal sealed partial class WorldRenderer : IDisposable
@@ -17,7 +18,7 @@ internal sealed partial class WorldRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly RenderFrame frame = new();
     private readonly Blends blends = new();
-    private RenderTarget2D? lightMap;
+    private readonly LightMap lightMap;
 
     private Vector2 viewCenter;
     private float pixelsPerUnit;
@@ -29,6 +30,7 @@ internal sealed partial class WorldRenderer : IDisposable
         this.device = device;
         this.textures = textures;
         batch = new SpriteBatch(device);
+        lightMap = new LightMap(device);
         blends.MaskEffect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
     }
 
@@ -53,11 +55,9 @@ internal sealed partial class WorldRenderer : IDisposable
         halfWidth = viewport.Width / 2f;
         halfHeight = viewport.Height / 2f;
 
-        // The light map is drawn first: switching render targets later would lose the back buffer.
         bool lit = frame.IsLit;
-        if (lit) DrawLightMap(viewport);
+        var light = lit ? BuildLightMap(viewport) : null;
 
-        device.SetRenderTarget(null);
         device.Clear(ClearOptions.Target | ClearOptions.Stencil | ClearOptions.DepthBuffer, Color.Black, 1, 0);
         device.Viewport = new Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -69,7 +69,7 @@ internal sealed partial class WorldRenderer : IDisposable
         if (lit)
         {
             batch.Begin(SpriteSortMode.Deferred, blends.LightMultiply, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            batch.Draw(lightMap, new Rectangle(0, 0, viewport.Width, viewport.Height), Color.White);
+            batch.Draw(light, new Rectangle(0, 0, viewport.Width, viewport.Height), Color.White);
             batch.End();
         }
         DrawItems(frame.FirstUnlitItem, frame.Items.Count);
@@ -79,37 +79,24 @@ internal sealed partial class WorldRenderer : IDisposable
     {
         batch.Dispose();
         blends.MaskEffect?.Dispose();
-        lightMap?.Dispose();
+        lightMap.Dispose();
     }
 
     private Vector2 ToScreen(System.Numerics.Vector2 world) =>
         new((world.X - viewCenter.X) * pixelsPerUnit + halfWidth, halfHeight - (world.Y - viewCenter.Y) * pixelsPerUnit);
 
-    private void DrawLightMap(ScreenViewport viewport)
+    private Texture2D BuildLightMap(ScreenViewport viewport)
     {
-        // Half resolution is plenty for soft light and quarters the fill cost.
-        int w = Math.Max(1, viewport.Width / 2), h = Math.Max(1, viewport.Height / 2);
-        if (lightMap is null || lightMap.Width != w || lightMap.Height != h)
-        {
-            lightMap?.Dispose();
-            lightMap = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
-        }
-        device.SetRenderTarget(lightMap);
-        // The map holds half the light, and the multiply doubles it: lights can brighten up to 2x.
         var a = frame.Ambient;
-        device.Clear(new Color(Math.Clamp(a.R / 2, 0f, 1f), Math.Clamp(a.G / 2, 0f, 1f), Math.Clamp(a.B / 2, 0f, 1f), 1f));
-        batch.Begin(SpriteSortMode.Deferred, blends.Additive, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        var origin = new Vector2(textures.Falloff.Width / 2f, textures.Falloff.Height / 2f);
+        lightMap.Begin(viewport.Width, viewport.Height, new Vector3(a.R, a.G, a.B));
         for (int i = 0; i < frame.Lights.Count; i++)
         {
             var light = frame.Lights[i];
-            var centre = ToScreen(frame.LightShifts[i].Apply(light.Transform.Position2D)) * 0.5f;
-            float radius = light.Radius * pixelsPerUnit * 0.5f;
+            var centre = ToScreen(frame.LightShifts[i].Apply(light.Transform.Position2D));
             float k = light.Intensity * 0.5f;
-            var c = new Color(Math.Clamp(light.Color.R * k, 0f, 1f), Math.Clamp(light.Color.G * k, 0f, 1f), Math.Clamp(light.Color.B * k, 0f, 1f), 1f);
-            batch.Draw(textures.Falloff, centre, null, c, 0, origin, 2 * radius / textures.Falloff.Width, SpriteEffects.None, 0);
+            lightMap.AddLight(centre, light.Radius * pixelsPerUnit, new Vector3(light.Color.R * k, light.Color.G * k, light.Color.B * k));
         }
-        batch.End();
+        return lightMap.End();
     }
 
     /// <summary>The render states SpriteBatch switches between.</summary>

@@ -42,7 +42,6 @@ public sealed class InstallationTests : IDisposable
     [InlineData("--set", "controlType=Joystick", "Setting \"controlType\"")]
     [InlineData("file", "{\"vsync\": \"maybe\"}", "Setting \"vsync\" in ")]
     [InlineData("file", "{\"windowSize\": 3}", "Unknown setting \"windowSize\" in ")]
-    [InlineData("file", "{\"vsync\": true,", "could not be read")]
     public void A_mistyped_setting_stops_the_game_with_a_message_naming_it(string where, string what, string message)
     {
         var args = new List<string> { "--headless", "--frames", "3", "--data-dir", dir };
@@ -52,6 +51,21 @@ public sealed class InstallationTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(message, output);
         if (where == "file") Assert.Contains(Path.Combine(dir, "settings.json"), output);
+    }
+
+    [Theory]
+    [InlineData("{\"vsync\": true,", "malformed JSON")]
+    [InlineData("{\"vsync\": true, \"vsync\": false}", "vsync")]
+    public void An_unreadable_settings_file_in_the_data_folder_is_set_aside_and_the_game_goes_on(string content, string fault)
+    {
+        string file = Path.Combine(dir, "settings.json");
+        File.WriteAllText(file, content);
+        var (code, output) = GameProcess.RunDirect(new[] { "--headless", "--frames", "3", "--data-dir", dir });
+        Assert.True(code == 0, output);
+        Assert.Contains($"Settings file {file} was refused", output);
+        Assert.Contains(fault, output);
+        Assert.False(File.Exists(file));
+        Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
     }
 
     [Fact]

@@ -157,6 +157,83 @@ public sealed class Pilot : IDisposable
         Fire(target - gun.Transform.Position2D);
     }
 
+    /// <summary>Frames the stick is held before a placed shot: long enough for the arm to come round to the aim.</summary>
+    public const int SETTLED_AIM_FRAMES = 12;
+
+    /// <summary>
+    /// Aims at <paramref name="target"/> from the gun (where the shot starts), again every frame while
+    /// the arm comes round and carries the gun with it, and fires by letting go.
+    /// </summary>
+    public void FireSettled(Vector2 target)
+    {
+        var gun = Player.portalGun ?? throw new PlanException("the player has no portal gun");
+        for (int i = 0; i < SETTLED_AIM_FRAMES; i++)
+        {
+            Input.State.RightStick = Vector2.Normalize(target - gun.Transform.Position2D);
+            Step();
+        }
+        Input.State.RightStick = Vector2.Zero;
+        Step();
+    }
+
+    /// <summary>
+    /// Fires at the face of a light cell (<paramref name="at"/>: where the portal's centre will be)
+    /// until a portal opens there: a shot that strikes beside it is followed by one aimed as far the
+    /// other way, as a player corrects a miss. <paramref name="aimAt"/> is where on the cell to aim, when
+    /// not its middle (past something in the way).
+    /// </summary>
+    public void PlacePortal(Vector2 at, string what, Vector2? aimAt = null)
+    {
+        var aim = aimAt ?? at;
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            FireSettled(aim);
+            Vector2? last = null;
+            for (int i = 0; i < 90; i++)
+            {
+                if (Engine.FindObjectsOfType<Portal>().Any(q => Vector2.Distance(q.Transform.Position2D, at) < 0.7f)) return;
+                var shot = Engine.FindObjectsOfType<PortalProjectile>().FirstOrDefault();
+                if (shot is not null) last = shot.Transform.Position2D;
+                else if (last is not null) break;
+                Step();
+            }
+            if (last is not { } hit) break;
+            if (Marks) Console.WriteLine($"  {what}: aimed at {aim}, struck {hit}");
+            aim += (aimAt ?? at) - hit;
+        }
+        throw new PlanException($"{what}: no portal opened at {at} ({Where()})");
+    }
+
+    /// <summary>
+    /// Swims (holding the direction keys, both axes at once) until the player's centre is within
+    /// <paramref name="tolerance"/> of <paramref name="target"/> on each axis, then lets go.
+    /// </summary>
+    public void SwimTo(Vector2 target, string what, int limit = 600, float tolerance = 0.15f)
+    {
+        bool Reached() => MathF.Abs(Position.X - target.X) <= tolerance && MathF.Abs(Position.Y - target.Y) <= tolerance;
+        for (int i = 0; i < limit && !Reached(); i++)
+        {
+            var d = target - Position;
+            Press(Key.D, d.X > tolerance);
+            Press(Key.A, d.X < -tolerance);
+            Press(Key.W, d.Y > tolerance);
+            Press(Key.S, d.Y < -tolerance);
+            Step();
+        }
+        Let(Key.D);
+        Let(Key.A);
+        Let(Key.W);
+        Let(Key.S);
+        if (!Reached()) throw new PlanException($"{what}: {target} not reached in {limit} frames ({Where()})");
+        if (Marks) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what}: {Where()}, level time {Engine.FindObjectOfType<GameManager>()?.TimeElapsed:0.00} s"));
+    }
+
+    private void Press(Key key, bool down)
+    {
+        if (down) Hold(key);
+        else Let(key);
+    }
+
     /// <summary>Closes the first level's welcome panel as a keyboard player does: its button has the focus, Enter presses it.</summary>
     public void CloseWelcome()
     {

@@ -15,11 +15,13 @@ ILevelPlan[] plans =
     new Level5Plan(),
     new Level6Plan(),
     new Level7Plan(),
+    new Level8Plan(),
     new Level9Plan(),
     new Level10Plan(),
     new Level11Plan(),
     new Level12Plan(),
     new Level13Plan(),
+    new Level14Plan(),
     new Level15Plan(),
     new Level16Plan(),
 ];

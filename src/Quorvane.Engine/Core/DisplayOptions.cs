@@ -55,6 +55,12 @@ public sealed class DisplayOptions : IEngineSystem
 
     public bool VSync { get; private set; }
 
+    /// <summary>
+    /// At most this many frames drawn per second (0: as often as the display allows). The game still
+    /// steps 60 times a second whatever is drawn; only drawing is held back. Lasts for the run only.
+    /// </summary>
+    public int TargetFrameRate { get; private set; }
+
     /// <summary>Goes up with every change, so the host knows to apply it.</summary>
     public int Revision { get; private set; }
 
@@ -74,6 +80,28 @@ public sealed class DisplayOptions : IEngineSystem
     {
         VSync = on;
         engine.Preferences.SetInt(VSYNC_KEY, on ? 1 : 0);
+        Revision++;
+    }
+
+    /// <summary>
+    /// Vertical sync for this run only, as a developer tool asks for it: the player's stored choice
+    /// stays as it is, and an explicit <c>vsync</c> setting for the run wins. True when applied.
+    /// </summary>
+    public bool RequestVSync(bool on)
+    {
+        if (engine.Settings.Has(Settings.VSYNC)) return false;
+        if (VSync == on) return true;
+        VSync = on;
+        Revision++;
+        return true;
+    }
+
+    /// <summary>Caps drawing at <paramref name="framesPerSecond"/> for this run (0 or less lifts the cap).</summary>
+    public void RequestTargetFrameRate(int framesPerSecond)
+    {
+        int rate = Math.Max(0, framesPerSecond);
+        if (rate == TargetFrameRate) return;
+        TargetFrameRate = rate;
         Revision++;
     }
 

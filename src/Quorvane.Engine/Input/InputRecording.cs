@@ -22,6 +22,12 @@ public static class InputRecording
 {
     public const string HEADER = "# Quorvane input recording 1";
 
+    /// <summary>Highest frame number a recording may hold: an hour at 60 frames a second.</summary>
+    public const int MAX_FRAME = 60 * 60 * 60;
+
+    /// <summary>Most touches one frame may hold, and the longest typed text of one frame.</summary>
+    public const int MAX_TOUCHES = 16, MAX_TEXT = 256;
+
     private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 
     public static string FormatFrame(int frame, FrameInput input, IEnumerable<KeyValuePair<string, string>>? extra = null)
@@ -54,8 +60,8 @@ public static class InputRecording
     public static int ParseFrame(string line, FrameInput into, int lineNumber = 0)
     {
         var parts = SplitFields(line);
-        if (parts.Count == 0 || !int.TryParse(parts[0], NumberStyles.Integer, inv, out int frame))
-            throw new FormatException($"Replay line {lineNumber}: expected a frame number: \"{line}\"");
+        if (parts.Count == 0 || !int.TryParse(parts[0], NumberStyles.None, inv, out int frame) || frame > MAX_FRAME)
+            throw new FormatException($"Replay line {lineNumber}: expected a frame number from 0 to {MAX_FRAME}: \"{Shorten(line)}\"");
         into.Clear();
         for (int i = 1; i < parts.Count; i++)
         {
@@ -66,9 +72,9 @@ public static class InputRecording
             {
                 ParseField(name, value, into);
             }
-            catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException or JsonException)
+            catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException or JsonException or OverflowException)
             {
-                throw new FormatException($"Replay line {lineNumber}: bad field \"{parts[i]}\": {e.Message}", e);
+                throw new FormatException($"Replay line {lineNumber}: bad field \"{Shorten(parts[i])}\": {e.Message}", e);
             }
         }
         return frame;
@@ -97,6 +103,7 @@ public static class InputRecording
             case "t":
                 foreach (var t in value.Split(';', StringSplitOptions.RemoveEmptyEntries))
                 {
+                    if (into.Touches.Count == MAX_TOUCHES) throw new FormatException($"more than {MAX_TOUCHES} touches");
                     var v = t.Split(':');
                     into.Touches.Add(new TouchPoint(int.Parse(v[0], inv), new Vector2(P(v[1]), P(v[2])), Enum.Parse<TouchPhase>(v[3])));
                 }
@@ -110,6 +117,7 @@ public static class InputRecording
             }
             case "x":
                 into.Text = JsonSerializer.Deserialize<string>(value) ?? "";
+                if (into.Text.Length > MAX_TEXT) throw new FormatException($"typed text longer than {MAX_TEXT} characters");
                 break;
             default:
                 break; // descriptive fields
@@ -152,5 +160,11 @@ public static class InputRecording
     }
 
     private static string F(float v) => v.ToString("R", inv);
-    private static float P(string s) => float.Parse(s, NumberStyles.Float, inv);
+    private static float P(string s)
+    {
+        float v = float.Parse(s, NumberStyles.Float, inv);
+        return float.IsFinite(v) ? v : throw new FormatException($"\"{s}\" is not a finite number");
+    }
+
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";
 }

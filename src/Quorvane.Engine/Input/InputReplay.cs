@@ -12,7 +12,23 @@ public sealed class InputReplay : IInputSource
 
     public int LastFrame { get; private set; }
 
-    public static InputReplay Load(string path) => Parse(File.ReadAllLines(path));
+    /// <summary>Largest recording file read: an hour of busy input is about a tenth of it.</summary>
+    public const long MAX_FILE_BYTES = 64L << 20;
+
+    /// <summary>Reads a recording; a bad one throws <see cref="FormatException"/> naming the line and the fault.</summary>
+    public static InputReplay Load(string path)
+    {
+        string text;
+        try
+        {
+            text = DataFileReader.ReadText(path, MAX_FILE_BYTES);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+        return Parse(text.Split('\n'));
+    }
 
     public static InputReplay Parse(IReadOnlyList<string> lines)
     {

@@ -13,6 +13,9 @@ public sealed class EmbeddedJsonDatabase : IRealtimeDatabase
 {
     public const string FILE_NAME = "database.json";
 
+    /// <summary>Largest database file read (a table of a thousand players and their saves is far below it).</summary>
+    public const long MAX_FILE_BYTES = 64L << 20;
+
     private readonly SerialWorkQueue queue = new();
     private readonly string? filePath;
     private JsonNode? root;
@@ -21,16 +24,19 @@ public sealed class EmbeddedJsonDatabase : IRealtimeDatabase
     public EmbeddedJsonDatabase(string? filePath, Log? log = null)
     {
         this.filePath = filePath;
-        if (filePath is null || !File.Exists(filePath)) return;
+        if (filePath is null) return;
+        // A write cut short by a crash leaves its temporary file; the database itself is intact.
+        AtomicFile.RemoveStaleTemporaries(filePath);
+        if (!File.Exists(filePath)) return;
         try
         {
-            root = JsonTree.Normalize(JsonNode.Parse(File.ReadAllText(filePath)));
+            root = JsonTree.Normalize(DataFileReader.ParseJson(DataFileReader.ReadText(filePath, MAX_FILE_BYTES)));
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or JsonException or ArgumentException or IOException or UnauthorizedAccessException)
         {
             root = null;
             string? aside = AtomicFile.SetAside(filePath, "corrupt");
-            log?.Warning($"Database file {filePath} was unreadable ({e.Message}); it was moved to {aside ?? "(could not be moved)"} and an empty database is used");
+            log?.Warning($"Database file {filePath} was refused ({e.Message}); it was moved to {aside ?? "(could not be moved)"} and an empty database is used");
         }
     }
 

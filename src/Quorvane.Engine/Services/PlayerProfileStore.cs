@@ -14,6 +14,9 @@ public sealed class PlayerProfileStore
 {
     public const string FILE_NAME = "profile.json";
 
+    /// <summary>Largest profile file read; a real one holds a secret and a name.</summary>
+    public const long MAX_FILE_BYTES = 64 << 10;
+
     private readonly object gate = new();
     private readonly string? filePath;
     private readonly Log? log;
@@ -54,20 +57,22 @@ public sealed class PlayerProfileStore
 
     private PlayerProfile LoadOrCreate()
     {
+        // A write cut short by a crash leaves its temporary file; the profile itself is intact.
+        if (filePath is not null) AtomicFile.RemoveStaleTemporaries(filePath);
         if (filePath is not null && File.Exists(filePath))
         {
             try
             {
-                var o = JsonNode.Parse(File.ReadAllText(filePath)) as JsonObject ?? throw new JsonException("not an object");
+                var o = DataFileReader.ReadJsonObject(filePath, MAX_FILE_BYTES);
                 string secret = o["secret"]?.GetValue<string>() ?? throw new JsonException("no secret");
                 string? name = o["displayName"]?.GetValue<string>();
                 TightenPermissions(filePath);
                 return new PlayerProfile(PlayerNames.Normalize(name, out _), new SecretText(secret));
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is InvalidDataException or JsonException or InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
             {
                 string? aside = AtomicFile.SetAside(filePath, "corrupt");
-                log?.Warning($"Player profile {filePath} was unreadable ({e.Message}); it was moved to {aside ?? "(could not be moved)"} and a new profile is made");
+                log?.Warning($"Player profile {filePath} was refused ({e.Message}); it was moved to {aside ?? "(could not be moved)"} and a new profile is made");
             }
         }
         var created = new PlayerProfile(null, new SecretText(Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant()));

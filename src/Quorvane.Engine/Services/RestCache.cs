@@ -99,15 +99,17 @@ internal sealed class RestCache
 
     private void Load()
     {
-        if (filePath is null || !File.Exists(filePath)) return;
+        if (filePath is null) return;
+        AtomicFile.RemoveStaleTemporaries(filePath);
+        if (!File.Exists(filePath)) return;
         try
         {
-            var o = JsonNode.Parse(File.ReadAllText(filePath)) as JsonObject ?? throw new JsonException("not an object");
+            var o = DataFileReader.ReadJsonObject(filePath, EmbeddedJsonDatabase.MAX_FILE_BYTES);
             tree = JsonTree.Normalize(o["tree"]);
             if (o["known"] is JsonArray k) foreach (var p in k) known.Add(DatabasePath.Parse(p!.GetValue<string>()));
             if (o["pending"] is JsonArray w) foreach (var p in w) Pending.Add(PendingWrite.FromJson(p!.AsObject()));
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or NullReferenceException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or JsonException or ArgumentException or InvalidOperationException or NullReferenceException or IOException or UnauthorizedAccessException)
         {
             // A broken copy is only a cache: start again empty.
             tree = null;

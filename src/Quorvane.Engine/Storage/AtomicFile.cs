@@ -41,7 +41,7 @@ public static class AtomicFile
 
     /// <summary>
     /// Deletes temporary files that a write of <paramref name="path"/> left behind when its process
-    /// died mid-write (the target itself was never touched). Files of a process still running are kept.
+    /// died mid-write (the target itself was never touched). Recent files of a process still running are kept.
     /// </summary>
     public static void RemoveStaleTemporaries(string path)
     {
@@ -52,7 +52,10 @@ public static class AtomicFile
         {
             var parts = Path.GetFileName(temp)[prefix.Length..].Split('.');
             if (parts.Length != 3 || !int.TryParse(parts[0], out int pid)) continue;
-            if (pid == Environment.ProcessId || IsRunning(pid)) continue; // a write may be in flight
+            // A write may be in flight; but a write takes moments, so an old file is stale whoever
+            // holds its process id now (ids are reused).
+            bool old = DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromMinutes(10);
+            if (!old && (pid == Environment.ProcessId || IsRunning(pid))) continue;
             try
             {
                 File.Delete(temp);

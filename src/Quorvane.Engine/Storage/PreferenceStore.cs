@@ -43,6 +43,12 @@ public sealed class PreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        // JSON has no infinity or NaN: such a value would make the whole file unwritable.
+        if (!float.IsFinite(value))
+        {
+            log.Warning($"Preference {key} not stored: {value} is not a finite number");
+            return;
+        }
         Remove(key);
         floats[key] = value;
         isDirty = true;
@@ -74,21 +80,27 @@ public sealed class PreferenceStore
         if (!isDirty) return;
         isDirty = false;
         if (path is null) return;
-        var root = new JsonObject
-        {
-            ["int"] = ToObject(ints, v => JsonValue.Create(v)),
-            ["float"] = ToObject(floats, v => JsonValue.Create(v)),
-            ["string"] = ToObject(strings, v => JsonValue.Create(v)),
-        };
         try
         {
-            AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllText(path, ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             isDirty = true; // try again next frame; the values stay in memory
             log.Error($"Preferences could not be written to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>The file's text for the values held now.</summary>
+    internal string ToJson()
+    {
+        var root = new JsonObject
+        {
+            ["int"] = ToObject(ints, v => JsonValue.Create(v)),
+            ["float"] = ToObject(floats, v => JsonValue.Create(v)),
+            ["string"] = ToObject(strings, v => JsonValue.Create(v)),
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     private bool Remove(string key) => ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
@@ -100,6 +112,9 @@ public sealed class PreferenceStore
         return o;
     }
 
+    /// <summary>Largest preferences file read; the game's own is a few hundred bytes.</summary>
+    public const long MAX_FILE_BYTES = 1 << 20;
+
     private void Load()
     {
         if (path is null) return;
@@ -107,18 +122,38 @@ public sealed class PreferenceStore
         if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
-            if (root["int"] is JsonObject i) foreach (var (k, v) in i) ints[k] = v!.GetValue<int>();
-            if (root["float"] is JsonObject f) foreach (var (k, v) in f) floats[k] = (float)v!.GetValue<double>();
-            if (root["string"] is JsonObject s) foreach (var (k, v) in s) strings[k] = v!.GetValue<string>();
+            var root = DataFileReader.ReadJsonObject(path, MAX_FILE_BYTES);
+            foreach (var (kind, members) in root)
+            {
+                if (kind is not ("int" or "float" or "string")) continue; // written by a later version
+                if (members is not JsonObject values) throw new InvalidDataException($"\"{kind}\" is not an object");
+                foreach (var (k, v) in values)
+                {
+                    if (v is not JsonValue value) throw new InvalidDataException($"{kind} \"{k}\" has no plain value");
+                    switch (kind)
+                    {
+                        case "int":
+                            ints[k] = value.TryGetValue<int>(out var i) ? i : throw new InvalidDataException($"int \"{k}\" is not a whole number from {int.MinValue} to {int.MaxValue}");
+                            break;
+                        case "float":
+                            // A number beyond single precision would read as infinity.
+                            float f = value.TryGetValue<double>(out var d) ? (float)d : float.NaN;
+                            floats[k] = float.IsFinite(f) ? f : throw new InvalidDataException($"float \"{k}\" is not a number within single precision");
+                            break;
+                        default:
+                            strings[k] = value.TryGetValue<string>(out var text) ? text : throw new InvalidDataException($"string \"{k}\" is not text");
+                            break;
+                    }
+                }
+            }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             ints.Clear();
             floats.Clear();
             strings.Clear();
             var aside = AtomicFile.SetAside(path, "corrupt");
-            log.Warning($"Preferences file {path} was unreadable ({e.Message}); it was moved to {aside ?? "(could not be moved)"} and defaults are used");
+            log.Warning($"Preferences file {path} was refused ({e.Message}); it was moved to {aside ?? "(could not be moved)"} and defaults are used");
         }
     }
 }

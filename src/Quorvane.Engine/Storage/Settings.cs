@@ -9,7 +9,7 @@ namespace Quorvane.Engine;
 /// window). Layered: settings.json beside the executable, then settings.json in the data folder,
 /// then command-line "--set key=value" and switches; a later layer wins. Keys are the game's; values
 /// are read with a default, so a missing key is never an error. Unreadable files are reported in
-/// <see cref="Problems"/> and skipped; <see cref="Check"/> finds unknown keys and bad values against
+/// <see cref="Problems"/> and skipped (the game goes on without them); <see cref="Check"/> finds unknown keys and bad values against
 /// the game's table of settings, so the host can refuse a mistyped setting instead of ignoring it.
 /// </summary>
 public sealed class Settings
@@ -80,27 +80,39 @@ public sealed class Settings
     public bool GetBool(string key, bool defaultValue) =>
         values.TryGetValue(key, out var v) && bool.TryParse(v, out var b) ? b : defaultValue;
 
-    /// <summary>Reads one layer of settings from a JSON object file; a missing file is no problem.</summary>
-    public void LoadFile(string path)
+    /// <summary>Largest settings file read; a real one is well under a kilobyte.</summary>
+    public const long MAX_FILE_BYTES = 1 << 20;
+
+    /// <summary>
+    /// Reads one layer of settings from a JSON object file; a missing file is no problem. A file that
+    /// cannot be read (malformed, a repeated key, not UTF-8, too large) is reported in <see cref="Problems"/>
+    /// and its layer skipped; with <paramref name="setAsideWhenBad"/> (the data folder's copy, which
+    /// belongs to the player's installation) it is also moved aside, so the next start is clean.
+    /// </summary>
+    public void LoadFile(string path, bool setAsideWhenBad = false)
     {
         if (!File.Exists(path)) return;
+        var layer = new List<KeyValuePair<string, string>>();
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject obj)
-            {
-                problems.Add($"Settings file {path} is not a JSON object; it was ignored");
-                return;
-            }
-            foreach (var (k, v) in obj)
+            foreach (var (k, v) in DataFileReader.ReadJsonObject(path, MAX_FILE_BYTES))
             {
                 if (v is null) continue;
-                Set(k, v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : v.ToJsonString(), path);
+                layer.Add(new(k, v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : v.ToJsonString()));
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            problems.Add($"Settings file {path} could not be read ({e.Message}); it was ignored");
+            string what = $"Settings file {path} was refused ({e.Message})";
+            if (setAsideWhenBad)
+            {
+                string? aside = AtomicFile.SetAside(path, "corrupt");
+                what += aside is null ? "; it could not be moved aside" : $"; it was moved to {aside}";
+            }
+            problems.Add(what + " and its settings are not used");
+            return;
         }
+        foreach (var (k, v) in layer) Set(k, v, path);
     }
 
     /// <summary>The usual layering for an installation.</summary>
@@ -108,7 +120,7 @@ public sealed class Settings
     {
         var s = new Settings();
         s.LoadFile(Path.Combine(executableFolder, FILE_NAME));
-        if (dataFolder is not null) s.LoadFile(Path.Combine(dataFolder, FILE_NAME));
+        if (dataFolder is not null) s.LoadFile(Path.Combine(dataFolder, FILE_NAME), setAsideWhenBad: true);
         foreach (var (k, v) in overrides) s.Set(k, v);
         return s;
     }

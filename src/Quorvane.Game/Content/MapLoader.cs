@@ -41,6 +41,20 @@ public sealed partial class MapLoader
     /// </summary>
     public List<SceneObject> Load(string mapPath, IReadOnlyList<SceneObject>? sceneRoots = null)
     {
+        try
+        {
+            return LoadChecked(mapPath, sceneRoots);
+        }
+        catch (Exception e) when (e is not ContentException and not OutOfMemoryException)
+        {
+            // The reader checks shapes and limits; anything it did not foresee still refuses the map
+            // with its name rather than stopping the game.
+            throw new ContentException($"{TiledReader.FileName(mapPath)}: the map cannot be built ({e.GetType().Name}: {e.Message})", e);
+        }
+    }
+
+    private List<SceneObject> LoadChecked(string mapPath, IReadOnlyList<SceneObject>? sceneRoots)
+    {
         file = TiledReader.FileName(mapPath);
         map = TiledReader.ReadMap(mapPath);
         tilesets = new TilesetLibrary(map, mapPath, sprites);

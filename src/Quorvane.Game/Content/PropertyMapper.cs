@@ -155,7 +155,9 @@ public sealed class PropertyMapper(SpriteCatalog sprites, Func<int, SceneObject?
         SceneObject? obj;
         if (property.Type == "object" || property.Value.ValueKind == JsonValueKind.Number)
         {
-            var id = property.Value.ValueKind == JsonValueKind.Number ? property.Value.GetInt32() : 0;
+            int id = 0;
+            if (property.Value.ValueKind == JsonValueKind.Number && !property.Value.TryGetInt32(out id))
+                throw new ContentException($"{property.Value.GetRawText()} is not an object id (a whole number)");
             if (id == 0) return null; // Tiled stores an empty object reference as 0
             obj = objectById(id) ?? throw new ContentException($"no object with id {id} in the map");
         }

@@ -67,6 +67,12 @@ public sealed class ReplayTests : IDisposable
     [InlineData("3 k=Nope", "bad field \"k=Nope\"")]
     [InlineData("3 p=1", "bad field \"p=1\"")]
     [InlineData("3 oops", "field without '='")]
+    [InlineData("0 t=9999999999", "bad field \"t=9999999999\"")]
+    [InlineData("0 t=9999999999:1:1:Began", "bad field \"t=9999999999:1:1:Began\"")]
+    [InlineData("2147483647 p=1,2,0", "expected a frame number from 0 to 216000")]
+    [InlineData("-5 p=1,2,0", "expected a frame number from 0 to 216000")]
+    [InlineData("3 p=NaN,2,0", "is not a finite number")]
+    [InlineData("3 s=1e39", "is not a finite number")]
     public void Bad_replay_lines_name_the_line_and_field(string line, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputReplay.Parse(new[] { InputRecording.HEADER, line }));

@@ -46,6 +46,18 @@ public class BadContentTests
         { "short cell data", Map(2, 2, TileLayer("Walls", 2, 1, 1, 1)).ToJsonString().Replace("\"height\":1", "\"height\":2"), "Bad.tmj: layer \"Walls\" has 3 cells, not 2 x 2" },
         { "bad tile type", Embedded("Sticky").ToJsonString(), "Bad.tmj: layer \"Walls\" cell (0, 0): Bad.tmj tile 0 has type \"Sticky\", which is not a TileType" },
         { "not orthogonal", Map(2, 2).ToJsonString().Replace("orthogonal", "isometric"), "Bad.tmj: only orthogonal maps are supported" },
+        { "null layer", Map(2, 2).ToJsonString().Replace("\"layers\":[]", "\"layers\":[null]"), "Bad.tmj: a null entry in \"layers\"" },
+        { "null tileset", Map(2, 2).ToJsonString().Replace("\"tilesets\":[", "\"tilesets\":[null,"), "Bad.tmj: a null entry in \"tilesets\"" },
+        { "null object", Map(2, 2, ObjectLayer("Objects")).ToJsonString().Replace("\"objects\":[]", "\"objects\":[null]"), "Bad.tmj: a null entry in the objects of layer \"Objects\"" },
+        { "null property", Gadget().ToJsonString().Replace("\"rotation\":0}", "\"rotation\":0,\"properties\":[null]}"), "Bad.tmj: a null entry in the properties of object 1 \"Thing\"" },
+        { "null name", Map(2, 2, ObjectLayer("Objects", Obj(1, "Thing", "Teleporter", 0, 0))).ToJsonString().Replace("\"name\":\"Thing\"", "\"name\":null"), "Bad.tmj: object 1 \"\": Unknown class" },
+        { "reference given a fraction", Gadget(Prop("target", "object", 1.5)).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"target\": 1.5 is not an object id" },
+        { "reference given a huge number", Gadget(Prop("target", "string", 1e20)).ToJsonString(), "Bad.tmj: object 1 \"Thing\": property \"target\": 1E+20 is not an object id" },
+        { "repeated member", Map(2, 2).ToJsonString().Replace("\"width\":2,", "\"width\":2,\"width\":3,"), "Bad.tmj: malformed JSON" },
+        { "a wire 1e12 high", Map(2, 2, ObjectLayer("Objects", Obj(1, "Wire", "Wire", 0, 0, 16, 1e12f))).ToJsonString(), "Bad.tmj: object 1 \"Wire\" is 1E+12 pixels in size; sizes must be from 0 to 1024 tiles" },
+        { "an object far away", Map(2, 2, ObjectLayer("Objects", Obj(1, "Crate", "Box", 3e9f, 0))).ToJsonString(), "Bad.tmj: object 1 \"Crate\" lies at 3E+09 pixels" },
+        { "a map too large", Map(2, 2).ToJsonString().Replace("\"width\":2", "\"width\":100000"), "Bad.tmj: the map is 100000 x 2 tiles" },
+        { "a layer of a billion cells", Map(2, 2, TileLayer("Walls", 2, 1, 1, 1, 1)).ToJsonString().Replace("\"height\":2,\"data\"", "\"height\":1000000000,\"data\""), "Bad.tmj: layer \"Walls\" is 2 x 1000000000 tiles" },
     };
 
     [Theory]
@@ -57,7 +69,28 @@ public class BadContentTests
 
         var e = Assert.Throws<Quorvane.Engine.ContentException>(() => LoadDetached(path));
 
+        Assert.DoesNotContain("cannot be built", e.Message); // each fault has its own message, not the last-resort one
         Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), $"{what}: \"{e.Message}\" lacks \"{expected}\"");
+    }
+
+    [Fact]
+    public void AMapWithAnInvalidUtf8ByteIsRefusedAndTheCurrentSceneStays()
+    {
+        using var maps = new MapFixture();
+        var text = Map(2, 2, ObjectLayer("Objects", Obj(1, "Crate", "Box", 0, 0))).ToJsonString();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text).ToList();
+        bytes.Insert(text.IndexOf("Crate", StringComparison.Ordinal), 0xFF);
+        var path = Path.Combine(maps.Folder, "Bad.tmj");
+        File.WriteAllBytes(path, bytes.ToArray());
+        using var host = Host(path);
+        string? reported = null;
+        host.Engine.SceneLoadFailed += (scene, message) => reported = message;
+
+        Assert.False(host.Engine.LoadSceneNow("Map"));
+        host.Run(2);
+
+        Assert.Equal("Start", host.Engine.ActiveScene?.Name);
+        Assert.Equal("Bad.tmj: the file is not UTF-8 text (an invalid byte)", reported);
     }
 
     [Fact]

@@ -84,6 +84,39 @@ public class DevToolsTests
         Assert.NotEqual(FpsCounter.ColorFor(0), FpsCounter.ColorFor(100));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_frame_counter_asks_the_window_for_vertical_sync_and_its_frame_rate_for_this_run_only(bool explicitSetting, bool expectedVSync)
+    {
+        using var w = new TestWorld(development: true);
+        w.Engine.Preferences.SetInt(DisplayOptions.VSYNC_KEY, 0); // the player turned it off
+        if (explicitSetting) w.Engine.Settings.Set(Settings.VSYNC, "false");
+        var display = DisplayOptions.Of(w.Engine);
+        int before = display.Revision;
+        var o = new SceneObject("FpsCounter");
+        var counter = o.AddBehaviour<FpsCounter>();
+        counter.setTargetFrameRate = true;
+        counter.targteFrameRate = 30;
+        w.Engine.Add(o);
+        w.Host.Run(1);
+
+        Assert.Equal(expectedVSync, display.VSync);
+        Assert.Equal(30, display.TargetFrameRate);
+        Assert.True(display.Revision > before); // the window takes the change up
+        Assert.Equal(0, w.Engine.Preferences.GetInt(DisplayOptions.VSYNC_KEY, 1)); // the stored choice stays
+        Assert.Equal(1f / 60f, w.Engine.Time.DeltaTime, 5); // the game still steps at 60
+    }
+
+    [Fact]
+    public void The_developer_overlay_keeps_the_players_vertical_sync()
+    {
+        using var w = new GameWorld(development: true, beforeFirstFrame: e => e.Preferences.SetInt(DisplayOptions.VSYNC_KEY, 0));
+        Assert.NotNull(w.Engine.FindObjectOfType<FpsCounter>(includeInactive: true));
+        Assert.False(DisplayOptions.Of(w.Engine).VSync);
+        Assert.Equal(0, DisplayOptions.Of(w.Engine).TargetFrameRate);
+    }
+
     [Fact]
     public void Only_one_frame_counter_lives_through_scene_loads()
     {
@@ -120,8 +153,7 @@ public class DevToolsTests
         for (int i = 1; i <= 12; i++) console.Log($"line {i}");
         w.Host.Run(1);
 
-        Assert.StartsWith("\nline 1\nline 2\nline 3", label.text);
-        Assert.EndsWith("line 12", label.text);
+        Assert.Equal("earlier" + string.Concat(Enumerable.Range(1, 12).Select(i => $"\nline {i}")), label.text);
         Assert.Equal(0f, view.VerticalNormalizedPosition);
         Assert.True(view.ScrollRange > 0);
         Assert.Equal(view.viewport.CanvasRect.Bottom, rt.CanvasRect.Bottom, 1); // the last line at the bottom edge
@@ -140,5 +172,47 @@ public class DevToolsTests
         console.Log("a");
         for (int i = 0; i < 3; i++) console.Log("Lives panel lives:3");
         Assert.Equal("\na\nLives panel lives:3 (x3)", label.text);
+        console.Log("b");
+        console.Log("a");
+        Assert.Equal("\na\nLives panel lives:3 (x3)\nb\na", label.text);
+    }
+
+    [Fact]
+    public void The_console_keeps_only_its_last_lines_and_cuts_an_overlong_one()
+    {
+        using var w = new TestWorld(development: true);
+        var canvas = UiFactory.Canvas();
+        var label = UiFactory.Label(canvas.SceneObject, "Lines", "");
+        var console = canvas.SceneObject.AddBehaviour<DebugConsole>();
+        console.content = label;
+        console.mirrorLog = false;
+        console.maxLines = 3;
+        w.Engine.Add(canvas.SceneObject);
+        label.text = "earlier";
+        console.Log("one");
+        console.Log("two");
+        Assert.Equal("earlier\none\ntwo", label.text);
+        console.Log("three");
+        console.Log("four");
+        Assert.Equal("\ntwo\nthree\nfour", label.text);
+
+        console.Log(new string('x', 5000));
+        Assert.Equal(DebugConsole.MAX_LINE_LENGTH + 2, label.text.Length - label.text.LastIndexOf('\n'));
+    }
+
+    [Fact]
+    public void The_developer_console_shows_the_log_as_it_is_written_and_each_sign_in_message_once()
+    {
+        using var g = new Quorvane.Game.Tests.Online.OnlineGame(autoSignIn: false, development: true);
+        var console = g.Engine.FindObjectOfType<DebugConsole>(includeInactive: true)!;
+        Assert.True(console.MirrorsLog);
+        g.SignIn.SignIn();
+        g.WaitSignedIn();
+        g.Host.Run(1);
+        string text = console.content!.text;
+        int Count(string line) => text.Split('\n').Count(l => l == line);
+        Assert.Equal(1, Count("Signing in"));
+        Assert.Equal(1, Count($"User signed in successfully: Ada ({g.UserId})"));
+        Assert.DoesNotContain("(x2)", text);
     }
 }

@@ -8,7 +8,7 @@ namespace Quorvane.Game.Tests.Levels;
 /// <summary>The hint zones the first levels place: each shows its words in the HUD's bubble once.</summary>
 public class LevelHintTests
 {
-    public static TheoryData<string> Levels => new() { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "Level_7" };
+    public static TheoryData<string> Levels => new() { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "Level_7", "Level_8" };
 
     [Theory]
     [MemberData(nameof(Levels))]

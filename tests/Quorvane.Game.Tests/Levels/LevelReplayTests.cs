@@ -20,11 +20,13 @@ public class LevelReplayTests
         { "Level_5", 3 },
         { "Level_6", 3 },
         { "Level_7", 3 },
+        { "Level_8", 3 },
         { "Level_9", 3 },
         { "Level_10", 3 },
         { "Level_11", 3 },
         { "Level_12", 3 },
         { "Level_13", 3 },
+        { "Level_14", 3 },
         { "Level_15", 3 },
         { "Level_16", 3 },
     };

@@ -158,16 +158,38 @@ public class SignInTests
     }
 
     [Fact]
-    public void Signing_out_empties_the_session()
+    public void Signing_out_from_the_widget_empties_the_session_and_the_high_score_panel_then_asks_to_sign_in_first()
     {
         using var g = new OnlineGame();
         g.WaitSignedIn();
+        g.Host.Run(1);
+        var widget = Widget(g);
+        var signOut = widget.signOutButton!;
+        Assert.True(signOut.SceneObject.ActiveInHierarchy);
+        Assert.False(widget.signInButton!.interactable);
 
-        g.SignIn.SignOut();
+        g.Host.Click(signOut);
+        g.Host.Run(1);
 
         Assert.False(g.Session.isSignedIn);
         Assert.Equal("", g.Session.userName);
         Assert.Equal("", g.Session.userId);
         Assert.False(g.Services.GamesService.IsAuthenticated);
+        Assert.Equal("Not signed in", widget.userNameText!.text);
+        Assert.Equal(widget.signedOutColor, widget.icon!.GetBehaviour<Image>()!.color);
+        Assert.False(signOut.SceneObject.ActiveSelf);
+        Assert.True(widget.signInButton.interactable); // the player can sign back in
+
+        var panel = g.Engine.FindObjectOfType<HighScorePanel>(includeInactive: true)!;
+        g.Host.Click(g.Find("HighScoresChip").GetBehaviour<Button>()!);
+        g.Host.Idle();
+        Assert.Equal("Sign in first", panel.highScorePanelText!.text);
+        panel.Activate(false);
+
+        g.Host.Click(widget.signInButton);
+        g.WaitSignedIn();
+        g.Host.Run(1);
+        Assert.Equal("Ada", widget.userNameText.text);
+        Assert.True(signOut.SceneObject.ActiveSelf);
     }
 }

@@ -202,6 +202,22 @@ public class PortalGunTests
     }
 
     [Fact]
+    public void AShotFiredThroughWaterFliesStraightAndOpensAPortalOnTheWallBeyond()
+    {
+        var (rig, _, gun) = Range();
+        using var _ = rig;
+        // Water from just past the player to the wall, deeper than the line of fire.
+        var water = new WaterPoolTemplate().Build(new TemplateContext(rig.Engine, rig.Context.Sprites, new Vector2(5f, 4f)));
+        water.Transform.LocalPosition = new Vector3(3.5f, 2f, 0f);
+        rig.Engine.Add(water);
+        rig.Run(2);
+        float height = GunAt(gun).Y;
+        gun.Shoot(Vector2.UnitX);
+        Assert.True(rig.RunUntil(() => rig.Tracker.portals[0].IsAlive(), 60), "a portal opened on the wall beyond the water");
+        Assert.InRange(rig.Tracker.portals[0]!.Transform.Position.Y, height - 1f, height + 1f); // on the cell ahead, not one the shot curved up to
+    }
+
+    [Fact]
     public void ADirectionOfLengthTwoLaunchesAtTwicePower()
     {
         var (rig, _, gun) = Range();

@@ -71,6 +71,41 @@ public class DamageEffectsTests
         Assert.Null(victim.audioSource.Clip); // silenced once no damage state holds
     }
 
+    [Theory]
+    [InlineData("burning")]
+    [InlineData("acid")]
+    [InlineData("scratch")]
+    public void A_damageable_without_effect_templates_still_plays_its_damage_sound(string state)
+    {
+        using var rig = new WorldRig();
+        var victim = WorldRig.Victim("Crate", Vector2.Zero);
+        victim.GetBehaviour<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
+        victim.audioSource = victim.SceneObject.AddBehaviour<AudioSource>();
+        victim.enableDamageSound = true;
+        victim.scratchSound = rig.Clip("scratch");
+        victim.burningSound = rig.Clip("burning");
+        victim.inAcidSound = rig.Clip("acid");
+        rig.Live(victim);
+        rig.Frames(1);
+
+        void Set(bool on)
+        {
+            if (state == "burning") victim.burning = on;
+            else if (state == "acid") victim.isInAcid = on;
+            else victim.isTakingDamage = on;
+        }
+        Set(true);
+        rig.Frames(2);
+        Assert.Equal(state, victim.audioSource.Clip?.Name);
+        Assert.True(victim.audioSource.IsPlaying);
+        Assert.True(victim.audioSource.Loop);
+        Assert.Null(victim.sparks ?? victim.acidParticles ?? victim.fireParticles); // no template, no effect object
+
+        Set(false);
+        rig.Frames(2);
+        Assert.Null(victim.audioSource.Clip); // silenced once the state ends
+    }
+
     [Fact]
     public void A_victim_in_two_fires_burns_until_it_has_left_both()
     {

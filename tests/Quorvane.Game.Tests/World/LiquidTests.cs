@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Content;
 using Quorvane.Engine;
 
 namespace Quorvane.Game.Tests.World;
@@ -112,5 +113,27 @@ public class LiquidTests
         rig.Frames(3);
         Assert.DoesNotContain(cell, pool.ObjectsInside);
         Assert.DoesNotContain(other.SceneObject, pool.ObjectsInside);
+    }
+
+    [Fact]
+    public void A_button_on_a_flooded_ceiling_stays_up_until_a_floating_box_presses_it()
+    {
+        using var rig = new Quorvane.Game.Tests.Players.PlayRig();
+        rig.Wall(-5, -1, 5, 0, TileType.Locked);
+        rig.Wall(-5, 4, 5, 5, TileType.Locked);
+        var water = new WaterPoolTemplate().Build(new TemplateContext(rig.Engine, rig.Context.Sprites, new Vector2(10f, 5f)));
+        water.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f); // over the ceiling: the button is under water
+        rig.Engine.Add(water);
+        var buttonObj = new PushButtonTemplate().Build(rig.Context);
+        buttonObj.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
+        buttonObj.Transform.LocalRotation = 180f;
+        rig.Engine.Add(buttonObj);
+        int downs = 0;
+        buttonObj.GetBehaviour<PushButton>()!.down.AddListener(() => downs++);
+        rig.Run(120);
+        Assert.Equal(0, downs);
+
+        rig.AddBox(new Vector2(0f, 1f));
+        Assert.True(rig.RunUntil(() => downs > 0, 240), "the box floated up and pressed the button");
     }
 }

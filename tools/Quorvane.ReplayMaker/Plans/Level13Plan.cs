@@ -77,47 +77,7 @@ public sealed class Level13Plan : ILevelPlan
         p.StopRunning();
     }
 
-    /// <summary>
-    /// Fires at a cell until a portal opens on it: a shot that strikes beside the cell (the arm swings
-    /// while it settles) is followed by one aimed as far the other way, as a player corrects a miss.
-    /// </summary>
-    private static void Place(Pilot p, Vector2 at, int n)
-    {
-        var aim = at;
-        for (int attempt = 0; attempt < 5; attempt++)
-        {
-            Aim(p, aim);
-            Vector2? last = null;
-            for (int i = 0; i < 90; i++)
-            {
-                if (p.Engine.FindObjectsOfType<Portal>().Any(q => Vector2.Distance(q.Transform.Position2D, at) < 0.7f)) return;
-                var shot = p.Engine.FindObjectsOfType<PortalProjectile>().FirstOrDefault();
-                if (shot is not null) last = shot.Transform.Position2D;
-                else if (last is not null) break;
-                p.Step();
-            }
-            if (last is not { } hit) break;
-            aim += at - hit;
-        }
-        throw new PlanException($"portal {n} at {at}: not placed ({p.Where()})");
-    }
-
-    /// <summary>Frames the stick is held: long enough for the arm to come round to the aim.</summary>
-    private const int AIM_FRAMES = 12;
-
-    /// <summary>Aims from the muzzle (where the shot starts), settling the arm for a few frames, and fires by letting go.</summary>
-    private static void Aim(Pilot p, Vector2 at)
-    {
-        var gun = p.Player.portalGun ?? throw new PlanException("the player has no portal gun");
-        for (int i = 0; i < AIM_FRAMES; i++)
-        {
-            var from = gun.trajectoryStartPoint?.Position2D ?? gun.Transform.Position2D;
-            p.Input.State.RightStick = Vector2.Normalize(at - from);
-            p.Step();
-        }
-        p.Input.State.RightStick = Vector2.Zero;
-        p.Step();
-    }
+    private static void Place(Pilot p, Vector2 at, int n) => p.PlacePortal(at, $"portal {n}");
 
     private static bool Alive(Pilot p, string name) =>
         p.Engine.Find(name) is { } o && o.ActiveInHierarchy && o.GetBehaviour<Damageable>() is { isAlive: true };

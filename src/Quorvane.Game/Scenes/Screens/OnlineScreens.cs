@@ -106,6 +106,13 @@ internal static class OnlineScreens
         var loader = Spinner(button.SceneObject, "Loader", 40);
         At(loader, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(40, 40), new Vector2(1, 0.5f));
 
+        // Under the chip, shown only while signed in.
+        var signOut = Button(slot, "SignOutButton", "Sign out", secondary: true, beeps: beeps);
+        signOut.GetBehaviourInChildren<TextLabel>()!.fontSize = CAPTION;
+        At(signOut, new Vector2(1, 1), new Vector2(0, 12), new Vector2(170, 52), new Vector2(1, 0));
+        signOut.onClick.Bind(manager, nameof(SignInManager.SignOut));
+        signOut.SceneObject.SetActive(false);
+
         var widget = slot.AddBehaviour<SignInUiManager>();
         widget.icon = icon.SceneObject;
         widget.signedOutImage = "ui/icons/user";
@@ -114,6 +121,7 @@ internal static class OnlineScreens
         widget.signedInColor = Primary;
         widget.userNameText = name;
         widget.signInButton = button;
+        widget.signOutButton = signOut;
         widget.loader = loader.SceneObject;
     }
 

@@ -1,16 +1,19 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Quorvane.Engine;
 
 /// <summary>
-/// The on-screen log of development builds: each line goes below the earlier ones and the view
-/// scrolls to the bottom. With <see cref="mirrorLog"/> it shows the game's log as it is written.
-/// Only the last <see cref="maxLines"/> lines are kept, and a line repeated frame after frame is
-/// shown once with its count, so a long session stays readable and cheap to draw.
+/// The on-screen log of development builds: each line goes below the label's earlier text and the
+/// view scrolls to the bottom. With <see cref="mirrorLog"/> it shows the game's log as it is written,
+/// so a behaviour that logs a line need not pass it here as well (it would show twice). The label
+/// keeps only its last <see cref="maxLines"/> lines (older ones drop off the top) and a line of at
+/// most <see cref="MAX_LINE_LENGTH"/> characters, so a long session neither grows without end nor
+/// gets slow to draw; a line repeated frame after frame is shown once with its count.
 /// </summary>
 public class DebugConsole : Behaviour
 {
+    public const int MAX_LINE_LENGTH = 400;
+
     public TextLabel? content;
     public ScrollView? rect;
     public Vector3 initialTextPos;
@@ -22,14 +25,23 @@ public class DebugConsole : Behaviour
     public bool mirrorLog = true;
     public int maxLines = 200;
 
-    [NotCopied] private readonly List<string> lines = new();
     [NotCopied] private string lastLine = "";
     [NotCopied] private int lastRepeats;
+    [NotCopied] private int lastLineStart = -1;
     [NotCopied] private bool subscribed;
+
+    /// <summary>True when the console shows every line of the game's log by itself.</summary>
+    public bool MirrorsLog => mirrorLog && subscribed;
 
     protected override void Awake()
     {
         if (content is not null) content.text = "";
+        // Listen from creation on, so lines logged before the first frame (a scene's start) show too.
+        if (mirrorLog && !subscribed)
+        {
+            Engine.Log.MessageLogged += OnLogged;
+            subscribed = true;
+        }
     }
 
     protected override void Start()
@@ -40,37 +52,35 @@ public class DebugConsole : Behaviour
             initialTextPos = new Vector3(rt.LocalPosition, 0);
             yDelta = rt.SizeDelta.Y;
         }
-        if (mirrorLog)
-        {
-            Engine.Log.MessageLogged += OnLogged;
-            subscribed = true;
-        }
     }
 
     protected override void OnDestroy()
     {
         if (subscribed) Engine.Log.MessageLogged -= OnLogged;
+        subscribed = false;
     }
 
-    /// <summary>Adds a line under the text and scrolls to it.</summary>
+    /// <summary>Adds a line under the label's text and scrolls to it.</summary>
     public new void Log(string text)
     {
         if (content is null) return;
-        if (text == lastLine && lines.Count > 0)
+        if (text.Length > MAX_LINE_LENGTH) text = text[..MAX_LINE_LENGTH] + "\u2026";
+        string old = content.text ?? "";
+        // The same line again: its count goes up in place (only if the label still ends with it).
+        if (text.Length > 0 && text == lastLine && lastLineStart >= 0 && lastLineStart <= old.Length && old.AsSpan(lastLineStart).StartsWith(text))
         {
             lastRepeats++;
-            lines[^1] = text + " (x" + lastRepeats.ToString(CultureInfo.InvariantCulture) + ")";
+            content.text = old[..lastLineStart] + text + " (x" + lastRepeats.ToString(CultureInfo.InvariantCulture) + ")";
         }
         else
         {
             lastLine = text;
             lastRepeats = 1;
-            lines.Add(text);
-            if (lines.Count > maxLines) lines.RemoveRange(0, lines.Count - maxLines);
+            string appended = old + "\n" + text;
+            int cut = CutForLimit(appended);
+            content.text = cut > 0 ? appended[cut..] : appended;
+            lastLineStart = content.text.Length - text.Length;
         }
-        var sb = new StringBuilder(content.text.Length + text.Length + 8);
-        foreach (var line in lines) sb.Append('\n').Append(line);
-        content.text = sb.ToString();
         if (content.GetBehaviour<RectTransform>() is { } rt)
         {
             float height = content.PreferredHeight;
@@ -80,12 +90,26 @@ public class DebugConsole : Behaviour
         if (rect.IsAlive()) rect!.VerticalNormalizedPosition = 0f;
     }
 
-    /// <summary>Shows or hides the console (the developer key).</summary>
-    public void Toggle()
+    /// <summary>Where the text must start to keep only the last <see cref="maxLines"/> lines (0 when it fits).</summary>
+    private int CutForLimit(string text)
     {
-        var target = window ?? SceneObject;
-        target.SetActive(!target.ActiveSelf);
+        int limit = Math.Max(1, maxLines);
+        int lines = 0;
+        for (int i = text.Length - 1; i >= 0; i--)
+        {
+            if (text[i] != '\n') continue;
+            // Each line starts with its break, as the label shows: the cut keeps that break.
+            if (++lines == limit) return i;
+        }
+        return 0;
     }
+
+    /// <summary>Shows or hides the console (the developer key).</summary>
+    public void Toggle() => Show(!IsShown);
+
+    public bool IsShown => (window ?? SceneObject).ActiveSelf;
+
+    public void Show(bool show) => (window ?? SceneObject).SetActive(show);
 
     private void OnLogged(LogEntry entry)
     {

@@ -14,7 +14,8 @@ public static class DevOverlay
         if (!engine.App.IsDevelopmentBuild || engine.FindObjectOfType<DebugConsole>(includeInactive: true) is not null) return;
 
         var counter = new SceneObject("FpsCounter");
-        counter.AddBehaviour<FpsCounter>(); // hidden until F2
+        // Hidden until F2; it asks for the vertical sync the player chose, so the overlay changes nothing.
+        counter.AddBehaviour<FpsCounter>().vSyncEnabled = DisplayOptions.Of(engine).VSync;
         engine.Add(counter);
 
         var canvas = UiFactory.Canvas(NAME, sortOrder: 950).SceneObject;

@@ -38,9 +38,15 @@ public class FpsCounter : ScriptBase
             return;
         }
         Engine.DontDestroyOnLoad(SceneObject);
-        // The game runs a fixed 60 steps a second and the window owns the swap interval, so the
-        // platform requests (vertical sync, a target rate) are noted rather than applied.
-        if (setTargetFrameRate) Log.Info(string.Format(CultureInfo.InvariantCulture, "Target frame rate {0} asked; the game steps at 60", targteFrameRate));
+        // Through the window's options, for this run only: the player's stored choice stays. The
+        // game still steps 60 times a second; a target rate only limits how often it is drawn.
+        var display = DisplayOptions.Of(Engine);
+        if (vSyncEnabled && !display.RequestVSync(true)) Log.Info("Vertical sync stays as the vsync setting says");
+        if (setTargetFrameRate)
+        {
+            display.RequestTargetFrameRate(targteFrameRate);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Drawing at most {0} frames a second", targteFrameRate));
+        }
         BuildLabel();
     }
 

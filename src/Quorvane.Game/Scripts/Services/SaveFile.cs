@@ -10,6 +10,9 @@ public sealed class SaveFile
 {
     public const string FILE_NAME = "save.psav";
 
+    /// <summary>Largest save read; a full campaign's save is a few kilobytes.</summary>
+    public const long MAX_FILE_BYTES = 4L << 20;
+
     private readonly string key;
     private readonly bool encrypting;
 
@@ -51,7 +54,9 @@ public sealed class SaveFile
     public PlayerSave Read()
     {
         WaitForWrites();
-        string text = File.ReadAllText(Path, new UTF8Encoding(false));
+        long length = new FileInfo(Path).Length;
+        if (length > MAX_FILE_BYTES) throw new FormatException($"the file is {length} bytes, more than the {MAX_FILE_BYTES} a save may have");
+        string text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(File.ReadAllBytes(Path));
         return SaveSerializer.FromJson(encrypting ? Encryptor.DecryptString(key, text) : text);
     }
 

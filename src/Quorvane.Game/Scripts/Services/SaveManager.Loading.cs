@@ -69,6 +69,8 @@ public partial class SaveManager
         {
             var read = file!.Read();
             if (read.Data is null) throw new System.Text.Json.JsonException("the save holds no progress record");
+            foreach (var fix in SaveRanges.Clamp(read, DateConverter.ConvertToUnixTimestamp(clock.UtcNow)))
+                Log.Warning($"Save file {file.Path}: {fix}");
             return read;
         }
         catch (Exception e) when (SaveFile.IsUnreadableContent(e) || e is IOException or UnauthorizedAccessException)

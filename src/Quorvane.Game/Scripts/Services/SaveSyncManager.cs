@@ -202,6 +202,8 @@ public class SaveSyncManager : Behaviour
         {
             var parsed = SaveSerializer.FromJson(cloud.GetRawJsonValue() ?? "null");
             if (parsed.Data is null) throw new JsonException("the cloud save holds no progress record");
+            foreach (var fix in SaveRanges.Clamp(parsed, DateConverter.ConvertToUnixTimestamp(DateTime.UtcNow)))
+                Log.Warning("The cloud save: " + fix);
             save = parsed;
             return true;
         }

@@ -145,8 +145,9 @@ public class SignInManager : ScriptBase
         ToConsole(message);
     }
 
+    /// <summary>To the developer console, unless it already shows the log line written for the same message.</summary>
     private void ToConsole(string message)
     {
-        if (onScreenConsole.IsAlive()) onScreenConsole!.Log(message);
+        if (onScreenConsole.IsAlive() && !onScreenConsole!.MirrorsLog) onScreenConsole.Log(message);
     }
 }

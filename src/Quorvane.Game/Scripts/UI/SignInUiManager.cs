@@ -2,8 +2,10 @@ using Quorvane.Engine;
 
 /// <summary>
 /// The sign-in widget: an icon and a name that show whether a user is signed in, the button that
-/// starts a sign-in (it stops taking presses once signed in), and a busy indicator while an attempt
-/// runs. The display changes only when the session's state does, after a first display at start.
+/// starts a sign-in (it stops taking presses once signed in), the sign-out button shown only while
+/// signed in, and a busy indicator while an attempt runs. The display changes only when the
+/// session's state does, after a first display at start. After a sign-out the sign-in button takes
+/// presses again, so the player can sign back in.
 /// </summary>
 public class SignInUiManager : Behaviour
 {
@@ -21,6 +23,9 @@ public class SignInUiManager : Behaviour
 
     public TextLabel? userNameText;
     public Button? signInButton;
+
+    /// <summary>Signs out (its action is bound in the scene); shown only while a user is signed in. May be absent.</summary>
+    public Button? signOutButton;
 
     /// <summary>Busy indicator; may be absent.</summary>
     public SceneObject? loader;
@@ -61,11 +66,15 @@ public class SignInUiManager : Behaviour
             if (image is not null) Show(image, signedInImage, signedInColor);
             if (userNameText is not null) userNameText.text = session.userName;
             if (signInButton is not null) signInButton.interactable = false;
+            signOutButton?.SceneObject.SetActive(true);
         }
         else
         {
             if (image is not null) Show(image, signedOutImage, signedOutColor);
             if (userNameText is not null) userNameText.text = NOT_SIGNED_IN;
+            // After a sign-out the button must take presses once more.
+            if (signInButton is not null) signInButton.interactable = true;
+            signOutButton?.SceneObject.SetActive(false);
         }
         signedIn = session.isSignedIn;
     }

@@ -13,18 +13,20 @@ public partial class Damageable
     private void DrawSparks()
     {
         if (!sparks.IsAlive() && sparksTemplate is not null) sparks = InstantiateEffect(sparksTemplate);
-        if (!sparks.IsAlive()) return;
-        var p = Transform.Position;
-        sparks!.Transform.Position = p;
-        var ps = sparks.GetBehaviour<ParticleSystem>();
-        if (!isTakingDamage)
+        if (sparks.IsAlive())
         {
-            ps?.Stop();
-            return;
+            sparks!.Transform.Position = Transform.Position;
+            var ps = sparks.GetBehaviour<ParticleSystem>();
+            if (!isTakingDamage)
+            {
+                ps?.Stop();
+                return;
+            }
+            sparks.Transform.Position = new Vector3(damagePoint, 0f);
+            Show(sparks, ps);
         }
-        sparks.Transform.Position = new Vector3(damagePoint, 0f);
-        Show(sparks, ps);
-        PlayLooped(scratchSound);
+        // The sound does not need the picture: a damageable given only sounds still makes them.
+        if (isTakingDamage) PlayLooped(scratchSound);
     }
 
     private void DrawCorrosion()
@@ -32,9 +34,11 @@ public partial class Damageable
         if (isInAcid)
         {
             if (!acidParticles.IsAlive() && acidParticlesTemplate is not null) acidParticles = InstantiateEffect(acidParticlesTemplate);
-            if (!acidParticles.IsAlive()) return;
-            acidParticles!.Transform.Position = Transform.Position;
-            Show(acidParticles, acidParticles.GetBehaviour<ParticleSystem>());
+            if (acidParticles.IsAlive())
+            {
+                acidParticles!.Transform.Position = Transform.Position;
+                Show(acidParticles, acidParticles.GetBehaviour<ParticleSystem>());
+            }
             PlayLooped(inAcidSound);
         }
         else if (acidParticles.IsAlive())
@@ -48,9 +52,11 @@ public partial class Damageable
         if (burning)
         {
             if (!fireParticles.IsAlive() && fireParticlesTemplate is not null) fireParticles = InstantiateEffect(fireParticlesTemplate);
-            if (!fireParticles.IsAlive()) return;
-            fireParticles!.Transform.Position = Transform.Position;
-            Show(fireParticles, fireParticles.GetBehaviour<ParticleSystem>());
+            if (fireParticles.IsAlive())
+            {
+                fireParticles!.Transform.Position = Transform.Position;
+                Show(fireParticles, fireParticles.GetBehaviour<ParticleSystem>());
+            }
             PlayLooped(burningSound);
         }
         else if (fireParticles.IsAlive())

@@ -37,7 +37,11 @@ public class Liquid : ScriptBase
         var obj = other.SceneObject;
         var player = obj.GetBehaviour<Player>();
         if (player is not null && canJump) player.isJumping = false;
-        if (objectsInside.Contains(obj) || obj.GetBehaviour<Liquid>() is not null || obj.GetBehaviour<Tile>() is not null) return;
+        // A shot flies straight through (lifted, a portal shot fired into water would curve up and
+        // out of it), and a button's handle answers to its spring and what presses it (lifted, a
+        // button on a flooded ceiling would press itself).
+        if (objectsInside.Contains(obj) || obj.GetBehaviour<Liquid>() is not null || obj.GetBehaviour<Tile>() is not null
+            || obj.GetBehaviour<Projectile>() is not null || obj.GetBehaviour<PushButtonHandle>() is not null) return;
         objectsInside.Add(obj);
         anyInside = true;
         if (dd is not null) dd.Enabled = true;
