@@ -82,7 +82,7 @@ public sealed class Level16Plan : ILevelPlan
         p.WalkTo(65f);
         p.FireAt(new Vector2(77.1f, 3.0f));
         p.Until(() => FurnacePortals(p) == 1, 60, "the portal at the wall's foot");
-        p.FireAt(new Vector2(79.5f, 16.9f));
+        p.FireAt(new Vector2(79.5f, 11.1f));
         p.Until(() => FurnacePortals(p) == 2, 60, "the portal over the wall");
 
         // Past the blast just after it goes off, into the panel, out of the ceiling onto the wall's top.
@@ -93,21 +93,19 @@ public sealed class Level16Plan : ILevelPlan
         p.Hold(Key.D);
         p.Until(() => p.HasPlayer && p.Player != before, 180, "through the portals");
         p.StopRunning();
-        p.Land(13.9f, 120, "on the wall's top");
+        p.Land(7.9f, 120, "on the wall's top");
 
-        // Finale: down into the hall past the saw on its way down, into the pool for the star at its bottom, out on the far side.
+        // Finale: down into the hall while the saw by the drop is high, into the pool for the star at its bottom, out on the far side.
         var saw = p.Object("DropSaw");
-        p.Until(() => !saw.GetBehaviour<MovingPlatform>()!.toPositive && saw.Transform.Position.Y is > 11f and < 12f, 400, "the saw by the drop on its way down");
+        p.WalkTo(85.4f);
+        p.Until(() => saw.GetBehaviour<MovingPlatform>()!.toPositive && saw.Transform.Position.Y is > 8.6f and < 9f, 400, "the saw by the drop near the top of its track");
         p.RunTo(86.5f);
         p.Until(() => p.Player.isInLiquid, 120, "in the pool");
         p.StopRunning();
-        p.Hold(Key.S);
         var star = p.Star("Star3");
-        p.Hold(p.Position.X > star.Transform.Position.X ? Key.A : Key.D);
-        p.Until(() => star.isCollected, 240, "the star at the pool's bottom");
-        p.StopRunning();
+        p.SwimTo(star.Transform.Position2D + new Vector2(0f, 0.4f), "down to the star at the pool's bottom", tolerance: 0.3f);
+        p.Until(() => star.isCollected, 30, "the star at the pool's bottom");
         // Keys swim along one axis at a time: up to the surface, along it to the far edge, a jump out.
-        p.Let(Key.S);
         p.Hold(Key.W);
         p.Until(() => p.Feet > 3.4f, 120, "up at the surface");
         p.Let(Key.W);
