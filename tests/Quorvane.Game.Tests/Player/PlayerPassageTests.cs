@@ -214,4 +214,32 @@ public class PlayerPassageTests
         Assert.True(clone.closeCamera.IsActiveAndEnabled);
         Assert.False(clone.wideCamera.Enabled);
     }
+
+    [Fact]
+    public void APlayerSetToStartZoomedOutBeginsInTheWideViewOnceAndItsCloneKeepsTheViewItHasThen()
+    {
+        using var rig = new PlayRig();
+        rig.Wall(-10, -1, 40, 0);
+        var first = rig.Wall(8, 0, 9, 6, rotation: 90f);
+        var second = rig.Wall(20, 0, 21, 6, rotation: 90f);
+        var player = rig.AddPlayer(new Vector2(4, 0));
+        player.isZoomedOutAtStart = true;
+        rig.Run(5);
+        Assert.True(player.wideCamera!.Enabled);
+        Assert.False(player.closeCamera!.Enabled);
+        Assert.False(player.isZoomedOutAtStart);
+        rig.PlacePortal(first[0]);
+        rig.PlacePortal(second[0]);
+        rig.Run(5);
+
+        // Zoomed in by the player before a passage: the clone that takes over stays close.
+        player.ZoomIn();
+        rig.Input.Press(Key.D);
+        Assert.True(rig.RunUntil(() => !player.IsAlive(), 240));
+        rig.Input.Release(Key.D);
+        rig.Run(2);
+        var clone = Current(rig)!;
+        Assert.True(clone.closeCamera!.IsActiveAndEnabled);
+        Assert.False(clone.wideCamera!.Enabled);
+    }
 }

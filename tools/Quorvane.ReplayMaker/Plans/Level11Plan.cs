@@ -54,14 +54,14 @@ public sealed class Level11Plan : ILevelPlan
         // Room C: down the step; a portal on the light step face, one under the gantry.
         p.RunTo(47.5f);
         p.StopRunning();
-        p.Land(6.9f, 120, "on the step below");
+        p.Land(4.9f, 120, "on the landing below");
         var gantry = p.Object("Gantry1").Transform;
-        p.FireAt(new Vector2(45.9f, 7.5f));
+        p.FireAt(new Vector2(45.9f, 5.5f));
         p.Until(() => PortalCount(p) == 1, 30, "the portal on the step face");
         p.Until(() => gantry.Position.X is > 52f and < 58f, 900, "the gantry in reach");
         FireUnder(p, p.Object("Gantry1"));
         p.Until(() => PortalCount(p) == 2, 30, "the portal under the gantry");
-        var under = Portals(p).First(o => o.Transform.Position.Y > 11f).Transform;
+        var under = Portals(p).First(o => o.Transform.Position.Y > 9f).Transform;
         p.Until(() => under.Position.X > 58.8f, 900, "the gantry's portal nearing the star");
         var before = p.Player;
         p.Hold(Key.A);
@@ -76,34 +76,32 @@ public sealed class Level11Plan : ILevelPlan
 
         // Room D: the light wall at the bank's end (a jump to shoot over the box), the second gantry;
         // the box pushed in drops out over the ledge across the pit; the player after it.
-        p.WalkTo(72.8f);
+        p.WalkTo(69.8f);
         p.Jump();
         p.Until(() => p.Player.rigBody!.Velocity.Y < 1f, 60, "high in the jump");
-        p.FireAt(new Vector2(77.95f, 3.5f));
-        p.Until(() => PortalCount(p) == 1 || Portals(p).Any(o => o.Transform.Position.X > 77f), 30, "the portal at the light wall's foot");
+        p.FireAt(new Vector2(73.95f, 3.5f));
+        p.Until(() => PortalCount(p) == 1 || Portals(p).Any(o => o.Transform.Position.X > 73f), 30, "the portal at the light wall's foot");
         p.Land(2.9f, 120, "down again");
         var gantry2 = p.Object("Gantry2").Transform;
-        p.Until(() => gantry2.Position.X < 83f, 900, "the second gantry in sight");
+        p.Until(() => gantry2.Position.X < 76f, 900, "the second gantry in sight");
         FireUnder(p, p.Object("Gantry2"));
-        p.Until(() => Portals(p).Any(o => o.Transform.Position.Y > 11f && o.Transform.Position.X > 70f), 30, "the portal under the second gantry");
-        var under2 = Portals(p).First(o => o.Transform.Position.Y > 11f && o.Transform.Position.X > 70f).Transform;
+        p.Until(() => Portals(p).Any(o => o.Transform.Position.Y > 9f && o.Transform.Position.X > 67f && o.Transform.Position.X < 90f), 30, "the portal under the second gantry");
+        var under2 = Portals(p).First(o => o.Transform.Position.Y > 9f && o.Transform.Position.X > 67f && o.Transform.Position.X < 90f).Transform;
         // The box up to the portal's mouth first, then in as the gantry comes over the ledge.
         var box = p.Object("Box").Transform;
         p.Hold(Key.D);
-        p.Until(() => box.Position.X > 75.2f, 240, "the box at the portal's mouth");
+        p.Until(() => box.Position.X > 71.2f, 240, "the box at the portal's mouth");
         p.StopRunning();
         var gantry2Platform = p.Object("Gantry2").GetBehaviour<MovingPlatform>()!;
-        p.Until(() => under2.Position.X > 88.6f && gantry2Platform.toPositive, 900, "the second gantry coming over the ledge");
+        p.Until(() => under2.Position.X > 83.6f && gantry2Platform.toPositive, 900, "the second gantry coming over the ledge");
         var door = p.Object("Door").GetBehaviour<Door>()!;
-        p.Hold(Key.D);
-        p.Until(() => !box.SceneObject.IsAlive() || box.Position.X > 78.4f, 120, "the box gone into the portal");
-        p.StopRunning();
-        p.Until(() => door.isOpen, 300, "the box through the portals onto the button");
-        p.Until(() => under2.Position.X is > 90.5f and < 91.5f, 900, "the second gantry over the ledge again");
+        // In after it while the gantry is still over the ledge: the notch holds the box on the button
+        // when the player comes down on it.
         var before2 = p.Player;
         p.Hold(Key.D);
-        p.Until(() => p.HasPlayer && p.Player != before2, 120, "through the portals after it");
+        p.Until(() => p.HasPlayer && p.Player != before2, 180, "through the portals after the box");
         p.StopRunning();
+        p.Until(() => door.isOpen, 120, "the box on the button");
         p.Land(4.9f, 120, "on the ledge");
         p.RunTo(p.Object("Exit").Transform.Position.X);
         p.Until(() => p.Game.IsCompleted, 120, "the exit");

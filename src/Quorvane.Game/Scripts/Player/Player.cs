@@ -38,6 +38,12 @@ public partial class Player : ScriptBase, ILevelPlayer
     public bool controllableArmsEnabled;
     public FollowCamera? closeCamera;
     public FollowCamera? wideCamera;
+
+    /// <summary>
+    /// The level begins in the wide view (a map sets it where a room is taller than the close view,
+    /// as a floor-to-ceiling loop is). Used once: the player's later clones keep whichever view it has.
+    /// </summary>
+    public bool isZoomedOutAtStart;
     public Confiner? confiner;
     public bool isAimingLeft;
     public int laddersCount;
@@ -90,6 +96,11 @@ public partial class Player : ScriptBase, ILevelPlayer
         controller?.Register(this);
         // The close view to begin with; a clone that takes over from a zoomed-out player keeps the wide one.
         if (wideCamera.IsAlive() && (!closeCamera.IsAlive() || closeCamera!.Enabled)) wideCamera!.Enabled = false;
+        if (isZoomedOutAtStart)
+        {
+            isZoomedOutAtStart = false;
+            ZoomOut();
+        }
         positionLastFrame = Transform.Position;
         EnableControllableArms(false);
     }
