@@ -16,21 +16,31 @@ public sealed class IdentityService
 
     private readonly SqliteStore store;
     private readonly ServerOptions options;
+    private readonly AddressLimiter accountLimiter;
+    private readonly AddressLimiter codeLimiter;
 
     public IdentityService(SqliteStore store, ServerOptions options)
     {
         this.store = store;
         this.options = options;
+        accountLimiter = new AddressLimiter(options.AccountsPerAddressPerHour, TimeSpan.FromHours(1));
+        codeLimiter = new AddressLimiter(options.CodesPerAddressPerMinute, TimeSpan.FromMinutes(1));
     }
 
-    /// <summary>A one-time code for the account of <paramref name="secret"/>, whose display name becomes <paramref name="displayName"/>.</summary>
-    public string IssueCode(string? secret, string? displayName)
+    /// <summary>
+    /// A one-time code for the account of <paramref name="secret"/>, whose display name becomes
+    /// <paramref name="displayName"/>. Codes, and new accounts, are limited per client address (429).
+    /// </summary>
+    public string IssueCode(string? secret, string? displayName, System.Net.IPAddress? client = null)
     {
         if (secret is null || secret.Length < MIN_SECRET_LENGTH || secret.Length > MAX_SECRET_LENGTH)
             throw ApiError.BadRequest($"\"secret\" must be {MIN_SECRET_LENGTH} to {MAX_SECRET_LENGTH} characters");
         string name = PlayerNames.Normalize(displayName, out string? problem) ?? throw ApiError.BadRequest(problem!);
         string code = NewSecret();
         long now = Now();
+        // A code counts once it is issued: a request refused for another reason uses none up.
+        int wait = codeLimiter.WaitFor(client, now);
+        if (wait > 0) throw ApiError.TooManyRequests("Too many sign-in codes from this address; try again later", wait);
         store.InTransaction((c, tx) =>
         {
             SqliteStore.Execute(c, tx, "DELETE FROM codes WHERE expires <= $a", now);
@@ -38,6 +48,8 @@ public sealed class IdentityService
             string? userId = SqliteStore.Scalar(c, tx, "SELECT user_id FROM accounts WHERE secret_hash = $a", secretHash);
             if (userId is null)
             {
+                int accountWait = accountLimiter.TryTake(client, now);
+                if (accountWait > 0) throw ApiError.TooManyRequests("Too many new accounts from this address; try again later", accountWait);
                 userId = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
                 SqliteStore.Execute(c, tx, "INSERT INTO accounts (user_id, secret_hash, display_name, created) VALUES ($a, $b, $c, $d)", userId, secretHash, name, now);
             }
@@ -48,6 +60,7 @@ public sealed class IdentityService
             SqliteStore.Execute(c, tx, "INSERT INTO codes (code_hash, user_id, expires) VALUES ($a, $b, $c)", Hash(code), userId, now + options.CodeLifetimeSeconds);
             return 0;
         });
+        codeLimiter.Record(client, now);
         return code;
     }
 
@@ -71,6 +84,25 @@ public sealed class IdentityService
         });
         if (result is null) throw ApiError.Unauthorized("The sign-in code is unknown, used or expired");
         return (result.Item1, result.Item2, token, lifetime);
+    }
+
+    /// <summary>
+    /// Ends a token at once (sign-out); with <paramref name="everywhere"/> every token of its
+    /// account. False when the token is not a live one.
+    /// </summary>
+    public bool Revoke(string? token, bool everywhere)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > MAX_SECRET_LENGTH) return false;
+        string tokenHash = Hash(token);
+        long now = Now();
+        return store.InTransaction((c, tx) =>
+        {
+            string? userId = SqliteStore.Scalar(c, tx, "SELECT user_id FROM tokens WHERE token_hash = $a AND expires > $b", tokenHash, now);
+            if (userId is null) return false;
+            if (everywhere) SqliteStore.Execute(c, tx, "DELETE FROM tokens WHERE user_id = $a", userId);
+            else SqliteStore.Execute(c, tx, "DELETE FROM tokens WHERE token_hash = $a", tokenHash);
+            return true;
+        });
     }
 
     /// <summary>The user a live token belongs to, or null.</summary>

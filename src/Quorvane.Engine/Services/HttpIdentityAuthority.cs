@@ -35,6 +35,9 @@ public sealed class HttpIdentityAuthority : IIdentityAuthority, IDisposable
             DateTimeOffset.UtcNow + TimeSpan.FromSeconds(seconds));
     }
 
+    public Task SignOutAsync(SecretText token, bool everywhere = false, CancellationToken cancellation = default) =>
+        PostAsync("/identity/signout", new JsonObject { ["token"] = token.Reveal(), ["everywhere"] = everywhere }, cancellation);
+
     public void Dispose()
     {
         if (ownsHttp) http.Dispose();

@@ -21,6 +21,8 @@ public sealed class ServerIntegrationTests : IAsyncLifetime
         {
             o.Port = 0;
             o.DatabasePath = Path.Combine(serverFolder.Path, "server.db");
+            o.AccountsPerAddressPerHour = 0; // every player of the test signs in from this machine
+            o.CodesPerAddressPerMinute = 0;
         });
         await server.StartAsync();
         url = new Uri(server.Urls.First());
