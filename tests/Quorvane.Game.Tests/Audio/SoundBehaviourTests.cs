@@ -57,6 +57,29 @@ public class SoundBehaviourTests
         Assert.Equal(knocks, audio.plays.Any(p => p.File == "box_hit"));
     }
 
+    [Theory]
+    [InlineData("Box", 0f, 0)]
+    [InlineData("Box", 2f, 1)]
+    [InlineData("DamageableBox", 2f, 1)]
+    [InlineData("ExplosiveBox", 2f, 1)]
+    public void A_box_knocks_once_when_it_lands_but_not_when_it_rests_where_it_was_placed(string className, float dropHeight, int knocks)
+    {
+        using var w = new TestWorld();
+        var audio = new RecordingAudio();
+        Quorvane.Engine.Audio.Of(w.Engine).Backend = audio;
+        Quorvane.Engine.Audio.Of(w.Engine).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
+        var floor = new SceneObject("Floor") { Layer = Quorvane.Content.GameLayers.WALLS };
+        floor.AddBehaviour<BoxCollider2D>().Size = new Vector2(10, 1);
+        w.Engine.Add(floor);
+        var context = new Quorvane.Content.TemplateContext(w.Engine, Quorvane.Content.SpriteCatalog.For(Quorvane.Game.Tests.Content.MapFixture.ContentRoot));
+        var box = Quorvane.Content.TemplateRegistry.Shared.Build(className, context);
+        box.Transform.LocalPosition = new Vector3(0, 0.5f + 0.48f + dropHeight, 0);
+        w.Engine.Add(box);
+
+        w.Host.Run(120);
+        Assert.Equal(knocks, audio.plays.Count(p => p.File == "box_hit"));
+    }
+
     [Fact]
     public void A_speaker_triggers_its_play_animation()
     {
