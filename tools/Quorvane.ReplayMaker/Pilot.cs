@@ -62,6 +62,9 @@ public sealed class Pilot : IDisposable
 
     public bool Grounded => Player.isGrounded;
 
+    /// <summary>How many portals are open now (0 to 2).</summary>
+    public int PortalCount => Engine.FindObjectsOfType<Portal>().Count;
+
     public LevelStar Star(string name) =>
         Engine.Find(name)?.GetBehaviour<LevelStar>() ?? throw new PlanException($"no star \"{name}\"");
 
