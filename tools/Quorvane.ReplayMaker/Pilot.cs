@@ -204,7 +204,8 @@ public sealed class Pilot : IDisposable
             if (Marks) Console.WriteLine($"  {what}: aimed at {aim}, struck {hit}");
             aim += (aimAt ?? at) - hit;
         }
-        throw new PlanException($"{what}: no portal opened at {at} ({Where()})");
+        var struck = Engine.Log.Entries.Where(e => e.Message.StartsWith("Hit ", StringComparison.Ordinal)).TakeLast(3).Select(e => e.Message[4..]);
+        throw new PlanException($"{what}: no portal opened at {at} (last shots struck {string.Join(", ", struck)}; {Where()})");
     }
 
     /// <summary>
