@@ -13,6 +13,10 @@ public sealed class IdentityService
 {
     public const int MIN_SECRET_LENGTH = 32;
     public const int MAX_SECRET_LENGTH = 256;
+    public const long EXPIRED_TOKENS_KEPT_SECONDS = 7 * 24 * 3600;
+
+    /// <summary>The protocol's answer to a token that has run out; clients take it as the sign to get a new one.</summary>
+    public const string EXPIRED_TOKEN = "Auth token is expired";
 
     private readonly SqliteStore store;
     private readonly ServerOptions options;
@@ -77,7 +81,8 @@ public sealed class IdentityService
             string? userId = SqliteStore.Scalar(c, tx, "SELECT user_id FROM codes WHERE code_hash = $a AND expires > $b", codeHash, now);
             SqliteStore.Execute(c, tx, "DELETE FROM codes WHERE code_hash = $a", codeHash);
             if (userId is null) return null;
-            SqliteStore.Execute(c, tx, "DELETE FROM tokens WHERE expires <= $a", now);
+            // Expired tokens are kept a week, so a client still holding one is told it expired (and refreshes).
+            SqliteStore.Execute(c, tx, "DELETE FROM tokens WHERE expires <= $a", now - EXPIRED_TOKENS_KEPT_SECONDS);
             SqliteStore.Execute(c, tx, "INSERT INTO tokens (token_hash, user_id, expires) VALUES ($a, $b, $c)", Hash(token), userId, now + lifetime);
             string name = SqliteStore.Scalar(c, tx, "SELECT display_name FROM accounts WHERE user_id = $a", userId) ?? "";
             return new Tuple<string, string>(userId, name);
@@ -106,10 +111,16 @@ public sealed class IdentityService
     }
 
     /// <summary>The user a live token belongs to, or null.</summary>
-    public string? UserForToken(string? token)
+    public string? UserForToken(string? token) => CheckToken(token).UserId;
+
+    /// <summary>The user of a live token; for a token that was issued and has run out, no user and <c>Expired</c>.</summary>
+    public (string? UserId, bool Expired) CheckToken(string? token)
     {
-        if (string.IsNullOrEmpty(token) || token.Length > MAX_SECRET_LENGTH) return null;
-        return store.Scalar("SELECT user_id FROM tokens WHERE token_hash = $a AND expires > $b", Hash(token), Now());
+        if (string.IsNullOrEmpty(token) || token.Length > MAX_SECRET_LENGTH) return (null, false);
+        string hash = Hash(token);
+        long now = Now();
+        if (store.Scalar("SELECT user_id FROM tokens WHERE token_hash = $a AND expires > $b", hash, now) is { } userId) return (userId, false);
+        return (null, store.Scalar("SELECT user_id FROM tokens WHERE token_hash = $a", hash) is not null);
     }
 
     private long Now() => options.Clock.GetUtcNow().ToUnixTimeSeconds();

@@ -28,8 +28,8 @@ public static class TreeEndpoints
             var query = context.Request.Query;
             foreach (var name in query.Keys)
                 if (!knownParameters.Contains(name, StringComparer.Ordinal)) throw ApiError.BadRequest($"The parameter \"{name}\" is not supported");
-            string userId = identity.UserForToken(query["auth"].ToString())
-                ?? throw ApiError.Unauthorized("A valid auth token is required");
+            var (user, expired) = identity.CheckToken(query["auth"].ToString());
+            string userId = user ?? throw ApiError.Unauthorized(expired ? IdentityService.EXPIRED_TOKEN : "A valid auth token is required");
             return context.Request.Method switch
             {
                 "GET" => Read(store, path, ParseEqualTo(context, query), userId),

@@ -207,3 +207,49 @@ public sealed class AddressLimitTests : IAsyncLifetime
         using (var later = await CodeAsync(secrets[3])) Assert.Equal(HttpStatusCode.OK, later.StatusCode);
     }
 }
+
+/// <summary>The game's sign-out ends its token on the server.</summary>
+public class SignOutTests : IClassFixture<ServerFixture>
+{
+    private readonly ServerFixture server;
+
+    public SignOutTests(ServerFixture server) => this.server = server;
+
+    /// <summary>The server's authority, keeping the last token it handed out so the test can try it afterwards.</summary>
+    private sealed class Watched(IIdentityAuthority inner) : IIdentityAuthority
+    {
+        public SecretText? LastToken;
+
+        public Task<SecretText> IssueCodeAsync(SecretText profileSecret, string displayName, CancellationToken cancellation = default) =>
+            inner.IssueCodeAsync(profileSecret, displayName, cancellation);
+
+        public async Task<IdentityGrant> ExchangeCodeAsync(SecretText code, CancellationToken cancellation = default)
+        {
+            var grant = await inner.ExchangeCodeAsync(code, cancellation);
+            LastToken = grant.Token;
+            return grant;
+        }
+
+        public Task SignOutAsync(SecretText token, bool everywhere = false, CancellationToken cancellation = default) =>
+            inner.SignOutAsync(token, everywhere, cancellation);
+    }
+
+    [Fact]
+    public async Task Signing_out_of_the_identity_client_makes_its_token_worthless()
+    {
+        var authority = new Watched(new HttpIdentityAuthority(server.BaseUrl));
+        using var database = new RestJsonDatabase(server.BaseUrl);
+        var identity = new IdentityClient(authority, database);
+        var secret = new SecretText(Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N"));
+        var result = await identity.SignInWithServerAuthCodeAsync(await authority.IssueCodeAsync(secret, "Leaving"));
+        string save = $"/user_saves/{result.User!.UserId}.json?auth=" + Uri.EscapeDataString(authority.LastToken!.Reveal());
+        using (var before = await server.Http.GetAsync(new Uri(server.BaseUrl, save))) Assert.Equal(HttpStatusCode.OK, before.StatusCode);
+
+        identity.SignOut();
+        await identity.Revocation.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Null(identity.CurrentUser);
+        using var after = await server.Http.GetAsync(new Uri(server.BaseUrl, save));
+        Assert.Equal(HttpStatusCode.Unauthorized, after.StatusCode);
+    }
+}

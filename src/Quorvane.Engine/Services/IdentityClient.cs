@@ -2,8 +2,8 @@ namespace Quorvane.Engine;
 
 /// <summary>
 /// Exchanges the games service's code with the identity authority and signs the database in with
-/// the token it gets. When the REST database finds the token expired, a fresh code from the games
-/// service is exchanged for a new one (see <see cref="RestJsonDatabase.TokenRefresher"/>).
+/// the token it gets (and its expiry time). When the REST database finds the token expired, a fresh
+/// code from the games service is exchanged for a new one (see <see cref="RestJsonDatabase.TokenRefresher"/>).
 /// </summary>
 public sealed class IdentityClient : IIdentityClient
 {
@@ -30,7 +30,8 @@ public sealed class IdentityClient : IIdentityClient
         {
             cancellation.ThrowIfCancellationRequested();
             var grant = await authority.ExchangeCodeAsync(serverAuthCode, cancellation).ConfigureAwait(false);
-            database?.SetAuth(grant.UserId, grant.Token);
+            if (database is RestJsonDatabase rest) rest.SetAuth(grant.UserId, grant.Token, grant.ExpiresAt);
+            else database?.SetAuth(grant.UserId, grant.Token);
             currentToken = grant.Token;
             var user = new IdentityUser(grant.UserId, grant.DisplayName);
             currentUser = user;
@@ -72,7 +73,7 @@ public sealed class IdentityClient : IIdentityClient
     /// <summary>The last sign-out's request to end the token (tests and shutdown wait on it).</summary>
     public Task Revocation { get; private set; } = Task.CompletedTask;
 
-    private async Task<SecretText?> RefreshAsync(Func<CancellationToken, Task<SecretText?>> freshCode, CancellationToken cancellation)
+    private async Task<IdentityGrant?> RefreshAsync(Func<CancellationToken, Task<SecretText?>> freshCode, CancellationToken cancellation)
     {
         var user = currentUser;
         if (user is null) return null;
@@ -83,7 +84,7 @@ public sealed class IdentityClient : IIdentityClient
             var grant = await authority.ExchangeCodeAsync(code, cancellation).ConfigureAwait(false);
             if (grant.UserId != user.UserId) return null;
             currentToken = grant.Token;
-            return grant.Token;
+            return grant;
         }
         catch (IdentityException)
         {
