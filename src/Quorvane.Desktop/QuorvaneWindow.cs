@@ -30,6 +30,11 @@ public sealed class QuorvaneWindow : Game
     private bool paused;
     private bool frameOpen;
     private long drawAllocated;
+    private long frameAllocationStart;
+    private long seenLoadStarted;
+    private readonly List<string> loadTimes = new();
+    private long frameAllocated;
+    private int framesMeasured;
     private long drawCalls;
     private long targetSwitches;
     private int drawsMeasured;
@@ -75,12 +80,14 @@ public sealed class QuorvaneWindow : Game
     {
         if (stats is null) return "";
         long perFrame = drawsMeasured == 0 ? 0 : drawAllocated / drawsMeasured;
+        long allPerFrame = framesMeasured == 0 ? 0 : frameAllocated / framesMeasured;
         double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(firstDrawTimestamp, lastDrawTimestamp).TotalSeconds;
         double fps = drawsMeasured > 1 && seconds > 0 ? (drawsMeasured - 1) / seconds : 0;
         double calls = drawsMeasured == 0 ? 0 : (double)drawCalls / drawsMeasured;
         double targets = drawsMeasured == 0 ? 0 : (double)targetSwitches / drawsMeasured;
         return FormattableString.Invariant(
-            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)");
+            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  allocations: {allPerFrame} bytes per frame (ticks and drawing)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)")
+            + (loadTimes.Count > 0 ? "  loads to their first drawn frame: " + string.Join(", ", loadTimes) : "");
     }
 
     protected override void Initialize()
@@ -118,6 +125,7 @@ public sealed class QuorvaneWindow : Game
         {
             if (draws >= WarmUpFrames) stats?.BeginFrame();
             frameOpen = true;
+            frameAllocationStart = GC.GetAllocatedBytesForCurrentThread();
         }
         HandleWindowKeys();
         ApplyDisplayOptions();
@@ -170,9 +178,21 @@ public sealed class QuorvaneWindow : Game
             drawCalls += metrics.DrawCount;
             targetSwitches += metrics.TargetCount;
         }
+        if (engine.LastLoadStarted != seenLoadStarted)
+        {
+            // A scene loaded in this frame: from the moment its load began to this drawn frame.
+            if (seenLoadStarted != 0 && engine.ActiveScene is { } scene)
+                loadTimes.Add(FormattableString.Invariant($"{scene.Name} {System.Diagnostics.Stopwatch.GetElapsedTime(engine.LastLoadStarted).TotalMilliseconds:F0} ms"));
+            seenLoadStarted = engine.LastLoadStarted;
+        }
         if (frameOpen)
         {
-            if (measured) stats?.EndFrame();
+            if (measured)
+            {
+                stats?.EndFrame();
+                frameAllocated += GC.GetAllocatedBytesForCurrentThread() - frameAllocationStart;
+                framesMeasured++;
+            }
             frameOpen = false;
         }
         if (commandLine.Screenshot is string file && frameLimit is int n && framesRun >= n)

@@ -58,11 +58,11 @@ internal sealed partial class WorldRenderer : IDisposable
         bool lit = frame.IsLit;
         var light = lit ? BuildLightMap(viewport) : null;
 
+        // The letterbox bars black, then the camera's background by a clear of the viewport alone: a
+        // clear costs software GL far less than a full-window quad.
         device.Clear(ClearOptions.Target | ClearOptions.Stencil | ClearOptions.DepthBuffer, Color.Black, 1, 0);
         device.Viewport = new Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(textures.Pixel, new Rectangle(0, 0, viewport.Width, viewport.Height), XnaConvert.Opaque(frame.Background));
-        batch.End();
+        device.Clear(ClearOptions.Target, XnaConvert.Opaque(frame.Background), 1, 0);
 
         stencilBits = ulong.MaxValue;
         DrawItems(0, frame.FirstUnlitItem);

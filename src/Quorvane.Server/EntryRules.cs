@@ -14,12 +14,20 @@ public static class EntryRules
 {
     public const int MAX_SAVE_BYTES = 256 * 1024;
 
+    /// <summary>
+    /// Deepest a stored node may lie: the keys of its path from the root and the nesting of the
+    /// value written there together. A write beyond it is refused, so no stored document is ever
+    /// too deep to be read back, changed or removed.
+    /// </summary>
+    public const int MAX_TREE_DEPTH = 32;
+
     private static readonly string[] scoreMembers = ["id", "user_id", "user_name", "score", "update_date"];
 
     /// <summary>Why the new value of the child <paramref name="top"/>/<paramref name="key"/> is refused, or null.</summary>
     public static string? Problem(string top, string key, JsonNode? value)
     {
         if (value is null) return null; // removing one's own entry is allowed
+        if (2 + Depth(value) > MAX_TREE_DEPTH) return $"A write may reach at most {MAX_TREE_DEPTH} levels below the root, its path and value together";
         if (AccessRules.IsSaveTable(top))
             return Encoding.UTF8.GetByteCount(value.ToJsonString()) > MAX_SAVE_BYTES ? $"A save must be at most {MAX_SAVE_BYTES} bytes" : null;
         if (!AccessRules.IsScoreTable(top)) return "Unknown table";
@@ -34,6 +42,14 @@ public static class EntryRules
         if (o.ContainsKey("id") && Text(o, "id") != key) return "\"id\" must be the entry's own key";
         return null;
     }
+
+    /// <summary>Levels of objects and lists in <paramref name="node"/> (0 for a plain value).</summary>
+    public static int Depth(JsonNode? node) => node switch
+    {
+        JsonObject o => 1 + (o.Count == 0 ? 0 : o.Max(p => Depth(p.Value))),
+        JsonArray a => 1 + (a.Count == 0 ? 0 : a.Max(Depth)),
+        _ => 0,
+    };
 
     private static string? Text(JsonObject o, string member) =>
         o[member] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;

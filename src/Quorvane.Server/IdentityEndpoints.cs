@@ -5,7 +5,8 @@ namespace Quorvane.Server;
 
 /// <summary>
 /// POST /identity/code {"secret","displayName"} gives {"code"}; POST /identity/token {"code"} gives
-/// {"userId","displayName","token","expiresIn"}. Refusals are 400 or 401 with {"error": reason}.
+/// {"userId","displayName","token","expiresIn"}; POST /identity/signout {"token", "everywhere"?} ends
+/// the token (or all of its account's). Refusals are 400, 401 or 429 with {"error": reason}.
 /// </summary>
 public static class IdentityEndpoints
 {
@@ -18,8 +19,22 @@ public static class IdentityEndpoints
             try
             {
                 var body = await BodyAsync(context);
-                string code = identity.IssueCode(Text(body, "secret"), Text(body, "displayName"));
+                string code = identity.IssueCode(Text(body, "secret"), Text(body, "displayName"), context.Connection.RemoteIpAddress);
                 return Results.Content(new JsonObject { ["code"] = code }.ToJsonString(), "application/json");
+            }
+            catch (ApiError e)
+            {
+                return e.ToResult();
+            }
+        });
+        app.MapPost("/identity/signout", async (HttpContext context, IdentityService identity) =>
+        {
+            try
+            {
+                var body = await BodyAsync(context);
+                bool everywhere = body["everywhere"] is JsonValue e && e.GetValueKind() == JsonValueKind.True;
+                if (!identity.Revoke(Text(body, "token"), everywhere)) throw ApiError.Unauthorized("The token is unknown or expired");
+                return Results.Content(new JsonObject { ["revoked"] = true }.ToJsonString(), "application/json");
             }
             catch (ApiError e)
             {

@@ -13,24 +13,38 @@ public sealed class IdentityService
 {
     public const int MIN_SECRET_LENGTH = 32;
     public const int MAX_SECRET_LENGTH = 256;
+    public const long EXPIRED_TOKENS_KEPT_SECONDS = 7 * 24 * 3600;
+
+    /// <summary>The protocol's answer to a token that has run out; clients take it as the sign to get a new one.</summary>
+    public const string EXPIRED_TOKEN = "Auth token is expired";
 
     private readonly SqliteStore store;
     private readonly ServerOptions options;
+    private readonly AddressLimiter accountLimiter;
+    private readonly AddressLimiter codeLimiter;
 
     public IdentityService(SqliteStore store, ServerOptions options)
     {
         this.store = store;
         this.options = options;
+        accountLimiter = new AddressLimiter(options.AccountsPerAddressPerHour, TimeSpan.FromHours(1));
+        codeLimiter = new AddressLimiter(options.CodesPerAddressPerMinute, TimeSpan.FromMinutes(1));
     }
 
-    /// <summary>A one-time code for the account of <paramref name="secret"/>, whose display name becomes <paramref name="displayName"/>.</summary>
-    public string IssueCode(string? secret, string? displayName)
+    /// <summary>
+    /// A one-time code for the account of <paramref name="secret"/>, whose display name becomes
+    /// <paramref name="displayName"/>. Codes, and new accounts, are limited per client address (429).
+    /// </summary>
+    public string IssueCode(string? secret, string? displayName, System.Net.IPAddress? client = null)
     {
         if (secret is null || secret.Length < MIN_SECRET_LENGTH || secret.Length > MAX_SECRET_LENGTH)
             throw ApiError.BadRequest($"\"secret\" must be {MIN_SECRET_LENGTH} to {MAX_SECRET_LENGTH} characters");
         string name = PlayerNames.Normalize(displayName, out string? problem) ?? throw ApiError.BadRequest(problem!);
         string code = NewSecret();
         long now = Now();
+        // A code counts once it is issued: a request refused for another reason uses none up.
+        int wait = codeLimiter.WaitFor(client, now);
+        if (wait > 0) throw ApiError.TooManyRequests("Too many sign-in codes from this address; try again later", wait);
         store.InTransaction((c, tx) =>
         {
             SqliteStore.Execute(c, tx, "DELETE FROM codes WHERE expires <= $a", now);
@@ -38,6 +52,8 @@ public sealed class IdentityService
             string? userId = SqliteStore.Scalar(c, tx, "SELECT user_id FROM accounts WHERE secret_hash = $a", secretHash);
             if (userId is null)
             {
+                int accountWait = accountLimiter.TryTake(client, now);
+                if (accountWait > 0) throw ApiError.TooManyRequests("Too many new accounts from this address; try again later", accountWait);
                 userId = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
                 SqliteStore.Execute(c, tx, "INSERT INTO accounts (user_id, secret_hash, display_name, created) VALUES ($a, $b, $c, $d)", userId, secretHash, name, now);
             }
@@ -48,6 +64,7 @@ public sealed class IdentityService
             SqliteStore.Execute(c, tx, "INSERT INTO codes (code_hash, user_id, expires) VALUES ($a, $b, $c)", Hash(code), userId, now + options.CodeLifetimeSeconds);
             return 0;
         });
+        codeLimiter.Record(client, now);
         return code;
     }
 
@@ -64,7 +81,8 @@ public sealed class IdentityService
             string? userId = SqliteStore.Scalar(c, tx, "SELECT user_id FROM codes WHERE code_hash = $a AND expires > $b", codeHash, now);
             SqliteStore.Execute(c, tx, "DELETE FROM codes WHERE code_hash = $a", codeHash);
             if (userId is null) return null;
-            SqliteStore.Execute(c, tx, "DELETE FROM tokens WHERE expires <= $a", now);
+            // Expired tokens are kept a week, so a client still holding one is told it expired (and refreshes).
+            SqliteStore.Execute(c, tx, "DELETE FROM tokens WHERE expires <= $a", now - EXPIRED_TOKENS_KEPT_SECONDS);
             SqliteStore.Execute(c, tx, "INSERT INTO tokens (token_hash, user_id, expires) VALUES ($a, $b, $c)", Hash(token), userId, now + lifetime);
             string name = SqliteStore.Scalar(c, tx, "SELECT display_name FROM accounts WHERE user_id = $a", userId) ?? "";
             return new Tuple<string, string>(userId, name);
@@ -73,11 +91,36 @@ public sealed class IdentityService
         return (result.Item1, result.Item2, token, lifetime);
     }
 
-    /// <summary>The user a live token belongs to, or null.</summary>
-    public string? UserForToken(string? token)
+    /// <summary>
+    /// Ends a token at once (sign-out); with <paramref name="everywhere"/> every token of its
+    /// account. False when the token is not a live one.
+    /// </summary>
+    public bool Revoke(string? token, bool everywhere)
     {
-        if (string.IsNullOrEmpty(token) || token.Length > MAX_SECRET_LENGTH) return null;
-        return store.Scalar("SELECT user_id FROM tokens WHERE token_hash = $a AND expires > $b", Hash(token), Now());
+        if (string.IsNullOrEmpty(token) || token.Length > MAX_SECRET_LENGTH) return false;
+        string tokenHash = Hash(token);
+        long now = Now();
+        return store.InTransaction((c, tx) =>
+        {
+            string? userId = SqliteStore.Scalar(c, tx, "SELECT user_id FROM tokens WHERE token_hash = $a AND expires > $b", tokenHash, now);
+            if (userId is null) return false;
+            if (everywhere) SqliteStore.Execute(c, tx, "DELETE FROM tokens WHERE user_id = $a", userId);
+            else SqliteStore.Execute(c, tx, "DELETE FROM tokens WHERE token_hash = $a", tokenHash);
+            return true;
+        });
+    }
+
+    /// <summary>The user a live token belongs to, or null.</summary>
+    public string? UserForToken(string? token) => CheckToken(token).UserId;
+
+    /// <summary>The user of a live token; for a token that was issued and has run out, no user and <c>Expired</c>.</summary>
+    public (string? UserId, bool Expired) CheckToken(string? token)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > MAX_SECRET_LENGTH) return (null, false);
+        string hash = Hash(token);
+        long now = Now();
+        if (store.Scalar("SELECT user_id FROM tokens WHERE token_hash = $a AND expires > $b", hash, now) is { } userId) return (userId, false);
+        return (null, store.Scalar("SELECT user_id FROM tokens WHERE token_hash = $a", hash) is not null);
     }
 
     private long Now() => options.Clock.GetUtcNow().ToUnixTimeSeconds();

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Quorvane.Server;
@@ -19,13 +18,22 @@ public static class RequestBody
             if (buffer.Length > maxBytes) throw TooLarge(maxBytes);
         }
         if (buffer.Length == 0) throw ApiError.BadRequest("The request has no body");
+        return Parse(buffer.ToArray(), "The body");
+    }
+
+    /// <summary>
+    /// Strict JSON: UTF-8 without an invalid byte (never stored as a replacement character), no
+    /// member given twice, no lone surrogate in a name or string, limited nesting. Otherwise 400.
+    /// </summary>
+    public static JsonNode? Parse(byte[] utf8, string what)
+    {
         try
         {
-            return JsonNode.Parse(buffer.ToArray());
+            return Quorvane.Engine.DataFileReader.ParseJson(Quorvane.Engine.DataFileReader.DecodeUtf8(utf8));
         }
-        catch (JsonException)
+        catch (InvalidDataException e)
         {
-            throw ApiError.BadRequest("The body is not valid JSON");
+            throw ApiError.BadRequest($"{what} is not valid JSON: {e.Message}");
         }
     }
 

@@ -23,6 +23,12 @@ public sealed class ServerOptions
     /// <summary>Seconds a one-time sign-in code is valid.</summary>
     public int CodeLifetimeSeconds { get; set; } = 300;
 
+    /// <summary>New accounts one client address may create per hour (0: no limit).</summary>
+    public int AccountsPerAddressPerHour { get; set; } = 10;
+
+    /// <summary>Sign-in codes one client address may ask for per minute (0: no limit).</summary>
+    public int CodesPerAddressPerMinute { get; set; } = 20;
+
     /// <summary>The clock for expiry; tests move it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 using Quorvane.Engine;
@@ -137,7 +138,7 @@ public sealed class SqliteStore
     private static JsonNode? ReadRow(SqliteConnection c, SqliteTransaction? tx, string top, string key)
     {
         string? json = Scalar(c, tx, "SELECT json FROM nodes WHERE top = $a AND key = $b", top, key);
-        return json is null ? null : JsonNode.Parse(json);
+        return json is null ? null : Parse(json);
     }
 
     private static JsonObject? ReadTable(SqliteConnection c, string top)
@@ -145,9 +146,15 @@ public sealed class SqliteStore
         var table = new JsonObject();
         using var cmd = Command(c, null, "SELECT key, json FROM nodes WHERE top = $a ORDER BY key", [top]);
         using var r = cmd.ExecuteReader();
-        while (r.Read()) table[r.GetString(0)] = JsonNode.Parse(r.GetString(1));
+        while (r.Read()) table[r.GetString(0)] = Parse(r.GetString(1));
         return table.Count == 0 ? null : table;
     }
+
+    // Rows are written no deeper than the write rules allow; a row stored before those rules may be
+    // deeper, and must still be readable so that its owner can repair or remove it.
+    private static readonly JsonDocumentOptions storedRows = new() { MaxDepth = 1024 };
+
+    private static JsonNode? Parse(string json) => JsonNode.Parse(json, documentOptions: storedRows);
 
     private static List<string> Column(SqliteConnection c, string sql, object[] args)
     {

@@ -28,11 +28,11 @@ public static class TreeEndpoints
             var query = context.Request.Query;
             foreach (var name in query.Keys)
                 if (!knownParameters.Contains(name, StringComparer.Ordinal)) throw ApiError.BadRequest($"The parameter \"{name}\" is not supported");
-            string userId = identity.UserForToken(query["auth"].ToString())
-                ?? throw ApiError.Unauthorized("A valid auth token is required");
+            var (user, expired) = identity.CheckToken(query["auth"].ToString());
+            string userId = user ?? throw ApiError.Unauthorized(expired ? IdentityService.EXPIRED_TOKEN : "A valid auth token is required");
             return context.Request.Method switch
             {
-                "GET" => Read(store, path, ParseEqualTo(query), userId),
+                "GET" => Read(store, path, ParseEqualTo(context, query), userId),
                 "PUT" => Write(store, path, [new(DatabasePath.Root, await BodyAsync(context))], userId),
                 "DELETE" => Write(store, path, [new(DatabasePath.Root, null)], userId),
                 "PATCH" => Write(store, path, Updates(await BodyAsync(context)), userId),
@@ -101,7 +101,7 @@ public static class TreeEndpoints
         var path = DatabasePath.Root;
         foreach (var segment in raw.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
-            string key = Uri.UnescapeDataString(segment);
+            string key = Unescape(segment, "A key of the path");
             string? problem = DatabaseKey.Problem(key);
             if (problem is not null) throw ApiError.BadRequest(problem);
             path = path.Child(key);
@@ -109,25 +109,76 @@ public static class TreeEndpoints
         return path;
     }
 
-    private static (bool, string?) ParseEqualTo(IQueryCollection query)
+    private static (bool, string?) ParseEqualTo(HttpContext context, IQueryCollection query)
     {
         bool ordered = query.ContainsKey("orderBy");
         if (ordered && query["orderBy"].ToString() != "\"$key\"") throw ApiError.BadRequest("Only orderBy=\"$key\" is supported");
         if (!query.ContainsKey("equalTo")) return (ordered, null);
         if (!ordered) throw ApiError.BadRequest("equalTo needs orderBy");
-        string? key;
-        try
-        {
-            key = JsonNode.Parse(query["equalTo"].ToString()) is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
-        }
-        catch (JsonException)
-        {
-            key = null;
-        }
+        // Read from the raw query, strictly: the host's decoding would turn invalid UTF-8 into U+FFFD.
+        string raw = RawParameter(context, "equalTo") ?? throw ApiError.BadRequest("equalTo must be given once");
+        string text = Unescape(raw.Replace('+', ' '), "equalTo");
+        string? key = RequestBody.Parse(System.Text.Encoding.UTF8.GetBytes(text), "equalTo") is JsonValue v && v.GetValueKind() == JsonValueKind.String
+            ? v.GetValue<string>() : null;
         if (key is null) throw ApiError.BadRequest("equalTo must be a JSON string");
         string? problem = DatabaseKey.Problem(key);
         if (problem is not null) throw ApiError.BadRequest(problem);
         return (true, key);
+    }
+
+    /// <summary>
+    /// Percent-decodes a URL part to text, refusing (400) escapes that are not UTF-8 (a lone
+    /// surrogate among them) instead of letting them become replacement characters.
+    /// </summary>
+    internal static string Unescape(string part, string what)
+    {
+        if (!part.Contains('%')) return part;
+        var bytes = new List<byte>(part.Length);
+        for (int i = 0; i < part.Length; i++)
+        {
+            if (part[i] == '%' && i + 2 < part.Length
+                && byte.TryParse(part.AsSpan(i + 1, 2), System.Globalization.NumberStyles.AllowHexSpecifier, null, out byte b))
+            {
+                bytes.Add(b);
+                i += 2;
+            }
+            else if (part[i] == '%')
+            {
+                throw ApiError.BadRequest($"{what} holds a '%' that is not an escape");
+            }
+            else
+            {
+                int next = part.IndexOf('%', i);
+                if (next < 0) next = part.Length;
+                bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(part[i..next]));
+                i = next - 1;
+            }
+        }
+        try
+        {
+            return Quorvane.Engine.DataFileReader.DecodeUtf8(bytes.ToArray());
+        }
+        catch (InvalidDataException)
+        {
+            throw ApiError.BadRequest($"{what} is not UTF-8 text");
+        }
+    }
+
+    /// <summary>The raw (still escaped) value of a query parameter given exactly once, else null.</summary>
+    private static string? RawParameter(HttpContext context, string name)
+    {
+        string raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
+        int q = raw.IndexOf('?');
+        if (q < 0) return null;
+        string? found = null;
+        foreach (var pair in raw[(q + 1)..].Split('&'))
+        {
+            int eq = pair.IndexOf('=');
+            if ((eq < 0 ? pair : pair[..eq]) != name) continue;
+            if (found is not null) return null;
+            found = eq < 0 ? "" : pair[(eq + 1)..];
+        }
+        return found;
     }
 
     private static Task<JsonNode?> BodyAsync(HttpContext context) => RequestBody.ReadJsonAsync(context.Request, MAX_BODY_BYTES);
@@ -151,5 +202,8 @@ public static class TreeEndpoints
         return o;
     }
 
-    private static IResult Json(JsonNode? value) => Results.Content(value?.ToJsonString() ?? "null", "application/json");
+    // Deep enough for a row stored before the depth rule, so its owner can still read it.
+    private static readonly JsonSerializerOptions answer = new() { MaxDepth = 1024 };
+
+    private static IResult Json(JsonNode? value) => Results.Content(value?.ToJsonString(answer) ?? "null", "application/json");
 }

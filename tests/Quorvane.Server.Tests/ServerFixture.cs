@@ -38,12 +38,16 @@ public sealed class ServerFixture : IAsyncLifetime
         BaseUrl = new Uri(app.Urls.First());
     }
 
-    public static WebApplication Start(string databaseFile, TimeProvider clock) =>
+    /// <summary>A server on a free port; the tests all sign in from this machine, so the per-address limits are off unless a test sets them.</summary>
+    public static WebApplication Start(string databaseFile, TimeProvider clock, Action<ServerOptions>? configure = null) =>
         ServerApp.Build([], o =>
         {
             o.Port = 0;
             o.DatabasePath = databaseFile;
             o.Clock = clock;
+            o.AccountsPerAddressPerHour = 0;
+            o.CodesPerAddressPerMinute = 0;
+            configure?.Invoke(o);
         });
 
     public async Task DisposeAsync()

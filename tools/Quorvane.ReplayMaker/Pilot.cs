@@ -62,6 +62,9 @@ public sealed class Pilot : IDisposable
 
     public bool Grounded => Player.isGrounded;
 
+    /// <summary>How many portals are open now (0 to 2).</summary>
+    public int PortalCount => Engine.FindObjectsOfType<Portal>().Count;
+
     public LevelStar Star(string name) =>
         Engine.Find(name)?.GetBehaviour<LevelStar>() ?? throw new PlanException($"no star \"{name}\"");
 
@@ -201,7 +204,8 @@ public sealed class Pilot : IDisposable
             if (Marks) Console.WriteLine($"  {what}: aimed at {aim}, struck {hit}");
             aim += (aimAt ?? at) - hit;
         }
-        throw new PlanException($"{what}: no portal opened at {at} ({Where()})");
+        var struck = Engine.Log.Entries.Where(e => e.Message.StartsWith("Hit ", StringComparison.Ordinal)).TakeLast(3).Select(e => e.Message[4..]);
+        throw new PlanException($"{what}: no portal opened at {at} (last shots struck {string.Join(", ", struck)}; {Where()})");
     }
 
     /// <summary>

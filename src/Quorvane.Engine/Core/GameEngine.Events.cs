@@ -5,13 +5,26 @@ public sealed partial class GameEngine
     /// <summary>
     /// Resolves the content-bound callbacks of every scene event in a tree: targets are looked up
     /// inside the tree first, then among live objects. Failures name the event, its object and the
-    /// missing target or method.
+    /// missing target or method. On a scene load a target name that several of the scene's top-level
+    /// objects carry is refused too: the binding would reach whichever comes first (a room's camera
+    /// box named like the fire a button should put out, say).
     /// </summary>
     internal void ResolveEvents(IReadOnlyList<SceneObject> roots, bool isSceneLoad)
     {
         var errors = new List<string>();
+        var ambiguous = new HashSet<string>();
         SceneObject? FindTarget(string name)
         {
+            if (isSceneLoad && !ambiguous.Contains(name))
+            {
+                int carriers = 0;
+                foreach (var r in roots) if (r.Name == name) carriers++;
+                if (carriers > 1)
+                {
+                    ambiguous.Add(name);
+                    errors.Add($"Event target \"{name}\" is the name of {carriers} objects: give the target a name of its own");
+                }
+            }
             foreach (var r in roots)
             {
                 var inTree = FindInTree(r.Transform, name);

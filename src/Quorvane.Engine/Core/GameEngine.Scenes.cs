@@ -55,8 +55,12 @@ public sealed partial class GameEngine
         return LoadSceneNow(index);
     }
 
+    /// <summary>When the last scene load began (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), for load-time figures.</summary>
+    public long LastLoadStarted { get; private set; }
+
     public bool LoadSceneNow(int buildIndex)
     {
+        LastLoadStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         var def = Scenes[buildIndex];
         var scene = new Scene(def.Name, buildIndex);
         var builder = new SceneBuilder(this, scene);

@@ -23,9 +23,10 @@ public sealed partial class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         Input = new InputState(options.ScreenWidth, options.ScreenHeight);
         Random = new Random(options.RandomSeed);
+        // The log file first, so that a preferences file refused while loading is said in it.
+        if (options.DataFolder is not null) Log.AttachFile(Path.Combine(options.DataFolder, "quorvane.log"));
         Preferences = new PreferenceStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FILE_NAME), Log);
         HookExceptions = options.HookExceptions;
-        if (options.DataFolder is not null) Log.AttachFile(Path.Combine(options.DataFolder, "quorvane.log"));
         Physics = AddSystem(new PhysicsWorld(this));
     }
 

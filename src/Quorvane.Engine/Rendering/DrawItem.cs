@@ -9,6 +9,9 @@ public struct DrawItem
     public long Sequence;
     public ulong MaskBits;
 
+    /// <summary>The renderer's texture (see <see cref="Renderer.TextureKey"/>): draws of equal order and depth go texture by texture.</summary>
+    public int TextureKey;
+
     /// <summary>Where the renderer is drawn relative to its transform (a body between physics steps); none for world-space points.</summary>
     public DrawShift Shift;
 }

@@ -37,6 +37,9 @@ public abstract class Renderer : Behaviour
     /// <summary>False when what is drawn is kept in world points that do not move with the object.</summary>
     internal virtual bool MovesWithTransform => true;
 
+    /// <summary>A number per texture this renderer draws from (0: none of its own), so that draws of equal order batch by texture.</summary>
+    internal virtual int TextureKey => 0;
+
     protected override void Awake() => RenderWorld.Of(Engine).Register(this);
 
     protected override void OnDestroy() => RenderWorld.Of(Engine).Unregister(this);

@@ -10,6 +10,24 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
+    private string? keyedTexture;
+    private int textureKey;
+
+    internal override int TextureKey
+    {
+        get
+        {
+            var name = material.TextureName ?? Sprite?.TextureName;
+            if (name is null) return 0;
+            if (!ReferenceEquals(name, keyedTexture))
+            {
+                keyedTexture = name;
+                textureKey = TextureKeys.Of(name);
+            }
+            return textureKey;
+        }
+    }
+
     private Material material = new();
 
     public Sprite? Sprite { get; set; }

@@ -30,10 +30,14 @@ public sealed class HttpIdentityAuthority : IIdentityAuthority, IDisposable
     public async Task<IdentityGrant> ExchangeCodeAsync(SecretText code, CancellationToken cancellation = default)
     {
         var answer = await PostAsync("/identity/token", new JsonObject { ["code"] = code.Reveal() }, cancellation).ConfigureAwait(false);
-        double seconds = answer["expiresIn"] is JsonValue v && v.TryGetValue<double>(out var s) ? s : 0;
+        // Without a lifetime the expiry is unknown: only the database's answer will tell.
+        double seconds = answer["expiresIn"] is JsonValue v && v.TryGetValue<double>(out var s) && s > 0 && s < 1e9 ? s : 0;
         return new IdentityGrant(Text(answer, "userId"), Text(answer, "displayName"), new SecretText(Text(answer, "token")),
-            DateTimeOffset.UtcNow + TimeSpan.FromSeconds(seconds));
+            seconds > 0 ? DateTimeOffset.UtcNow + TimeSpan.FromSeconds(seconds) : DateTimeOffset.MaxValue);
     }
+
+    public Task SignOutAsync(SecretText token, bool everywhere = false, CancellationToken cancellation = default) =>
+        PostAsync("/identity/signout", new JsonObject { ["token"] = token.Reveal(), ["everywhere"] = everywhere }, cancellation);
 
     public void Dispose()
     {

@@ -11,4 +11,7 @@ public interface IIdentityAuthority
     Task<SecretText> IssueCodeAsync(SecretText profileSecret, string displayName, CancellationToken cancellation = default);
 
     Task<IdentityGrant> ExchangeCodeAsync(SecretText code, CancellationToken cancellation = default);
+
+    /// <summary>Ends <paramref name="token"/> at once (sign-out); with <paramref name="everywhere"/> every token of its account.</summary>
+    Task SignOutAsync(SecretText token, bool everywhere = false, CancellationToken cancellation = default);
 }

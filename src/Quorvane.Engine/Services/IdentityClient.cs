@@ -2,14 +2,15 @@ namespace Quorvane.Engine;
 
 /// <summary>
 /// Exchanges the games service's code with the identity authority and signs the database in with
-/// the token it gets. When the REST database finds the token expired, a fresh code from the games
-/// service is exchanged for a new one (see <see cref="RestJsonDatabase.TokenRefresher"/>).
+/// the token it gets (and its expiry time). When the REST database finds the token expired, a fresh
+/// code from the games service is exchanged for a new one (see <see cref="RestJsonDatabase.TokenRefresher"/>).
 /// </summary>
 public sealed class IdentityClient : IIdentityClient
 {
     private readonly IIdentityAuthority authority;
     private readonly IRealtimeDatabase? database;
     private volatile IdentityUser? currentUser;
+    private volatile SecretText? currentToken;
 
     /// <param name="authority">Who exchanges codes for users and tokens.</param>
     /// <param name="database">Signed in with each new token; may be null.</param>
@@ -29,7 +30,9 @@ public sealed class IdentityClient : IIdentityClient
         {
             cancellation.ThrowIfCancellationRequested();
             var grant = await authority.ExchangeCodeAsync(serverAuthCode, cancellation).ConfigureAwait(false);
-            database?.SetAuth(grant.UserId, grant.Token);
+            if (database is RestJsonDatabase rest) rest.SetAuth(grant.UserId, grant.Token, grant.ExpiresAt);
+            else database?.SetAuth(grant.UserId, grant.Token);
+            currentToken = grant.Token;
             var user = new IdentityUser(grant.UserId, grant.DisplayName);
             currentUser = user;
             return IdentitySignInResult.Success(user);
@@ -44,13 +47,33 @@ public sealed class IdentityClient : IIdentityClient
         }
     }
 
+    /// <summary>
+    /// Forgets the user and the token here and asks the authority to end the token, so a copy of it
+    /// (a log, a proxy) is worthless from now on. The request is not waited for; if it fails the
+    /// token still ends when it expires.
+    /// </summary>
     public void SignOut()
     {
+        var token = currentToken;
         currentUser = null;
+        currentToken = null;
         database?.SetAuth(null, null);
+        if (token is not null) Revocation = Task.Run(async () =>
+        {
+            try
+            {
+                await authority.SignOutAsync(token).ConfigureAwait(false);
+            }
+            catch (IdentityException)
+            {
+            }
+        });
     }
 
-    private async Task<SecretText?> RefreshAsync(Func<CancellationToken, Task<SecretText?>> freshCode, CancellationToken cancellation)
+    /// <summary>The last sign-out's request to end the token (tests and shutdown wait on it).</summary>
+    public Task Revocation { get; private set; } = Task.CompletedTask;
+
+    private async Task<IdentityGrant?> RefreshAsync(Func<CancellationToken, Task<SecretText?>> freshCode, CancellationToken cancellation)
     {
         var user = currentUser;
         if (user is null) return null;
@@ -59,7 +82,9 @@ public sealed class IdentityClient : IIdentityClient
             var code = await freshCode(cancellation).ConfigureAwait(false);
             if (code is null) return null;
             var grant = await authority.ExchangeCodeAsync(code, cancellation).ConfigureAwait(false);
-            return grant.UserId == user.UserId ? grant.Token : null;
+            if (grant.UserId != user.UserId) return null;
+            currentToken = grant.Token;
+            return grant;
         }
         catch (IdentityException)
         {

@@ -45,5 +45,8 @@ public sealed class LocalIdentityAuthority : IIdentityAuthority
         }
     }
 
+    /// <summary>Nothing to end: the database on this machine checks no tokens.</summary>
+    public Task SignOutAsync(SecretText token, bool everywhere = false, CancellationToken cancellation = default) => Task.CompletedTask;
+
     private static string NewSecret() => Convert.ToHexString(RandomNumberGenerator.GetBytes(24)).ToLowerInvariant();
 }

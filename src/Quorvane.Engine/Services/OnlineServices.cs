@@ -5,13 +5,15 @@ namespace Quorvane.Engine;
 /// <summary>
 /// The platform services of a run, made from the settings: the realtime database (the embedded
 /// file store unless "databaseUrl" names a server), the games service over the local profile, the
-/// identity client (the server's identity endpoints, or this machine's), and the house
+/// identity client (the identity endpoints at "identityUrl", else at the database's server, or this
+/// machine's without a server), and the house
 /// advertisement client. Registered as an engine system so that the ad plays on frame time.
 /// Game code reaches it with <see cref="Of"/>.
 /// </summary>
 public sealed class OnlineServices : IEngineSystem, IDisposable
 {
     public const string DATABASE_URL_SETTING = "databaseUrl";
+    public const string IDENTITY_URL_SETTING = "identityUrl";
     public const string AD_GAME_ID_SETTING = "adGameId";
     public const string DEFAULT_AD_GAME_ID = "5551234";
 
@@ -50,6 +52,11 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
         string? folder = engine.App.DataFolder;
         var url = ResolveServerUrl(engine.Settings.GetString(DATABASE_URL_SETTING, ""), out string? problem);
         if (problem is not null) engine.Log.Error(problem + "; the database on this machine is used instead");
+        // Sign-in has an address of its own, so the database can be any server of the REST protocol
+        // that accepts the identity service's tokens; without one, the database's server signs in too.
+        var identityUrl = ResolveServerUrl(engine.Settings.GetString(IDENTITY_URL_SETTING, ""), out string? identityProblem, IDENTITY_URL_SETTING);
+        if (identityProblem is not null) engine.Log.Error(identityProblem + (url is null ? "" : "; sign-in goes to the database's server"));
+        if (identityUrl is not null && url is null) engine.Log.Warning($"Setting \"{IDENTITY_URL_SETTING}\" is used only with \"{DATABASE_URL_SETTING}\"; this machine signs in");
 
         var profiles = new PlayerProfileStore(folder, engine.Log);
         _ = profiles.Profile; // read now, on the main thread: a problem with the file is logged here, not from a worker
@@ -64,7 +71,7 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
         else
         {
             var rest = new RestJsonDatabase(url, folder);
-            var http = new HttpIdentityAuthority(url);
+            var http = new HttpIdentityAuthority(identityUrl ?? url);
             owned.Add(rest);
             owned.Add(http);
             database = rest;
@@ -86,23 +93,23 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
     /// The server URL the setting names, or null for the embedded store (empty setting). Tokens travel
     /// in the URL, so plain http is accepted only for this machine; anything else must be https.
     /// </summary>
-    public static Uri? ResolveServerUrl(string setting, out string? problem)
+    public static Uri? ResolveServerUrl(string setting, out string? problem, string settingName = DATABASE_URL_SETTING)
     {
         problem = null;
         if (string.IsNullOrWhiteSpace(setting)) return null;
         if (!Uri.TryCreate(setting.Trim(), UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttps && url.Scheme != Uri.UriSchemeHttp))
         {
-            problem = $"Setting \"{DATABASE_URL_SETTING}\" is not an http or https URL";
+            problem = $"Setting \"{settingName}\" is not an http or https URL";
             return null;
         }
         if (!string.IsNullOrEmpty(url.Query) || !string.IsNullOrEmpty(url.UserInfo))
         {
-            problem = $"Setting \"{DATABASE_URL_SETTING}\" must not carry a query or credentials";
+            problem = $"Setting \"{settingName}\" must not carry a query or credentials";
             return null;
         }
         if (url.Scheme == Uri.UriSchemeHttp && !IsLoopback(url))
         {
-            problem = $"Setting \"{DATABASE_URL_SETTING}\" must use https for a server on another machine";
+            problem = $"Setting \"{settingName}\" must use https for a server on another machine";
             return null;
         }
         return url;

@@ -7,7 +7,7 @@ public static class PlayerNames
 
     /// <summary>
     /// The name with surrounding spaces removed, when it is 1 to <see cref="MAX_LENGTH"/> characters
-    /// without control characters; otherwise null and <paramref name="problem"/> says why.
+    /// without control or text-direction characters; otherwise null and <paramref name="problem"/> says why.
     /// </summary>
     public static string? Normalize(string? name, out string? problem)
     {
@@ -16,9 +16,14 @@ public static class PlayerNames
         if (trimmed.Length == 0) problem = "The name must not be empty";
         else if (trimmed.Length > MAX_LENGTH) problem = $"The name must be at most {MAX_LENGTH} characters";
         else if (trimmed.Any(char.IsControl)) problem = "The name must not contain control characters";
+        // Direction controls would reorder what follows the name wherever it is shown (a score table).
+        else if (trimmed.Any(IsDirectionControl)) problem = "The name must not contain text-direction control characters";
         else if (trimmed.Any(char.IsSurrogate) && !IsWellFormed(trimmed)) problem = "The name must be valid text";
         return problem is null ? trimmed : null;
     }
+
+    /// <summary>The bidirectional formatting characters: marks, embeddings, overrides and isolates.</summary>
+    public static bool IsDirectionControl(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
     private static bool IsWellFormed(string s)
     {

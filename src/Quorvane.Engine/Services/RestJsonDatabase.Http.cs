@@ -33,6 +33,11 @@ public sealed partial class RestJsonDatabase
     private async Task<JsonNode?> SendAsync(HttpMethod method, DatabasePath path, string query, JsonNode? body, CancellationToken cancellation)
     {
         bool refreshed = false;
+        if (token is not null && tokenExpires is { } expires && Clock.GetUtcNow() >= expires - EXPIRY_MARGIN && TokenRefresher is not null)
+        {
+            refreshed = true;
+            await RefreshTokenAsync(cancellation).ConfigureAwait(false);
+        }
         while (true)
         {
             using var request = new HttpRequestMessage(method, BuildUrl(path, query));
@@ -50,15 +55,12 @@ public sealed partial class RestJsonDatabase
             using (response)
             {
                 string text = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
-                if (response.StatusCode == HttpStatusCode.Unauthorized && !refreshed && TokenRefresher is not null)
+                // A 401 is also how the protocol refuses by its rules: only an answer that says the
+                // token expired earns a new one; anything else is the refusal it says it is.
+                if (response.StatusCode == HttpStatusCode.Unauthorized && !refreshed && TokenRefresher is not null && SaysTokenExpired(text))
                 {
                     refreshed = true;
-                    var fresh = await TokenRefresher(cancellation).ConfigureAwait(false);
-                    if (fresh is not null)
-                    {
-                        token = fresh;
-                        continue;
-                    }
+                    if (await RefreshTokenAsync(cancellation).ConfigureAwait(false)) continue;
                 }
                 if (!response.IsSuccessStatusCode)
                     throw new DatabaseException(ErrorText(response.StatusCode, text), (int)response.StatusCode);
@@ -71,6 +73,30 @@ public sealed partial class RestJsonDatabase
                     throw new DatabaseException("The database answered with something that is not JSON", (int)response.StatusCode);
                 }
             }
+        }
+    }
+
+    /// <summary>Asks for a new token; true when one came (it replaces the old one and its expiry).</summary>
+    private async Task<bool> RefreshTokenAsync(CancellationToken cancellation)
+    {
+        var grant = await TokenRefresher!(cancellation).ConfigureAwait(false);
+        if (grant is null) return false;
+        token = grant.Token;
+        tokenExpires = grant.ExpiresAt;
+        return true;
+    }
+
+    /// <summary>True for the protocol's answer to an expired token ({"error": "Auth token is expired"}).</summary>
+    internal static bool SaysTokenExpired(string body)
+    {
+        try
+        {
+            return JsonNode.Parse(body) is JsonObject o && o["error"] is JsonValue v && v.TryGetValue<string>(out var s)
+                && s.Contains("expired", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (JsonException)
+        {
+            return false;
         }
     }
 

@@ -27,6 +27,7 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
     private bool isPersistenceEnabled;
     private string? userId;
     private SecretText? token;
+    private DateTimeOffset? tokenExpires;
     private RestCache? cache;
     private int retryScheduled;
     private volatile bool isDisposed;
@@ -49,10 +50,18 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
     public bool IsPersistenceEnabled => isPersistenceEnabled;
 
     /// <summary>
-    /// Asked once when the server refuses the token as expired or unknown (401); a new token it gives
-    /// replaces the old one and the request is sent again. Runs on a worker thread.
+    /// Asked for a new token when the current one is known to have expired: its expiry time has come
+    /// (checked before a request), or the server answered 401 with the protocol's message for an
+    /// expired token. The new token replaces the old one and the request is sent (again). Any other
+    /// 401 is a refusal by the database's rules and is reported as one. Runs on a worker thread.
     /// </summary>
-    public Func<CancellationToken, Task<SecretText?>>? TokenRefresher { get; set; }
+    public Func<CancellationToken, Task<IdentityGrant?>>? TokenRefresher { get; set; }
+
+    /// <summary>The clock the token's expiry is checked against; tests move it.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>How long before its expiry time a token is treated as expired, for the request's travel time.</summary>
+    public static readonly TimeSpan EXPIRY_MARGIN = TimeSpan.FromSeconds(30);
 
     public void SetPersistenceEnabled(bool enabled) =>
         queue.Enqueue(() =>
@@ -62,12 +71,16 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
             return Task.CompletedTask;
         }, CancellationToken.None);
 
-    public void SetAuth(string? userId, SecretText? token) =>
+    public void SetAuth(string? userId, SecretText? token) => SetAuth(userId, token, null);
+
+    /// <summary>As <see cref="SetAuth(string?, SecretText?)"/>, with the time the token expires (null: unknown, only the server's answer tells).</summary>
+    public void SetAuth(string? userId, SecretText? token, DateTimeOffset? expiresAt) =>
         queue.Enqueue(() =>
         {
             bool sameUser = this.userId == userId;
             this.userId = userId;
             this.token = token;
+            tokenExpires = expiresAt;
             if (!sameUser) OpenCache();
             return Task.CompletedTask;
         }, CancellationToken.None);

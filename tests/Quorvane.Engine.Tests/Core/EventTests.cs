@@ -54,12 +54,15 @@ public class EventTests
     [InlineData("Door.Slam", "method \"Slam\" not found on object \"Door\"")]
     [InlineData("Door.SetMode(Medium)", "argument \"Medium\" does not fit SetMode(Mode)")]
     [InlineData("DoorOpen", "is not of the form ObjectName.Method")]
+    [InlineData("Twin.Open", "Event target \"Twin\" is the name of 2 objects")]
     public void Bad_bindings_fail_the_load_naming_object_and_method_and_keep_the_current_scene(string binding, string expected)
     {
         var list = new SceneList().Add("Good", s => s.Create("Keep"));
         list.Add("Bad", s =>
         {
             s.Create("Door").AddBehaviour<Door>();
+            s.Create("Twin").AddBehaviour<Door>();
+            s.Create("Twin").AddBehaviour<Door>(); // a room and a fire of one name: which would it open?
             s.Create("Button").AddBehaviour<Button>().down.Bind(binding);
         });
         using var host = new HeadlessHost(list);

@@ -68,7 +68,7 @@ public class RestJsonDatabaseTests
         db.TokenRefresher = _ =>
         {
             refreshes++;
-            return Task.FromResult<SecretText?>(new SecretText("fresh"));
+            return Task.FromResult<IdentityGrant?>(new IdentityGrant("u1", "", new SecretText("fresh"), DateTimeOffset.MaxValue));
         };
         var snap = await ((IRealtimeDatabase)db).GetReference("high_scores").GetValueAsync();
         Assert.Equal("1", snap.Child("a").GetText());
@@ -77,6 +77,50 @@ public class RestJsonDatabaseTests
         var e = await Assert.ThrowsAsync<DatabaseException>(() => ((IRealtimeDatabase)db).GetReference("forbidden").SetValueAsync(1));
         Assert.Equal(403, e.StatusCode);
         Assert.Contains("Permission denied", e.Message);
+    }
+
+    private sealed class MovableClock : TimeProvider
+    {
+        public DateTimeOffset Now = new(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    [Fact]
+    public async Task A_rule_refusal_with_401_is_reported_as_a_refusal_and_the_token_is_refreshed_only_when_it_expired()
+    {
+        int refreshes = 0;
+        var server = new ScriptedServer((req, _) => req.RequestUri!.AbsolutePath.Contains("private")
+            ? (HttpStatusCode.Unauthorized, """{"error":"Permission denied"}""")
+            : req.RequestUri.Query.Contains("auth=old") && req.RequestUri.AbsolutePath.Contains("stale")
+                ? (HttpStatusCode.Unauthorized, """{"error":"Auth token is expired"}""")
+                : (HttpStatusCode.OK, "1"));
+        var clock = new MovableClock();
+        var db = new RestJsonDatabase(new Uri("http://db.test/"), null, new HttpClient(server)) { Clock = clock };
+        db.SetAuth("u1", new SecretText("old"), clock.Now.AddHours(1));
+        db.TokenRefresher = _ =>
+        {
+            refreshes++;
+            return Task.FromResult<IdentityGrant?>(new IdentityGrant("u1", "", new SecretText("new" + refreshes), clock.Now.AddHours(1)));
+        };
+        IRealtimeDatabase idb = db;
+
+        var refused = await Assert.ThrowsAsync<DatabaseException>(() => idb.GetReference("private").GetValueAsync());
+        Assert.Equal(401, refused.StatusCode);
+        Assert.Contains("Permission denied", refused.Message);
+        Assert.Equal(0, refreshes);
+        Assert.Single(server.Requests, r => r.Contains("/private.json"));
+
+        // The protocol's message for an expired token: one new token, and the request again.
+        await idb.GetReference("stale").GetValueAsync();
+        Assert.Equal(1, refreshes);
+        Assert.EndsWith("/stale.json?auth=new1", server.Requests[^1]);
+
+        // Its expiry time come, the token is renewed before the request goes.
+        clock.Now = clock.Now.AddMinutes(61);
+        await idb.GetReference("fine").GetValueAsync();
+        Assert.Equal(2, refreshes);
+        Assert.Equal(["GET /fine.json?auth=new2"], server.Requests.Where(r => r.Contains("/fine.json")));
     }
 
     [Fact]

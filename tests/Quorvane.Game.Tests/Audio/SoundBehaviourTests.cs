@@ -57,6 +57,29 @@ public class SoundBehaviourTests
         Assert.Equal(knocks, audio.plays.Any(p => p.File == "box_hit"));
     }
 
+    [Theory]
+    [InlineData("Box", 0f, 0)]
+    [InlineData("Box", 2f, 1)]
+    [InlineData("DamageableBox", 2f, 1)]
+    [InlineData("ExplosiveBox", 2f, 1)]
+    public void A_box_knocks_once_when_it_lands_but_not_when_it_rests_where_it_was_placed(string className, float dropHeight, int knocks)
+    {
+        using var w = new TestWorld();
+        var audio = new RecordingAudio();
+        Quorvane.Engine.Audio.Of(w.Engine).Backend = audio;
+        Quorvane.Engine.Audio.Of(w.Engine).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
+        var floor = new SceneObject("Floor") { Layer = Quorvane.Content.GameLayers.WALLS };
+        floor.AddBehaviour<BoxCollider2D>().Size = new Vector2(10, 1);
+        w.Engine.Add(floor);
+        var context = new Quorvane.Content.TemplateContext(w.Engine, Quorvane.Content.SpriteCatalog.For(Quorvane.Game.Tests.Content.MapFixture.ContentRoot));
+        var box = Quorvane.Content.TemplateRegistry.Shared.Build(className, context);
+        box.Transform.LocalPosition = new Vector3(0, 0.5f + 0.48f + dropHeight, 0);
+        w.Engine.Add(box);
+
+        w.Host.Run(120);
+        Assert.Equal(knocks, audio.plays.Count(p => p.File == "box_hit"));
+    }
+
     [Fact]
     public void A_speaker_triggers_its_play_animation()
     {
@@ -75,5 +98,31 @@ public class SoundBehaviourTests
         speaker.Play();
         w.Host.Run(2);
         Assert.True(animator.IsInState("Bounce"));
+    }
+
+    [Theory]
+    [InlineData("Level_2", "DoorSpeaker")]
+    [InlineData("Level_4", "DoorSpeaker")]
+    [InlineData("HazardGallery", "GallerySpeaker")]
+    public void The_speaker_by_a_door_chimes_and_bounces_when_its_button_goes_down(string level, string speakerName)
+    {
+        var audio = new RecordingAudio();
+        using var w = new GameWorld(startScene: level, beforeFirstFrame: e =>
+        {
+            Quorvane.Engine.Audio.Of(e).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
+            Quorvane.Engine.Audio.Of(e).Backend = audio;
+        });
+        var speaker = w.Engine.Find(speakerName)!.GetBehaviour<AudioSpeaker>()!;
+        var animator = speaker.GetBehaviour<Animator>()!;
+        w.Host.Run(2);
+        Assert.True(animator.IsInState("Idle"));
+        int before = audio.plays.Count(p => p.File == "ui_success");
+
+        w.Engine.FindObjectOfType<PushButton>()!.down.Invoke();
+        w.Host.Run(3);
+        Assert.True(animator.IsInState("Play"));
+        Assert.Equal(before + 1, audio.plays.Count(p => p.File == "ui_success"));
+        w.Host.Run(60);
+        Assert.True(animator.IsInState("Idle")); // back after its bounce
     }
 }

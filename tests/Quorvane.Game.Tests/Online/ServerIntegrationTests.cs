@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Quorvane.Assets.Scripts.Services.Data;
 using Quorvane.Engine;
 using Quorvane.Scenes.Screens;
@@ -7,12 +8,31 @@ using Quorvane.Server;
 namespace Quorvane.Game.Tests.Online;
 
 /// <summary>The game's own managers against the real server on loopback, as a player with a server setting runs them.</summary>
-public sealed class ServerIntegrationTests : IAsyncLifetime
+public sealed class ServerIntegrationTests : ServerIntegrationScenario
+{
+    protected override bool UsesPublicDatabase => false;
+}
+
+/// <summary>
+/// The same play against a database that speaks only the public REST protocol of hosted JSON-tree
+/// databases (a stand-in), with sign-in at the identity service's own address ("identityUrl").
+/// </summary>
+public sealed class PublicProtocolIntegrationTests : ServerIntegrationScenario
+{
+    protected override bool UsesPublicDatabase => true;
+}
+
+public abstract class ServerIntegrationScenario : IAsyncLifetime
 {
     private readonly TempFolder serverFolder = new();
     private readonly List<IDisposable> owned = new();
     private WebApplication? server;
+    private PublicTreeServer? publicDatabase;
     private Uri url = null!;
+    private Uri? identityUrl;
+
+    /// <summary>The database is the stand-in of the public protocol and the project's server only signs in.</summary>
+    protected abstract bool UsesPublicDatabase { get; }
 
     public async Task InitializeAsync()
     {
@@ -21,14 +41,24 @@ public sealed class ServerIntegrationTests : IAsyncLifetime
         {
             o.Port = 0;
             o.DatabasePath = Path.Combine(serverFolder.Path, "server.db");
+            o.AccountsPerAddressPerHour = 0; // every player of the test signs in from this machine
+            o.CodesPerAddressPerMinute = 0;
         });
         await server.StartAsync();
         url = new Uri(server.Urls.First());
+        if (UsesPublicDatabase)
+        {
+            var identity = server.Services.GetRequiredService<IdentityService>();
+            publicDatabase = await PublicTreeServer.StartAsync(identity.CheckToken);
+            identityUrl = url;
+            url = publicDatabase.Url;
+        }
     }
 
     public async Task DisposeAsync()
     {
         for (int i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
+        if (publicDatabase is not null) await publicDatabase.DisposeAsync();
         if (server is not null) await server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         serverFolder.Dispose();
@@ -40,6 +70,7 @@ public sealed class ServerIntegrationTests : IAsyncLifetime
         var world = new GameWorld(folder, beforeFirstFrame: engine =>
         {
             engine.Settings.Set(OnlineServices.DATABASE_URL_SETTING, url.ToString());
+            if (identityUrl is not null) engine.Settings.Set(OnlineServices.IDENTITY_URL_SETTING, identityUrl.ToString());
             OnlineServices.Of(engine).GamesService.SetDisplayName(name);
         });
         owned.Add(world);
@@ -90,7 +121,19 @@ public sealed class ServerIntegrationTests : IAsyncLifetime
         Assert.Equal("\nYour score:\n1\tGrace\t5000\n", table.yourScoreText!.text);
         var refused = OnlineServices.Of(other.Engine).Database.GetReference("user_saves/" + ada.userId).SetRawJsonValueAsync("{}");
         var error = Assert.IsType<DatabaseException>(Assert.Throws<AggregateException>(() => refused.Wait(TimeSpan.FromSeconds(10))).GetBaseException());
-        Assert.Equal(403, error.StatusCode);
+        if (publicDatabase is null)
+        {
+            Assert.Equal(403, error.StatusCode);
+        }
+        else
+        {
+            // The public protocol refuses by its rules with 401: a refusal, not an expired token, so
+            // the write was sent once and nobody signed in again.
+            Assert.Equal(401, error.StatusCode);
+            Assert.Contains("Permission denied", error.Message);
+            Assert.True(publicDatabase.Requests.Count(r => r.EndsWith($" /user_saves/{ada.userId}.json 401", StringComparison.Ordinal)) == 1, string.Join("\n", publicDatabase.Requests));
+            Assert.Equal(1, other.CountLog("Signing in"));
+        }
 
         // Ada's laptop: the same account (her profile), a fresh save never synced, so she is asked; Yes takes her progress.
         Directory.CreateDirectory(adaLaptop);

@@ -62,6 +62,27 @@ public class ControllerTests
         Assert.True(moved.X > 0.5f && moved.Y > 1f, $"moved {moved}");
     }
 
+    [Theory]
+    [InlineData(Key.D, Key.W, 1, 1)]
+    [InlineData(Key.A, Key.S, -1, -1)]
+    public void InWaterTwoKeysSwimAsOneDiagonalStroke(Key across, Key upOrDown, int sx, int sy)
+    {
+        using var rig = new PlayRig(ControlType.Keyboard);
+        var pool = new WaterPoolTemplate().Build(new TemplateContext(rig.Engine, SpriteCatalog.For(ContentRoot), new Vector2(20, 20)));
+        pool.Transform.LocalPosition = new Vector3(0, 0, 0);
+        rig.Engine.Add(pool);
+        var player = rig.AddPlayer(new Vector2(0, -0.5f));
+        rig.Run(10);
+        Assert.True(player.isInLiquid);
+        var start = player.Transform.Position;
+        rig.Input.Press(across);
+        rig.Input.Press(upOrDown);
+        rig.Run(30);
+        var moved = player.Transform.Position - start;
+        Assert.True(moved.X * sx > 0.8f, $"moved {moved}: no stroke across");
+        Assert.True(moved.Y * sy > 0.8f, $"moved {moved}: no stroke {(sy > 0 ? "up" : "down")}");
+    }
+
     [Fact]
     public void RegisteringTwiceKeepsOneEntryAndTheNewestIsCurrent()
     {

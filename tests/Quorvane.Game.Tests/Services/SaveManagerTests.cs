@@ -212,6 +212,8 @@ public class SaveManagerTests
         // Later saves try again (no "File Not Exists" for a file that never got written) and say nothing more on screen.
         w.Save.SaveData!.HighScore = 10;
         w.Save.UpdateSaveFile();
+        // Waited for, so that a busy writer (other tests share it) does not fold it into the next one.
+        BackgroundFileWriter.WaitFor(Path.Combine(folder, SaveFile.FILE_NAME));
         w.Engine.LoadScene("Level_1");
         w.Host.Run(5);
         w.Save.UpdateSaveFile();

@@ -92,6 +92,56 @@ public class WidgetTests
         Assert.Equal(new Vector2(2, 2), backdrop.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(2f, 1f, false, false)]   // in view: on the point
+    [InlineData(40f, 1f, false, false)]  // off screen, not kept: follows the point out of view
+    [InlineData(40f, 1f, true, false)]   // kept: at the right edge, at the point's height
+    [InlineData(-40f, -30f, true, false)] // kept: in the bottom-left corner
+    [InlineData(40f, 1f, true, true)]    // a marker: shown only while the point is out of view
+    [InlineData(2f, 1f, true, true)]
+    public void A_pinned_element_follows_its_point_of_the_level_and_can_be_kept_on_screen(float x, float y, bool keep, bool marker)
+    {
+        using var w = new TestWorld();
+        w.Engine.Input.ScreenWidth = 1280;
+        w.Engine.Input.ScreenHeight = 720;
+        var cam = new SceneObject("Cam");
+        var camera = cam.AddBehaviour<Camera>();
+        camera.OrthographicSize = 5f;
+        w.Engine.Add(cam);
+        var canvas = UiFactory.Canvas();
+        w.Engine.Add(canvas.SceneObject);
+        var chip = UiFactory.Image(canvas.SceneObject, "Chip", Rgba.White);
+        chip.RectTransformOf().Place(Vector2.Zero, Vector2.Zero, new Vector2(120, 60), new Vector2(0.5f, 0.5f));
+        var pin = new SceneObject("Pin");
+        pin.Transform.LocalPosition = new Vector3(x, y, 0);
+        var clamper = pin.AddBehaviour<UiElementClamper>();
+        clamper.uIElementName = "Chip"; // found by name when it starts
+        clamper.keepOnScreen = keep;
+        clamper.hideWhileInView = marker;
+        clamper.screenMargin = 30f;
+        w.Engine.Add(pin);
+        w.Host.Run(2);
+
+        var rt = chip.RectTransformOf();
+        Assert.Same(rt, clamper.uIElement);
+        var point = camera.WorldToScreen(pin.Transform.Position);
+        bool inView = point.X is >= 0 and <= 1280 && point.Y is >= 0 and <= 720;
+        Assert.Equal(!marker || !inView, chip.SceneObject.ActiveSelf);
+        if (!chip.SceneObject.ActiveSelf) return;
+        if (inView || !keep)
+        {
+            Assert.Equal(point.X, rt.Position.X, 1);
+            Assert.Equal(point.Y, rt.Position.Y, 1);
+            return;
+        }
+        var r = rt.ScreenRect;
+        float margin = 30f * canvas.ScaleFactor; // 20 window pixels at 1280 x 720
+        Assert.True(r.Min.X >= margin - 0.5f && r.Max.X <= 1280 - margin + 0.5f && r.Min.Y >= margin - 0.5f && r.Max.Y <= 720 - margin + 0.5f, $"{r.Min} {r.Max}");
+        Assert.Equal(x > 0 ? 1280 - margin : margin, x > 0 ? r.Max.X : r.Min.X, 1); // against the edge nearest the point
+        if (y > -5 && y < 5) Assert.Equal(point.Y, rt.Position.Y, 1);
+        else Assert.Equal(720 - margin, r.Max.Y, 1);
+    }
+
     [Fact]
     public void A_layer_moves_its_texture_by_its_share_of_the_offset()
     {

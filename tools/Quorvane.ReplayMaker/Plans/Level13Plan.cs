@@ -62,7 +62,7 @@ public sealed class Level13Plan : ILevelPlan
         Dead(p, "Tracker", 300);
 
         // Down the floor cell by the exit, out of the ceiling through the star, and out.
-        p.WalkTo(77f);
+        p.WalkTo(78.2f);
         Place(p, new Vector2(80.5f, 3f), 9);
         before = p.Player;
         p.RunTo(80.5f);

@@ -25,7 +25,7 @@ public sealed class Level14Plan : ILevelPlan
         // The box pushed into the wall: it rises out of the floor under the button.
         var gate = p.Object("GateBeam").GetBehaviour<LaserWall>()!;
         bool Open() => !gate.Enabled;
-        var box = p.Object("Box");
+        var box = p.Object("BoxSpawner").GetBehaviour<Spawner>()!.Last ?? throw new PlanException("no box on the deck");
         p.Hold(Key.A);
         p.Until(() => !box.IsAlive() || box.Transform.Position.X < 2.9f, 240, "the box into the wall portal");
         p.StopRunning();

@@ -105,7 +105,7 @@ public sealed class Level16Plan : ILevelPlan
         var star = p.Star("Star3");
         p.SwimTo(star.Transform.Position2D + new Vector2(0f, 0.4f), "down to the star at the pool's bottom", tolerance: 0.3f);
         p.Until(() => star.isCollected, 30, "the star at the pool's bottom");
-        // Keys swim along one axis at a time: up to the surface, along it to the far edge, a jump out.
+        // Up to the surface, along it to the far edge, a jump out.
         p.Hold(Key.W);
         p.Until(() => p.Feet > 3.4f, 120, "up at the surface");
         p.Let(Key.W);

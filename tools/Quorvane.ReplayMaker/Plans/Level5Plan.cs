@@ -18,7 +18,7 @@ public sealed class Level5Plan : ILevelPlan
     {
         p.Land();
         p.FireAt(new Vector2(13.95f, 11.5f));
-        p.Until(() => PortalCount(p) == 1, 60, "the portal over the moat");
+        p.Until(() => p.PortalCount == 1, 60, "the portal over the moat");
 
         // Through the tunnel and up the tower's ladder onto the perch.
         p.RunTo(12.5f);
@@ -34,7 +34,7 @@ public sealed class Level5Plan : ILevelPlan
         // The floor portal at the foot of the well, then a jump off the perch's end for the star over
         // the well (the air jump is kept for the flight), down the tower's wall into the portal.
         p.FireAt(new Vector2(1.6f, 1f));
-        p.Until(() => PortalCount(p) == 2, 60, "the portal in the well");
+        p.Until(() => p.PortalCount == 2, 60, "the portal in the well");
         var before = p.Player;
         p.Hold(Key.A);
         p.Jump();
@@ -50,6 +50,4 @@ public sealed class Level5Plan : ILevelPlan
         p.Until(() => p.Game.IsCompleted, 300, "the exit");
         p.StopRunning();
     }
-
-    private static int PortalCount(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count;
 }

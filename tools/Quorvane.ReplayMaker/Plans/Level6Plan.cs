@@ -52,6 +52,4 @@ public sealed class Level6Plan : ILevelPlan
         p.Until(() => p.Game.IsCompleted, 300, "the exit");
         p.StopRunning();
     }
-
-    private static int PortalCount(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count;
 }

@@ -42,9 +42,9 @@ public sealed class Level8Plan : ILevelPlan
         // Through the green beam, a portal on the light floor and one through the red beam high on the far wall.
         p.WalkTo(32.0f);
         p.FireAt(new Vector2(29.2f, 3.5f));
-        p.Until(() => PortalCount(p) == 1, 60, "the portal on the light floor");
+        p.Until(() => p.PortalCount == 1, 60, "the portal on the light floor");
         p.FireAt(new Vector2(43.1f, 10.5f));
-        p.Until(() => PortalCount(p) == 2, 60, "the portal high on the far wall");
+        p.Until(() => p.PortalCount == 2, 60, "the portal high on the far wall");
 
         // Onto the floor portal: out high on the far side, past its star, down and to the exit.
         var before = p.Player;
@@ -57,6 +57,4 @@ public sealed class Level8Plan : ILevelPlan
         p.Until(() => p.Game.IsCompleted, 120, "the exit");
         p.StopRunning();
     }
-
-    private static int PortalCount(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count;
 }

@@ -67,7 +67,7 @@ public sealed class Level9Plan : ILevelPlan
         // Through the cold passage into the crucible: a portal in the light ceiling over the ledge's button,
         // one in the light floor before the acid; the box pushed in drops onto the button.
         p.WalkTo(53.2f);
-        p.FireAt(new Vector2(74.3f, 17.9f));
+        p.FireAt(new Vector2(74.3f, 11.9f));
         p.Until(() => PortalCount(p) == 1, 90, "the portal in the ceiling over the ledge's button");
         p.Jump();
         p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high enough to shoot over the box");

@@ -24,6 +24,25 @@ public sealed class BoxTemplate : ITemplate
         collider.Size = new Vector2(0.96f);
         collider.Friction = 0.6f;
         box.AddBehaviour<Teleportable>();
+        Knock(box, context);
         return box;
+    }
+
+    /// <summary>Speed in world units per second from which a box landing or hitting a wall knocks.</summary>
+    public const float KNOCK_SPEED = 1.5f;
+
+    /// <summary>Layers a box knocks against: walls, cells, other objects and platforms (not the player, zones or shots).</summary>
+    public static int KnockLayers =>
+        (1 << GameLayers.WALLS) | (1 << GameLayers.TILES) | (1 << GameLayers.OBJECTS) | (1 << GameLayers.PLATFORMS);
+
+    /// <summary>Gives a crate its knock when it lands or hits a wall (on its own sound source, at the stored volume).</summary>
+    public static void Knock(SceneObject box, TemplateContext context)
+    {
+        if (box.GetBehaviour<AudioSource>() is null) box.AddBehaviour<AudioSource>();
+        if (box.GetBehaviour<GlobalSoundSource>() is null) box.AddBehaviour<GlobalSoundSource>();
+        var knock = box.AddBehaviour<RigidBodyHitSound>();
+        knock.hitSound = context.Sound("box_hit");
+        knock.layerMask = KnockLayers;
+        knock.minimumSpeed = KNOCK_SPEED;
     }
 }

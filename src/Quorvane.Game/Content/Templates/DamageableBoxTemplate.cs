@@ -27,6 +27,7 @@ public sealed class DamageableBoxTemplate : ITemplate
         var damageable = box.AddBehaviour<Damageable>();
         DamageEffects.Equip(damageable, context, source);
         damageable.explosionTemplate = ExplosionTemplate.Build(context, "CrateExplosion", 0.8f, 0f, physics: false, solid: false, sound: "explosion");
+        BoxTemplate.Knock(box, context);
         return box;
     }
 }

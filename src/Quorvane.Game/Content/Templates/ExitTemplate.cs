@@ -30,6 +30,17 @@ public sealed class ExitTemplate : ITemplate
         light.Color = PropertyMapper.Colour("#3DDC84");
         light.Intensity = 0.8f;
         light.Radius = 2.2f;
+
+        // While the exit is off screen, the HUD's exit chip sits at the edge of the view nearest it.
+        var pin = new SceneObject("ExitPin");
+        pin.Transform.LocalPosition = new Vector3(0, 1, 0);
+        pin.Transform.SetParent(exit.Transform, keepWorldPosition: false);
+        var clamper = pin.AddBehaviour<UiElementClamper>();
+        clamper.uIElementName = Quorvane.Scenes.Screens.LevelHud.EXIT_MARKER;
+        clamper.keepOnScreen = true;
+        clamper.hideWhileInView = true;
+        clamper.screenMargin = 24f;
+        clamper.topInset = Quorvane.Scenes.Screens.LevelHud.BAND_BOTTOM;
         return exit;
     }
 }

@@ -36,6 +36,7 @@ public sealed class ExplosiveBoxTemplate : ITemplate
         damageable.explosionTemplate = ExplosionTemplate.Build(context, "CrateBlast", BLAST_RADIUS, dps: 900f, physics: true, solid: true, sound: "explosion");
         TemplateParts.Light(box, "Warning", "#E5484D", 0.6f, 1.2f, Vector2.Zero);
         box.AddBehaviour<Teleportable>();
+        BoxTemplate.Knock(box, context);
         return box;
     }
 }

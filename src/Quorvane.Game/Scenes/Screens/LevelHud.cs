@@ -13,6 +13,7 @@ namespace Quorvane.Scenes.Screens;
 public static class LevelHud
 {
     public const string HEALTH_BAR_TAG = "HealthBar";
+    public const string EXIT_MARKER = "ExitMarker";
 
     /// <summary>Adds the HUD and the backdrop to a level scene after its content was built.</summary>
     public static void AddTo(SceneBuilder scene)
@@ -29,6 +30,7 @@ public static class LevelHud
         hud.sounds = parts.Beeps.GetBehaviour<UISoundManager>();
 
         Band(canvas);
+        ExitMarker(canvas);
         LevelPanel(canvas, hud, ui, parts.Beeps);
         StarsPanel(canvas, hud);
         LifePanel(canvas, hud);
@@ -161,6 +163,23 @@ public static class LevelHud
         var text = Label(bubble.SceneObject, InGamePopUp.HINT_LABEL, "", 26, TextAnchor.MiddleLeft);
         text.RectTransformOf().Stretch(78, 6, 20, 6);
         bubble.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The chip that shows where the exit is while it is off screen: the exit's pin (a
+    /// <see cref="UiElementClamper"/>) keeps it at the edge of the view nearest the exit. Made before
+    /// the panels, so every panel covers it.
+    /// </summary>
+    private static void ExitMarker(SceneObject canvas)
+    {
+        var chip = Plate(canvas, EXIT_MARKER, 0.9f);
+        At(chip, Vector2.Zero, Vector2.Zero, new Vector2(132, 52), new Vector2(0.5f, 0.5f));
+        var dot = UiFactory.Image(chip.SceneObject, "Light", Good, 9f);
+        dot.raycastTarget = false;
+        At(dot, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(18, 18), new Vector2(0, 0.5f));
+        var text = Label(chip.SceneObject, "Text", "EXIT", CAPTION + 2, TextAnchor.MiddleLeft, Good, bold: true);
+        text.RectTransformOf().Stretch(46, 0, 10, 0);
+        chip.SceneObject.SetActive(false);
     }
 
     private static bool HasCamera(SceneObject root) => root.GetBehaviourInChildren<Engine.Camera>(includeInactive: true) is not null;

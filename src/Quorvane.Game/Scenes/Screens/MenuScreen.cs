@@ -41,6 +41,7 @@ internal static class MenuScreen
         uiManager.livesPanel = SharedScreens.LivesPanel(canvas, ui, parts.Beeps);
         OnlineScreens.Menu(scene, canvas, canvas.Transform.Find(SharedScreens.SIGN_IN_SLOT)!.SceneObject, parts.Beeps);
         SharedScreens.InfoDialog(scene, canvas, parts.Beeps);
+        DevScreens.Menu(scene, canvas, parts.Beeps);
         scene.Create("SaveNotice").AddBehaviour<SaveNoticeDisplay>();
     }
 

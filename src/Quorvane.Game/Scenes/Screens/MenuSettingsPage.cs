@@ -154,8 +154,12 @@ internal static class MenuSettingsPage
         TopLeft(reset, 540, 56, 250, 72);
         reset.SceneObject.AddBehaviour<DevUtils>();
         reset.onClick.Bind(reset.SceneObject, nameof(DevUtils.ResetSave));
-        TopLeft(Label(dev.SceneObject, "Note", "Switching a mode reloads the screen. Reset save starts over with a new save.", CAPTION,
-            TextAnchor.MiddleLeft, Muted), 0, 144, 790, 32);
+        TopLeft(Label(dev.SceneObject, "Note", "Switching a mode reloads the screen.\nReset save starts over with a new save.", CAPTION,
+            TextAnchor.MiddleLeft, Muted), 0, 138, 520, 56);
+        // Opens the high-score bench (wired by the menu, which builds the dialog over every page).
+        var bench = Button(dev.SceneObject, "ScoreBenchButton", "Score bench", secondary: true, beeps: beeps);
+        bench.GetBehaviourInChildren<TextLabel>()!.fontSize = SMALL;
+        TopLeft(bench, 540, 140, 250, 52);
     }
 
     private static Button ModeButton(SceneObject parent, string name, TestModeButton.TestButtonMode mode, SceneObject beeps)

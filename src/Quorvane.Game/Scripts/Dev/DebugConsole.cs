@@ -67,7 +67,7 @@ public class DebugConsole : Behaviour
         if (text.Length > MAX_LINE_LENGTH) text = text[..MAX_LINE_LENGTH] + "\u2026";
         string old = content.text ?? "";
         // The same line again: its count goes up in place (only if the label still ends with it).
-        if (text == lastLine && lastLineStart >= 0 && lastLineStart <= old.Length && old.AsSpan(lastLineStart).StartsWith(text))
+        if (text.Length > 0 && text == lastLine && lastLineStart >= 0 && lastLineStart <= old.Length && old.AsSpan(lastLineStart).StartsWith(text))
         {
             lastRepeats++;
             content.text = old[..lastLineStart] + text + " (x" + lastRepeats.ToString(CultureInfo.InvariantCulture) + ")";
@@ -105,11 +105,11 @@ public class DebugConsole : Behaviour
     }
 
     /// <summary>Shows or hides the console (the developer key).</summary>
-    public void Toggle()
-    {
-        var target = window ?? SceneObject;
-        target.SetActive(!target.ActiveSelf);
-    }
+    public void Toggle() => Show(!IsShown);
+
+    public bool IsShown => (window ?? SceneObject).ActiveSelf;
+
+    public void Show(bool show) => (window ?? SceneObject).SetActive(show);
 
     private void OnLogged(LogEntry entry)
     {

@@ -134,12 +134,22 @@ public partial class Controller : ScriptBase, ILevelController
             if (a.WentDown(GameAction.MoveRight) || a.WentDown(GameAction.MoveLeft) || a.WentDown(GameAction.Jump)
                 || a.WentDown(GameAction.MoveUp) || a.WentDown(GameAction.MoveDown)) p.canMove = true;
             // Right wins over left; letting go of right stops the player even while left is held.
-            if (a.IsHeld(GameAction.MoveRight)) p.Move(new Vector2(1, 0));
-            else if (a.IsHeld(GameAction.MoveLeft)) p.Move(new Vector2(-1, 0));
-            if (a.WentUp(GameAction.MoveRight)) p.Stop();
-            else if (a.WentUp(GameAction.MoveLeft)) p.Stop();
-            if (a.IsHeld(GameAction.MoveUp)) p.Move(new Vector2(0, 1));
-            else if (a.IsHeld(GameAction.MoveDown)) p.Move(new Vector2(0, -1));
+            float h = a.IsHeld(GameAction.MoveRight) ? 1f : a.IsHeld(GameAction.MoveLeft) ? -1f : 0f;
+            float v = a.IsHeld(GameAction.MoveUp) ? 1f : a.IsHeld(GameAction.MoveDown) ? -1f : 0f;
+            if (p.isInLiquid)
+            {
+                // A swimmer takes both keys as one stroke, as a stick's diagonal: one key at a time
+                // would let the vertical stroke cancel the horizontal one (no way to swim up and across).
+                if (a.WentUp(GameAction.MoveRight) || a.WentUp(GameAction.MoveLeft)) p.Stop();
+                if (h != 0f || v != 0f) p.Move(new Vector2(h, v));
+            }
+            else
+            {
+                if (h != 0f) p.Move(new Vector2(h, 0));
+                if (a.WentUp(GameAction.MoveRight)) p.Stop();
+                else if (a.WentUp(GameAction.MoveLeft)) p.Stop();
+                if (v != 0f) p.Move(new Vector2(0, v));
+            }
             if (a.IsHeld(GameAction.Jump)) Jump();
         }
     }

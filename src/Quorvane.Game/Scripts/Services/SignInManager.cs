@@ -52,10 +52,15 @@ public class SignInManager : ScriptBase
     /// <summary>Starts one sign-in attempt (the widget's button); a first sign-in asks for the player's name.</summary>
     public void SignIn() => Begin(interactive: true);
 
-    /// <summary>Signs out of the games service and empties the session; the identity client stays signed in.</summary>
+    /// <summary>
+    /// Signs out of the games service and the identity client (whose token the server then ends)
+    /// and empties the session: a token left alive after the player signed out would be a key
+    /// nobody means to hold.
+    /// </summary>
     public void SignOut()
     {
         services?.GamesService.SignOut();
+        services?.Identity.SignOut();
         if (session is null) return;
         session.isSignedIn = false;
         session.userName = "";

@@ -57,7 +57,8 @@ public class InGamePopUp : ScriptBase
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (!IsPlayer(other)) return;
+        // A show-once hint that is spent and hidden has nothing left to do (and logs nothing, frame after frame).
+        if (!IsPlayer(other) || (showOnce && isShown && !(uiElement.IsAlive() && uiElement!.ActiveSelf))) return;
         Log.Info(other.SceneObject.Name + " exited " + Name);
         if (IsMine) uiElement?.SetActive(false);
         onDisable.Invoke();

@@ -100,7 +100,9 @@ public class DbContext
                     entry.State = ContextState.NotModified;
                     break;
                 case ContextState.Removed:
-                    if (entry.Id is not null) Observe(table.Child(entry.Id).RemoveValueAsync());
+                    // An entry added in this run has no id yet, but it was written under its user's id.
+                    var key = entry.Id ?? entry.UserId;
+                    if (key.Length > 0) Observe(table.Child(key).RemoveValueAsync());
                     break;
             }
         }
