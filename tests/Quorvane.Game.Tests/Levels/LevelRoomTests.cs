@@ -47,6 +47,7 @@ public class LevelRoomTests
     [InlineData("Level_9", "FurnaceDispenser", 28f, 2.6f)]  // off the back of the block
     [InlineData("Level_9", "CrucibleDispenser", 63f, 2.5f)] // into the acid
     [InlineData("Level_10", "GuardCrates", 1.5f, 6f)]       // pushed into the corner behind the start
+    [InlineData("Level_10", "GantryBoxes", 79f, 2.6f)]      // pushed back out into the watch room
     [InlineData("Level_14", "BoxSpawner", 12.5f, 8.2f)]     // pushed off the deck into the cistern
     public void A_box_lost_where_it_cannot_serve_is_replaced_at_its_dispenser(string scene, string dispenser, float x, float y)
     {

@@ -42,3 +42,29 @@ public class ExplosiveBoxTests
         Assert.DoesNotContain(host.Engine.Log.Entries, x => x.Level == LogLevel.Error);
     }
 }
+
+public class TurretShotTests
+{
+    [Fact]
+    public void A_tracking_turret_firing_down_at_a_player_beside_it_never_shoots_itself()
+    {
+        using var maps = new MapFixture();
+        var floor = new uint[20 * 8];
+        for (int x = 0; x < 20; x++) floor[7 * 20 + x] = LOCKED;
+        var path = maps.Write("Close", Map(20, 8,
+            TileLayer("Walls", 20, floor),
+            ObjectLayer("Objects",
+                Obj(1, "Main Camera", "Camera", 0, 0, 1280, 512),
+                Obj(2, "Gunner", "TrackingTurret", 640, 448, 0, 0),
+                Obj(3, "Player", "Player", 512, 412.8f, 0, 0))));
+        using var host = Host(path, isLevel: false);
+        Assert.True(host.Engine.LoadSceneNow("Map"));
+        var gunner = host.Engine.Find("Gunner")!.GetBehaviour<Damageable>()!;
+        var player = host.Engine.FindObjectOfType<Player>()!.GetBehaviour<Damageable>()!;
+
+        host.Run(240);
+
+        Assert.True(player.health < 100f, "the turret never hit the player");
+        Assert.Equal(60f, gunner.health);
+    }
+}

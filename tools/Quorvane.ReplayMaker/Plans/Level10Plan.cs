@@ -7,7 +7,9 @@ namespace Quorvane.ReplayMaker.Plans;
 /// Level_10, the defended wing: the explosive crate pushed off the walkway in front of the guard
 /// turret, which shoots it and goes up with it; the press hall's flame jets passed in their gaps, the
 /// loft's star on the way; the watch room's crate dropped through portals into the burner beside the
-/// tracking turret, where it bursts; the star under the ceiling portal on a second drop; the exit.
+/// tracking turret, where it bursts; the star under the ceiling portal on a second drop; the gantry's
+/// box pushed ahead through a timed jet up to a second tracking turret, hidden behind it, and over
+/// both to the door; the exit.
 /// </summary>
 public sealed class Level10Plan : ILevelPlan
 {
@@ -21,6 +23,7 @@ public sealed class Level10Plan : ILevelPlan
         var guard = p.Object("Guard").GetBehaviour<Damageable>()!;
         // The jets go out by being switched off, so they are taken while they all burn.
         var jets = new[] { p.Object("Jet1"), p.Object("Jet2"), p.Object("Jet3") };
+        var jet4 = p.Object("Jet4");
         p.Until(() => crates.Last is { } c && c.Transform.Position.Y < 6.2f, 120, "the first crate on the walkway");
 
         // The crate pushed off the walkway's end: it drops in front of the turret, which shoots it.
@@ -68,8 +71,23 @@ public sealed class Level10Plan : ILevelPlan
         p.Until(() => p.Star("Star3").isCollected, 120, "the star under the ceiling portal");
         p.Land(what: "down in the watch room");
 
-        // Through the way on, along the exit hall.
-        p.RunTo(97f);
+        // The gantry: the box pushed ahead through the jet (while it is out) and up to the turret,
+        // which cannot see the player behind it; over the box and the turret to the door.
+        var gantryBox = p.Object("GantryBoxes").GetBehaviour<Spawner>()!;
+        var gunner = p.Object("Gunner").GetBehaviour<Damageable>()!;
+        p.RunTo(91.6f);
+        p.StopRunning();
+        p.Until(() => jet4.ActiveSelf, 240, "the gantry's jet burning");
+        p.Until(() => !jet4.ActiveSelf, 240, "the gantry's jet out");
+        p.RunTo(102.6f);
+        p.StopRunning();
+        p.Jump();
+        p.Until(() => p.Feet > 3.2f, 40, "up beside the box");
+        p.Hold(Key.D);
+        p.Until(() => p.Position.X > 106f, 120, "over the turret");
+
+        // Through the door, along the exit hall.
+        p.RunTo(121f);
         p.Until(() => p.Game.IsCompleted, 240, "the exit");
         p.StopRunning();
     }

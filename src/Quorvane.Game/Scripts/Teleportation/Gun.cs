@@ -81,7 +81,11 @@ public abstract class Gun : ScriptBase, IGun
         var shot = Instantiate(projectile.SceneObject, Transform.Position, 0f);
         var body = shot.GetBehaviour<Rigidbody2D>();
         if (body is not null) body.Velocity = direction * power;
+        OnFired(shot);
     }
+
+    /// <summary>Called with each new shot, as it leaves the muzzle.</summary>
+    protected virtual void OnFired(SceneObject shot) { }
 
     /// <summary>Development drawing of the aim; no effect on play.</summary>
     protected virtual void DrawDebug() { }

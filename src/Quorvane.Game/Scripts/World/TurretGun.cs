@@ -21,6 +21,19 @@ public class TurretGun : Gun
 
     protected override void Update() => UpdateDirection();
 
+    // A shot leaves its own turret alone: a gun turned down at someone close would otherwise fire
+    // through its own base and wreck it. (A shot that comes back through a portal is a new object
+    // and may hit it.)
+    protected override void OnFired(SceneObject shot)
+    {
+        var turret = GetBehaviourInParent<Turret>();
+        if (turret is null) return;
+        var shotColliders = shot.GetBehavioursInChildren<Collider2D>(includeInactive: true);
+        foreach (var own in turret.GetBehavioursInChildren<Collider2D>(includeInactive: true))
+            foreach (var c in shotColliders)
+                Engine.Physics.IgnoreCollision(own, c);
+    }
+
     public void UpdateDirection()
     {
         if (directionPointer is not null) direction = directionPointer.Position2D - Transform.Position2D;
