@@ -15,6 +15,12 @@ internal sealed class TextureCache : IDisposable
     private readonly string contentRoot;
     private readonly Log log;
     private readonly Dictionary<string, Texture2D> textures = new();
+    private const int ATLAS_WIDTH = 2048;
+    private const int ATLAS_IMAGE_LIMIT = 256;
+    private const int ATLAS_PADDING = 2;
+    private readonly Dictionary<string, Point> atlasOffsets = new();
+    private Texture2D? atlas;
+    private bool isAtlasBuilt;
 
     public TextureCache(GraphicsDevice device, string contentRoot, Log log)
     {
@@ -40,8 +46,72 @@ internal sealed class TextureCache : IDisposable
         return t;
     }
 
+    /// <summary>
+    /// The texture to draw the named image from and where in it the image starts: the shared atlas
+    /// for small images (so that sprites of many kinds draw in one batch), else the image's own
+    /// texture at (0, 0). Draws that repeat or scroll the image need its own texture (wrapping).
+    /// </summary>
+    public Texture2D GetRegion(string name, out Point offset)
+    {
+        if (!isAtlasBuilt) BuildAtlas();
+        if (atlas is not null && atlasOffsets.TryGetValue(name, out offset)) return atlas;
+        offset = Point.Zero;
+        return Get(name);
+    }
+
+    /// <summary>
+    /// Packs every image of content/sprites up to <see cref="ATLAS_IMAGE_LIMIT"/> pixels a side into
+    /// one texture, in rows, each image framed by a copy of its own edge so that filtering at its
+    /// border never picks up a neighbour.
+    /// </summary>
+    private void BuildAtlas()
+    {
+        isAtlasBuilt = true;
+        var folder = Path.Combine(contentRoot, ContentFiles.SPRITES);
+        if (!Directory.Exists(folder)) return;
+        var images = new List<(string Name, Texture2D Texture)>();
+        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            if (!ContentFiles.TryReadPngSize(file, out int w, out int h) || w > ATLAS_IMAGE_LIMIT || h > ATLAS_IMAGE_LIMIT) continue;
+            string name = Path.GetRelativePath(folder, file).Replace('\\', '/')[..^".png".Length];
+            var texture = Get(name);
+            if (texture != Missing) images.Add((name, texture));
+        }
+        if (images.Count == 0) return;
+        images.Sort(static (a, b) => b.Texture.Height != a.Texture.Height ? b.Texture.Height.CompareTo(a.Texture.Height) : string.CompareOrdinal(a.Name, b.Name));
+        var places = new Point[images.Count];
+        int x = 0, y = 0, rowHeight = 0;
+        for (int i = 0; i < images.Count; i++)
+        {
+            int w = images[i].Texture.Width + 2 * ATLAS_PADDING, h = images[i].Texture.Height + 2 * ATLAS_PADDING;
+            if (x + w > ATLAS_WIDTH) { x = 0; y += rowHeight; rowHeight = 0; }
+            places[i] = new Point(x + ATLAS_PADDING, y + ATLAS_PADDING);
+            x += w;
+            rowHeight = Math.Max(rowHeight, h);
+        }
+        int height = y + rowHeight;
+        var pixels = new Color[ATLAS_WIDTH * height];
+        for (int i = 0; i < images.Count; i++)
+        {
+            var t = images[i].Texture;
+            var data = new Color[t.Width * t.Height];
+            t.GetData(data);
+            var at = places[i];
+            for (int py = -ATLAS_PADDING; py < t.Height + ATLAS_PADDING; py++)
+            {
+                int sy = Math.Clamp(py, 0, t.Height - 1);
+                for (int px = -ATLAS_PADDING; px < t.Width + ATLAS_PADDING; px++)
+                    pixels[(at.Y + py) * ATLAS_WIDTH + at.X + px] = data[sy * t.Width + Math.Clamp(px, 0, t.Width - 1)];
+            }
+            atlasOffsets[images[i].Name] = at;
+        }
+        atlas = new Texture2D(device, ATLAS_WIDTH, height);
+        atlas.SetData(pixels);
+    }
+
     public void Dispose()
     {
+        atlas?.Dispose();
         foreach (var t in textures.Values) if (t != Missing) t.Dispose();
         Pixel.Dispose();
         Missing.Dispose();

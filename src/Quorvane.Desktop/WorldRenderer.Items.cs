@@ -99,8 +99,11 @@ internal sealed partial class WorldRenderer
             DrawSliced(r, sprite, color, shift);
             return;
         }
-        var texture = textures.Get(material.TextureName ?? sprite.TextureName);
         var rect = sprite.Rect;
+        string name = material.TextureName ?? sprite.TextureName;
+        bool wraps = r.DrawMode == SpriteDrawMode.Tiled || material.IsScrolled; // repeats need the image's own texture
+        var at = Point.Zero;
+        var texture = wraps ? textures.Get(name) : textures.GetRegion(name, out at);
         var t = r.Transform;
         var scale = t.LossyScale;
         bool flipX = r.FlipX ^ (scale.X < 0), flipY = r.FlipY ^ (scale.Y < 0);
@@ -115,8 +118,8 @@ internal sealed partial class WorldRenderer
             size = new System.Numerics.Vector2(r.Size.X, r.Size.Y);
         }
         var src = new Rectangle(
-            rect.X + (int)MathF.Round(material.MainTextureOffset.X * rect.Width),
-            rect.Y - (int)MathF.Round(material.MainTextureOffset.Y * rect.Height),
+            at.X + rect.X + (int)MathF.Round(material.MainTextureOffset.X * rect.Width),
+            at.Y + rect.Y - (int)MathF.Round(material.MainTextureOffset.Y * rect.Height),
             Math.Max(1, (int)MathF.Round(rect.Width * repeatX)),
             Math.Max(1, (int)MathF.Round(rect.Height * repeatY)));
         if (texture == textures.Missing) src = new Rectangle(0, 0, texture.Width, texture.Height);
@@ -134,9 +137,9 @@ internal sealed partial class WorldRenderer
     /// <summary>A whole sprite at a transform (masks use it for their shape).</summary>
     private void DrawSpriteShape(Sprite sprite, Engine.Transform t, DrawShift shift, Color color)
     {
-        var texture = textures.Get(sprite.TextureName);
+        var texture = textures.GetRegion(sprite.TextureName, out var at);
         var rect = sprite.Rect;
-        var src = texture == textures.Missing ? new Rectangle(0, 0, texture.Width, texture.Height) : new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        var src = texture == textures.Missing ? new Rectangle(0, 0, texture.Width, texture.Height) : new Rectangle(at.X + rect.X, at.Y + rect.Y, rect.Width, rect.Height);
         var scale = t.LossyScale;
         bool flipX = scale.X < 0, flipY = scale.Y < 0;
         var origin = new Vector2(sprite.Pivot.X * src.Width, (1 - sprite.Pivot.Y) * src.Height);
@@ -152,8 +155,9 @@ internal sealed partial class WorldRenderer
     /// <summary>Nine-slice: corners at their own size, edges and centre stretched to the renderer's size.</summary>
     private void DrawSliced(SpriteRenderer r, Sprite sprite, Color color, DrawShift shift)
     {
-        var texture = textures.Get(r.Material.TextureName ?? sprite.TextureName);
+        var texture = textures.GetRegion(r.Material.TextureName ?? sprite.TextureName, out var at);
         var rect = sprite.Rect;
+        rect = rect with { X = rect.X + at.X, Y = rect.Y + at.Y };
         var b = sprite.Border;
         float ppu = sprite.PixelsPerUnit;
         var min = -sprite.Pivot * r.Size;
@@ -208,10 +212,10 @@ internal sealed partial class WorldRenderer
         int w = texture.Width, h = texture.Height;
         if (ps.Sprite is { } sprite)
         {
-            texture = textures.Get(sprite.TextureName);
+            texture = textures.GetRegion(sprite.TextureName, out var at);
             if (texture != textures.Missing)
             {
-                src = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
+                src = new Rectangle(at.X + sprite.Rect.X, at.Y + sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
                 w = sprite.Rect.Width;
                 h = sprite.Rect.Height;
             }

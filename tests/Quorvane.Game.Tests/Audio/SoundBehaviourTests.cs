@@ -99,4 +99,30 @@ public class SoundBehaviourTests
         w.Host.Run(2);
         Assert.True(animator.IsInState("Bounce"));
     }
+
+    [Theory]
+    [InlineData("Level_2", "DoorSpeaker")]
+    [InlineData("Level_4", "DoorSpeaker")]
+    [InlineData("HazardGallery", "GallerySpeaker")]
+    public void The_speaker_by_a_door_chimes_and_bounces_when_its_button_goes_down(string level, string speakerName)
+    {
+        var audio = new RecordingAudio();
+        using var w = new GameWorld(startScene: level, beforeFirstFrame: e =>
+        {
+            Quorvane.Engine.Audio.Of(e).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
+            Quorvane.Engine.Audio.Of(e).Backend = audio;
+        });
+        var speaker = w.Engine.Find(speakerName)!.GetBehaviour<AudioSpeaker>()!;
+        var animator = speaker.GetBehaviour<Animator>()!;
+        w.Host.Run(2);
+        Assert.True(animator.IsInState("Idle"));
+        int before = audio.plays.Count(p => p.File == "ui_success");
+
+        w.Engine.FindObjectOfType<PushButton>()!.down.Invoke();
+        w.Host.Run(3);
+        Assert.True(animator.IsInState("Play"));
+        Assert.Equal(before + 1, audio.plays.Count(p => p.File == "ui_success"));
+        w.Host.Run(60);
+        Assert.True(animator.IsInState("Idle")); // back after its bounce
+    }
 }

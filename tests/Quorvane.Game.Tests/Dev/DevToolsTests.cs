@@ -159,35 +159,42 @@ public class DevToolsTests
         Assert.Equal(view.viewport.CanvasRect.Bottom, rt.CanvasRect.Bottom, 1); // the last line at the bottom edge
     }
 
-    [Fact]
-    public void A_line_repeated_frame_after_frame_shows_once_with_its_count()
+    /// <summary>A console on a plain label that shows only what it is given.</summary>
+    private static DebugConsole BareConsole(TestWorld w, int maxLines = 200)
     {
-        using var w = new TestWorld(development: true);
         var canvas = UiFactory.Canvas();
         var label = UiFactory.Label(canvas.SceneObject, "Lines", "");
         var console = canvas.SceneObject.AddBehaviour<DebugConsole>();
         console.content = label;
         console.mirrorLog = false;
+        console.maxLines = maxLines;
         w.Engine.Add(canvas.SceneObject);
+        return console;
+    }
+
+    [Fact]
+    public void A_line_repeated_frame_after_frame_shows_once_with_its_count()
+    {
+        using var w = new TestWorld(development: true);
+        var console = BareConsole(w);
+        var label = console.content!;
         console.Log("a");
         for (int i = 0; i < 3; i++) console.Log("Lives panel lives:3");
         Assert.Equal("\na\nLives panel lives:3 (x3)", label.text);
         console.Log("b");
         console.Log("a");
         Assert.Equal("\na\nLives panel lives:3 (x3)\nb\na", label.text);
+        console.Log("");
+        console.Log(""); // blank lines (the bench's separators) are never counted
+        Assert.EndsWith("\na\n\n", label.text);
     }
 
     [Fact]
     public void The_console_keeps_only_its_last_lines_and_cuts_an_overlong_one()
     {
         using var w = new TestWorld(development: true);
-        var canvas = UiFactory.Canvas();
-        var label = UiFactory.Label(canvas.SceneObject, "Lines", "");
-        var console = canvas.SceneObject.AddBehaviour<DebugConsole>();
-        console.content = label;
-        console.mirrorLog = false;
-        console.maxLines = 3;
-        w.Engine.Add(canvas.SceneObject);
+        var console = BareConsole(w, maxLines: 3);
+        var label = console.content!;
         label.text = "earlier";
         console.Log("one");
         console.Log("two");

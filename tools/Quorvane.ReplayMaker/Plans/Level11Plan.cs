@@ -36,7 +36,7 @@ public sealed class Level11Plan : ILevelPlan
         p.RunTo(26f);
         p.StopRunning();
 
-        // Room B: onto a car of the wheel as it comes down past the bank, up to the top, a jump for the star, off to the ledge.
+        // Room B: onto a car of the wheel as it comes up past the bank, over the top (a jump there for the star), off to the ledge.
         var cars = Enumerable.Range(1, 4).Select(i => p.Object($"Car{i}").Transform).ToArray();
         Transform? car = null;
         p.Until(() => (car = cars.FirstOrDefault(c => c.Position.X is > 29.8f and < 30.4f && c.Position.Y < 4f)) is not null, 600, "a car low by the bank");
