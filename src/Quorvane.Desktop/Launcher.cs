@@ -69,7 +69,11 @@ public static class Launcher
         using var engine = new GameEngine(BuildScenes.Create(), options);
         foreach (var p in settings.Problems) engine.Log.Warning(p);
         engine.Log.EchoToConsole = cl.Headless;
-        if (replay is not null) engine.Input.Source = replay;
+        if (replay is not null)
+        {
+            engine.Input.Source = replay;
+            if (replay.InitialInput is { } held) engine.Input.Prime(held);
+        }
 
         using var recorder = cl.Record is null ? null : new InputRecorder(engine.Input, cl.Record, scene);
         if (recorder is not null) recorder.Describe = () => ReplayDescription.Of(engine);

@@ -78,6 +78,10 @@ public sealed partial class GameEngine
 
         UnloadSceneObjects();
         Time.TimeScale = 1f; // every load starts at the normal pace
+        // ... and from the same clock phase and random sequence, so a level run depends only on
+        // its own input: a run recorded after the menus replays the same from a fresh launch.
+        Time.ResetFixedPhase();
+        Random = new Random(Options.RandomSeed);
         ActiveScene = scene;
         foreach (var root in builder.Roots) AttachTree(root, asRoot: true);
         SceneLoaded?.Invoke(scene);

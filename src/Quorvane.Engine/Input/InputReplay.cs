@@ -4,6 +4,10 @@ namespace Quorvane.Engine;
 public sealed class InputReplay : IInputSource
 {
     private readonly Dictionary<int, FrameInput> frames = new();
+    private readonly List<string> comments = new();
+
+    /// <summary>The file's comment lines other than the header and the scene (what the game added of its own).</summary>
+    public IReadOnlyList<string> Comments => comments;
 
     private InputReplay() { }
 
@@ -40,6 +44,7 @@ public sealed class InputReplay : IInputSource
             if (line.StartsWith('#'))
             {
                 if (line.StartsWith("# scene:")) replay.SceneName = line["# scene:".Length..].Trim();
+                else replay.comments.Add(line);
                 continue;
             }
             var input = new FrameInput();
@@ -50,9 +55,18 @@ public sealed class InputReplay : IInputSource
         return replay;
     }
 
+    /// <summary>Frame 0, when the file has it: the input held as the run began (see <see cref="InputState.Prime"/>).</summary>
+    public FrameInput? InitialInput => frames.GetValueOrDefault(0);
+
+    /// <summary>
+    /// The engine frame just before the recording's frame 1: 0 for a replay from launch, the frame a
+    /// level loaded on for one watched mid-session.
+    /// </summary>
+    public int StartFrame { get; set; }
+
     public void Read(int frame, FrameInput into)
     {
-        if (frames.TryGetValue(frame, out var f)) into.CopyFrom(f);
+        if (frames.TryGetValue(frame - StartFrame, out var f)) into.CopyFrom(f);
         else into.Clear();
     }
 }

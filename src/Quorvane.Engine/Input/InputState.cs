@@ -64,6 +64,12 @@ public sealed class InputState
     /// <summary>Characters typed this frame (text fields).</summary>
     public string Text => current.Text;
 
+    /// <summary>
+    /// Makes <paramref name="input"/> this frame's input, so the next frame sees it as the previous
+    /// one: a replay that starts where a live run was holding keys gets the same presses and releases.
+    /// </summary>
+    public void Prime(FrameInput input) => current.CopyFrom(input);
+
     internal void BeginFrame(int frame)
     {
         (previous, current) = (current, previous);

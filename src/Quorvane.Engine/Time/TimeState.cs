@@ -72,6 +72,9 @@ public sealed class TimeState
         fixedAccumulator += FRAME_TIME * (double)timeScale;
     }
 
+    /// <summary>Drops the part of a physics step the last frames left over (a scene load starts a step afresh).</summary>
+    internal void ResetFixedPhase() => fixedAccumulator = 0;
+
     /// <summary>True while another physics step fits in the accumulated game time.</summary>
     internal bool TryTakeFixedStep()
     {

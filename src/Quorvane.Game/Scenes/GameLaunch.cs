@@ -41,6 +41,7 @@ public static class GameLaunch
         // frames would only cost its 1 to 3 ms each time: the pacer is there, switched off.
         if (Create<GCManager>(engine, "GCManager") is { } pacer) pacer.enable = false;
         Create<Content.ContentErrorNotice>(engine, "ContentErrorNotice");
+        Create<RunRecorder>(engine, "RunRecorder");
         MusicManager.Create(engine);
         DevOverlay.Create(engine);
     }

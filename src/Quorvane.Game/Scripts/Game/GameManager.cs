@@ -115,6 +115,8 @@ public partial class GameManager : ScriptBase
             levelManager?.UnlockNextAvailableLevel();
         }
         if (livesManager.IsAlive()) fullRestoreDate = livesManager!.FullRestorePoint;
+        // The recorder keeps the run as the level's best run when no kept run is faster.
+        FindObjectOfType<RunRecorder>()?.LevelFinished(currentScene, finishedTime, TotalScore, collected);
     }
 
     /// <summary>

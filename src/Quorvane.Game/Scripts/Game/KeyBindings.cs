@@ -101,6 +101,27 @@ public static class KeyBindings
         }
     }
 
+    /// <summary>
+    /// Rewrites a frame's held keys as the default bindings would hold them, so a run played with
+    /// the player's own keys is recorded as a run anyone's replay plays the same: a chosen key
+    /// becomes its action's default key, and a default key the player gave another meaning (or
+    /// none) is dropped. Keys no action uses stay.
+    /// </summary>
+    public static void ToDefaultKeys(GameEngine engine, FrameInput input)
+    {
+        if (engine.Input.UsesDefaultBindings) return;
+        Span<bool> chosenHeld = stackalloc bool[Rebindable.Length];
+        for (int i = 0; i < Rebindable.Length; i++)
+        {
+            var chosen = Get(engine, Rebindable[i]);
+            chosenHeld[i] = input.Keys[(int)chosen];
+            input.Keys[(int)chosen] = false;
+            input.Keys[(int)Default(Rebindable[i])] = false;
+        }
+        for (int i = 0; i < Rebindable.Length; i++)
+            if (chosenHeld[i]) input.Keys[(int)Default(Rebindable[i])] = true;
+    }
+
     /// <summary>Keys the menus, the window and the developer tools keep: Enter, Tab, Alt, the function keys.</summary>
     public static bool IsBindable(Key key) =>
         key is not (Key.None or Key.Count or Key.Enter or Key.Tab or Key.LeftAlt or Key.RightAlt) && (key < Key.F1 || key > Key.F12);

@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Text;
+using Quorvane.Content;
+using Quorvane.Engine;
+
+/// <summary>
+/// Records every level run in memory, from the frame its scene loads, as a replay from a fresh
+/// launch into the level would read it (frame 0 holds the input held as the level began); when a
+/// finish sets a new best time the recording becomes the level's <see cref="BestRun"/>. Each line
+/// also carries the player's pose at the end of the frame (q=), the ghost's track. One instance
+/// survives every scene load; it is paused while a best run is being watched.
+/// </summary>
+public sealed class RunRecorder : ScriptBase
+{
+    /// <summary>Pose paths under the player's Body whose turn the ghost copies, in the order of q=.</summary>
+    public static readonly string[] PosedParts =
+    [
+        PlayerRig.LEG_BACK, PlayerRig.SHIN_BACK, PlayerRig.LEG_FRONT, PlayerRig.SHIN_FRONT,
+        PlayerRig.ARM_BACK, PlayerRig.FOREARM_BACK, PlayerRig.ARM_FRONT, PlayerRig.FOREARM_FRONT,
+    ];
+
+    private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
+    private readonly List<string> lines = new();
+    private readonly FrameInput pending = new();
+    private int startFrame = -1;
+    private string? scene;
+    private BestRunRequest? finish;
+    private bool waitingForPlay;
+
+    /// <summary>True while nothing is recorded (a best run is being watched).</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Frames of the level run recorded so far (the ghost's clock).</summary>
+    public int LevelFrame => startFrame < 0 ? 0 : Time.FrameCount - startFrame;
+
+    /// <summary>Set after a best run was written, with its path.</summary>
+    public event Action<BestRun>? BestRunKept;
+
+    private sealed record BestRunRequest(string Scene, float Time, float Score, int Stars);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var found = FindObjectOfType<RunRecorder>(includeInactive: true);
+        if (found is not null && found != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Engine.DontDestroyOnLoad(SceneObject);
+        Engine.Input.FrameRead += OnFrameRead;
+        Engine.SceneLoaded += OnSceneLoaded;
+        Engine.FrameEnded += OnFrameEnded;
+        if (Engine.ActiveScene is { } active) OnSceneLoaded(active); // started straight in a level
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.Input.FrameRead -= OnFrameRead;
+        Engine.SceneLoaded -= OnSceneLoaded;
+        Engine.FrameEnded -= OnFrameEnded;
+        base.OnDestroy();
+    }
+
+    /// <summary>Called by the level run on a finish; the run is kept at the end of this frame when its time beats the kept one.</summary>
+    public void LevelFinished(string sceneName, float time, float score, int stars)
+    {
+        if (Paused || startFrame < 0 || sceneName != scene) return;
+        finish = new BestRunRequest(sceneName, time, score, stars);
+    }
+
+    private void OnSceneLoaded(Scene loaded)
+    {
+        lines.Clear();
+        finish = null;
+        waitingForPlay = false;
+        if (Paused || !MapScenes.IsLevel(loaded.Name))
+        {
+            startFrame = -1;
+            scene = null;
+            return;
+        }
+        scene = loaded.Name;
+        startFrame = -1;
+        waitingForPlay = true;
+        pending.CopyFrom(Engine.Input.Current);
+        KeyBindings.ToDefaultKeys(Engine, pending);
+    }
+
+    /// <summary>
+    /// The run begins at the end of the first frame without a welcome panel (the level waits while
+    /// one is shown, and only a new player sees it): so a run replays the same on any save.
+    /// </summary>
+    private void BeginWhenPlaying()
+    {
+        if (FindObjectOfType<WelcomePanel>() is not null) return;
+        waitingForPlay = false;
+        startFrame = Time.FrameCount;
+        lines.Add(InputRecording.HEADER);
+        lines.Add("# scene: " + scene);
+        // The input held as play began: a replay primes its first frame's presses with it.
+        lines.Add(InputRecording.FormatFrame(0, pending));
+    }
+
+    private void OnFrameRead(int frame, FrameInput input)
+    {
+        if (scene is null || Paused) return;
+        pending.CopyFrom(input);
+        KeyBindings.ToDefaultKeys(Engine, pending);
+    }
+
+    private void OnFrameEnded()
+    {
+        if (waitingForPlay && !Paused) BeginWhenPlaying();
+        if (startFrame < 0 || Paused || Time.FrameCount <= startFrame) return;
+        int frame = Time.FrameCount - startFrame;
+        if (frame > InputRecording.MAX_FRAME) { startFrame = -1; scene = null; lines.Clear(); return; } // an hour in one level: not a run to keep
+        lines.Add(InputRecording.FormatFrame(frame, pending, Pose()));
+        if (finish is { } f)
+        {
+            finish = null;
+            Keep(f);
+        }
+    }
+
+    private IEnumerable<KeyValuePair<string, string>>? Pose()
+    {
+        var player = FindObjectOfType<GameManager>()?.CurrentPlayer as Behaviour;
+        if (player is null || !player.IsAlive()) return null;
+        var t = player.Transform;
+        var sb = new StringBuilder();
+        var p = t.Position2D;
+        sb.Append(p.X.ToString("0.###", inv)).Append(',').Append(p.Y.ToString("0.###", inv)).Append(',').Append(t.LocalScale.X < 0 ? '-' : '+');
+        var body = t.Find("Body");
+        foreach (var path in PosedParts)
+        {
+            var part = body?.Find(path);
+            sb.Append(',').Append(part is null ? "0" : part.LocalRotation.ToString("0.#", inv));
+        }
+        return [new("q", sb.ToString())];
+    }
+
+    private void Keep(BestRunRequest f)
+    {
+        if (Engine.Options.DataFolder is not { } folder) return;
+        var kept = BestRun.Load(Engine, f.Scene);
+        if (kept is not null && !kept.Stale && kept.Time <= f.Time) return;
+        string hash = BestRun.ContentHashOf(Engine, f.Scene);
+        var text = new StringBuilder();
+        text.Append(lines[0]).Append('\n').Append(lines[1]).Append('\n');
+        text.Append(BestRun.Header(f.Scene, f.Time, f.Score, f.Stars, hash)).Append('\n');
+        for (int i = 2; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
+        string path = BestRun.FileOf(folder, f.Scene);
+        try
+        {
+            AtomicFile.WriteAllText(path, text.ToString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Best run of {f.Scene} could not be written to {path}: {e.Message}");
+            return;
+        }
+        Log.Info(FormattableString.Invariant($"New best run of {f.Scene}: {f.Time:0.00} s, kept in {path}"));
+        BestRunKept?.Invoke(new BestRun { Scene = f.Scene, Time = f.Time, Score = f.Score, Stars = f.Stars, ContentHash = hash, Path = path });
+    }
+}

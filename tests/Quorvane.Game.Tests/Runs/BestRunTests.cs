@@ -1,0 +1,123 @@
+using System.Text.Json.Nodes;
+using Quorvane.Engine;
+using Quorvane.Game.Tests.Content;
+using Quorvane.Scenes;
+
+namespace Quorvane.Game.Tests.Runs;
+
+/// <summary>Best runs: kept on a faster finish, replayable from a fresh launch, stale on other content.</summary>
+public class BestRunTests
+{
+    private static string ShippedReplay(string scene) => Path.Combine(MapFixture.ContentRoot, "replays", scene + ".qrec");
+
+    private static HeadlessHost NewHost(string folder) =>
+        new(BuildScenes.Create(), new EngineOptions { DataFolder = folder, HookExceptions = HookExceptionPolicy.Throw });
+
+    /// <summary>The report without the engine's frame counter, which counts from launch and so differs mid-session.</summary>
+    private static string LevelReport(GameEngine engine)
+    {
+        var json = JsonNode.Parse(RunReport.ToJson(engine))!.AsObject();
+        json.Remove("frames");
+        return json.ToJsonString();
+    }
+
+    /// <summary>The frame of the shipped Level_1 run that presses "Let's go" on the welcome panel.</summary>
+    private const int WELCOME_CLOSED = 12;
+
+    /// <summary>A recording with its frames renumbered (a negative number drops the frame).</summary>
+    private static InputReplay Renumbered(string path, Func<int, int> renumber)
+    {
+        var lines = new List<string>();
+        foreach (var line in File.ReadAllLines(path))
+        {
+            if (line.StartsWith('#') || line.Length == 0) { lines.Add(line); continue; }
+            int space = line.IndexOf(' ');
+            int frame = renumber(int.Parse(line[..space]));
+            if (frame >= 1) lines.Add(frame + line[space..]);
+        }
+        return InputReplay.Parse(lines);
+    }
+
+    [Fact]
+    public void Finishing_Level_1_twice_the_second_time_faster_keeps_one_best_run_that_replays_to_the_same_report()
+    {
+        using var folder = new TempFolder();
+        string fastReport;
+        float fastTime, slowTime;
+        using (var host = NewHost(folder.Path))
+        {
+            // First run, from launch with the welcome panel: the shipped run, idling half a second after "Let's go".
+            var slow = Renumbered(ShippedReplay("Level_1"), f => f <= WELCOME_CLOSED ? f : f + 30);
+            host.Engine.Input.Source = slow;
+            Assert.True(GameLaunch.Start(host.Engine, "Level_1"));
+            var game = host.Engine.FindObjectOfType<GameManager>()!;
+            Assert.True(host.RunUntil(() => game.IsCompleted, slow.LastFrame + 10));
+            host.Run(1);
+            slowTime = game.FinishedTime;
+            Assert.Equal(slowTime, BestRun.Load(host.Engine, "Level_1")?.Time);
+
+            // Second run, mid-session after a restart (no welcome now): the shipped run without its wait.
+            var fast = Renumbered(ShippedReplay("Level_1"), f => f <= WELCOME_CLOSED ? -1 : f - WELCOME_CLOSED);
+            host.Engine.LoadScene("Level_1");
+            host.Run(1);
+            fast.StartFrame = host.Engine.Time.FrameCount;
+            host.Engine.Input.Source = fast;
+            game = host.Engine.FindObjectOfType<GameManager>()!;
+            Assert.False(game.IsCompleted);
+            Assert.True(host.RunUntil(() => game.IsCompleted, fast.LastFrame + 10));
+            fastTime = game.FinishedTime;
+            fastReport = LevelReport(host.Engine);
+            host.Run(1);
+        }
+        Assert.True(fastTime < slowTime, $"{fastTime} is not faster than {slowTime}");
+
+        var files = Directory.GetFiles(Path.Combine(folder.Path, BestRun.FOLDER));
+        var file = Assert.Single(files);
+        using var check = NewHost(folder.Path);
+        var best = BestRun.Load(check.Engine, "Level_1")!;
+        Assert.Equal(fastTime, best.Time);
+        Assert.False(best.Stale);
+        Assert.Equal(3, best.Stars);
+
+        // Replayed from a fresh launch, as --replay plays it, on a fresh save.
+        using var fresh = new TempFolder();
+        using var again = NewHost(fresh.Path);
+        var run = InputReplay.Load(file);
+        Assert.Equal("Level_1", run.SceneName);
+        again.Engine.Input.Source = run;
+        if (run.InitialInput is { } held) again.Engine.Input.Prime(held);
+        Assert.True(GameLaunch.Start(again.Engine, "Level_1"));
+        again.Run(run.LastFrame);
+        Assert.Equal(fastReport, LevelReport(again.Engine));
+    }
+
+    [Fact]
+    public void A_run_kept_against_other_content_is_kept_but_stale_and_a_slower_finish_does_not_replace_a_kept_run()
+    {
+        using var folder = new TempFolder();
+        string path = BestRun.FileOf(folder.Path, "Level_1");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, $"{InputRecording.HEADER}\n# scene: Level_1\n{BestRun.Header("Level_1", 1.5f, 6000, 3, "0123abcd")}\n1 p=0,0,0\n");
+        using var host = NewHost(folder.Path);
+        var stale = BestRun.Load(host.Engine, "Level_1")!;
+        Assert.True(stale.Stale);
+        Assert.Equal(1.5f, stale.Time);
+
+        // A stale run gives way to any finish; a current one only to a faster one.
+        var replay = InputReplay.Load(ShippedReplay("Level_1"));
+        host.Engine.Input.Source = replay;
+        Assert.True(GameLaunch.Start(host.Engine, "Level_1"));
+        host.Run(replay.LastFrame + 1);
+        var kept = BestRun.Load(host.Engine, "Level_1")!;
+        Assert.False(kept.Stale);
+        Assert.True(kept.Time > 1.5f);
+        string text = File.ReadAllText(path);
+
+        host.Engine.LoadScene("Level_1");
+        host.Run(1);
+        replay.StartFrame = host.Engine.Time.FrameCount + 30;
+        host.Run(replay.LastFrame + 40);
+        Assert.True(host.Engine.FindObjectOfType<GameManager>()!.IsCompleted);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+}
