@@ -59,6 +59,11 @@ internal static class MenuSettingsPage
         TopLeft(Label(card, "WindowCaption", "WINDOW", CAPTION, TextAnchor.MiddleLeft, Secondary, bold: true), LEFT, 250, 400, 32);
         var fullscreen = SmallToggle(card, "FullscreenToggle", "Fullscreen (F11)", 288);
         var vsync = SmallToggle(card, "VSyncToggle", "Vertical sync", 352);
+        TopLeft(vsync, LEFT, 352, 380, 56);
+        var ghosts = SmallToggle(card, "GhostsToggle", "Ghost of my best run", 352);
+        TopLeft(ghosts, LEFT + 400, 352, 380, 56);
+        ghosts.SceneObject.AddBehaviour<GhostToggle>().toggle = ghosts;
+        ghosts.onValueChanged.Bind(beeps, nameof(UISoundManager.PlayConfirmationBeep));
         TopLeft(Label(card, "WindowSizeCaption", "Window size", SMALL, TextAnchor.MiddleLeft), LEFT, 420, 300, 56);
         var size = Button(card, "WindowSizeButton", "1280 \u00d7 720", secondary: true, beeps: beeps);
         size.GetBehaviourInChildren<TextLabel>()!.fontSize = SMALL;
