@@ -129,7 +129,9 @@ public sealed class QuorvaneWindow : Game
         }
         HandleWindowKeys();
         ApplyDisplayOptions();
-        if (!paused)
+        // A scripted run stops at its last frame: on a slow machine MonoGame catches up with several
+        // updates before a draw, which took the screenshot a frame or two later than asked for.
+        if (!paused && !(frameLimit is int last && framesRun >= last))
         {
             engine.Tick();
             framesRun++;

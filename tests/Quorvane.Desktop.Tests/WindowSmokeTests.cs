@@ -52,7 +52,8 @@ public sealed class WindowSmokeTests : IDisposable
         // The menu's backdrop covers the whole window: a first frame cut down to the bottom-left
         // 800x480 left the top and the right black.
         string shot = Path.Combine(dir, "first.png");
-        var (code, output) = GameProcess.Run(new[] { "--frames", "1", "--screenshot", shot, "--data-dir", dir },
+        // Frame 1 is the boot scene's (it loads the menu); a scripted run stops exactly at its last frame.
+        var (code, output) = GameProcess.Run(new[] { "--frames", "3", "--screenshot", shot, "--data-dir", dir },
             new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
         Assert.True(code == 0, $"exit code {code}: {output}");
         var png = PngPixels.Read(shot);
