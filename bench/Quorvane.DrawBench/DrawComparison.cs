@@ -8,8 +8,8 @@ namespace Quorvane.DrawBench;
 
 /// <summary>
 /// Draws the same frozen frame of the stress scene in turns: through the game's world renderer, and
-/// as a bare SpriteBatch of its sprites sorted by texture (no masks, lights, particles or order
-/// rules: the least any drawing of those sprites can cost). Each turn runs unthrottled (no fixed
+/// as a bare SpriteBatch of its sprites sorted by texture, the tiled backdrop in a wrapping batch of
+/// its own (no masks, lights, particles or order rules: the least any drawing of those sprites can cost). Each turn runs unthrottled (no fixed
 /// step, no vertical sync) and counts whole frames, presenting included. Particles and lights are
 /// switched off first, so both draw only the sprites.
 /// </summary>
@@ -96,10 +96,22 @@ internal sealed class DrawComparison : Game
         float ppu = viewport.Height / (2 * frameItems.OrthographicSize);
         var centre = frameItems.ViewCenter;
         GraphicsDevice.Clear(Color.Black);
+        // Tiled sprites (the backdrop) repeat their image over their size: a wrapping batch of their own.
+        bare.Begin(SpriteSortMode.Texture, BlendState.AlphaBlend, SamplerState.LinearWrap);
+        foreach (var item in frameItems.Items)
+        {
+            if (item.Renderer is not SpriteRenderer { Sprite: { } tiled, DrawMode: SpriteDrawMode.Tiled } back) continue;
+            var p = back.Transform.Position2D;
+            var size = back.Size * ppu;
+            var screen = new Vector2((p.X - centre.X) * ppu + viewport.Width / 2f - size.X / 2, viewport.Height / 2f - (p.Y - centre.Y) * ppu - size.Y / 2);
+            var repeat = new Rectangle(tiled.Rect.X, tiled.Rect.Y, (int)(tiled.Rect.Width * back.Size.X / tiled.Size.X), (int)(tiled.Rect.Height * back.Size.Y / tiled.Size.Y));
+            bare.Draw(textures.Get(tiled.TextureName), new Rectangle((int)screen.X, (int)screen.Y, (int)size.X, (int)size.Y), repeat, Color.White);
+        }
+        bare.End();
         bare.Begin(SpriteSortMode.Texture, BlendState.AlphaBlend, SamplerState.LinearClamp);
         foreach (var item in frameItems.Items)
         {
-            if (item.Renderer is not SpriteRenderer { Sprite: { } sprite } r) continue;
+            if (item.Renderer is not SpriteRenderer { Sprite: { } sprite } r || r.DrawMode == SpriteDrawMode.Tiled) continue;
             var t = r.Transform;
             var rect = sprite.Rect;
             var p = t.Position2D;

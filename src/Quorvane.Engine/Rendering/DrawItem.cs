@@ -12,6 +12,9 @@ public struct DrawItem
     /// <summary>The renderer's texture (see <see cref="Renderer.TextureKey"/>): draws of equal order and depth go texture by texture.</summary>
     public int TextureKey;
 
+    /// <summary>The drawing state (blend, sampler, mask test) the item needs: draws of equal order and depth group by it first.</summary>
+    public int StateKey;
+
     /// <summary>Where the renderer is drawn relative to its transform (a body between physics steps); none for world-space points.</summary>
     public DrawShift Shift;
 }

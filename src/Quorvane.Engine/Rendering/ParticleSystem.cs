@@ -62,6 +62,8 @@ public sealed partial class ParticleSystem : Renderer
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
     public BlendMode Blend { get; set; } = BlendMode.Additive;
 
+    internal override int BatchStateKey => Blend == BlendMode.Additive ? 2 : 0;
+
     /// <summary>The particle's picture; null draws a soft round dot.</summary>
     public Sprite? Sprite { get; set; }
 

@@ -122,7 +122,8 @@ public sealed class RenderWorld : IEngineSystem
             if (r.MaskInteraction != MaskInteraction.None)
                 for (int i = 0; i < frame.Masks.Count; i++)
                     if (frame.Masks[i].IsInRange(r)) bits |= 1UL << i;
-            frame.Items.Add(new DrawItem { Renderer = r, SortValue = r.SortValue, Depth = r.Depth, Sequence = r.Sequence, MaskBits = bits, Shift = shift, TextureKey = r.TextureKey });
+            frame.Items.Add(new DrawItem { Renderer = r, SortValue = r.SortValue, Depth = r.Depth, Sequence = r.Sequence, MaskBits = bits, Shift = shift, TextureKey = r.TextureKey,
+                StateKey = r.BatchStateKey | (bits == 0 ? 0 : (int)r.MaskInteraction << 2) });
         }
         frame.Items.Sort(drawOrder);
         long firstUnlit = Renderer.SortValueOf(SortingLayer.Effects, int.MinValue);
@@ -212,8 +213,10 @@ public sealed class RenderWorld : IEngineSystem
             if (c != 0) return c;
             c = b.Depth.CompareTo(a.Depth); // further back (larger z) first
             if (c != 0) return c;
-            // Equal order and depth leave the order free: texture by texture keeps a batch unbroken
-            // (a level's wall cells of a few kinds draw in a few draws instead of dozens).
+            // Equal order and depth leave the order free: drawing state by state (blend, sampler, mask
+            // test), then texture by texture, keeps batches unbroken.
+            c = a.StateKey.CompareTo(b.StateKey);
+            if (c != 0) return c;
             c = a.TextureKey.CompareTo(b.TextureKey);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         }

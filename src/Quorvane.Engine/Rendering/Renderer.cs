@@ -40,6 +40,9 @@ public abstract class Renderer : Behaviour
     /// <summary>A number per texture this renderer draws from (0: none of its own), so that draws of equal order batch by texture.</summary>
     internal virtual int TextureKey => 0;
 
+    /// <summary>The drawing state this renderer needs besides masks (bit 1: additive blend, bit 0: a wrapping sampler).</summary>
+    internal virtual int BatchStateKey => 0;
+
     protected override void Awake() => RenderWorld.Of(Engine).Register(this);
 
     protected override void OnDestroy() => RenderWorld.Of(Engine).Unregister(this);

@@ -13,6 +13,9 @@ public sealed class SpriteRenderer : Renderer
     private string? keyedTexture;
     private int textureKey;
 
+    internal override int BatchStateKey =>
+        (material.Blend == BlendMode.Additive ? 2 : 0) | (DrawMode == SpriteDrawMode.Tiled || material.IsScrolled ? 1 : 0);
+
     internal override int TextureKey
     {
         get

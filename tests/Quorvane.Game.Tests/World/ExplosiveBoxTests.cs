@@ -7,20 +7,24 @@ namespace Quorvane.Game.Tests.World;
 
 public class ExplosiveBoxTests
 {
+    /// <summary>A room 20 x 8 cells with a floor one cell thick and a camera over it all (fires burn only in view).</summary>
+    internal static string FloorRoom(MapFixture maps, string name, params JsonObject[] objects)
+    {
+        var floor = new uint[20 * 8];
+        for (int x = 0; x < 20; x++) floor[7 * 20 + x] = LOCKED;
+        return maps.Write(name, Map(20, 8, TileLayer("Walls", 20, floor),
+            ObjectLayer("Objects", [Obj(100, "Main Camera", "Camera", 0, 0, 1280, 512), .. objects])));
+    }
+
     [Fact]
     public void An_explosive_box_set_alight_beside_a_turret_bursts_and_wrecks_it_but_not_a_crate_across_the_room()
     {
         using var maps = new MapFixture();
-        var floor = new uint[20 * 8];
-        for (int x = 0; x < 20; x++) floor[7 * 20 + x] = LOCKED;
-        var path = maps.Write("Blast", Map(20, 8,
-            TileLayer("Walls", 20, floor),
-            ObjectLayer("Objects",
-                Obj(5, "Main Camera", "Camera", 0, 0, 1280, 512),
+        var path = FloorRoom(maps, "Blast",
                 Obj(1, "Bomb", "ExplosiveBox", 320, 416, 0, 0),
                 Obj(2, "Brazier", "Fire", 288, 371.2f, 64, 76.8f),
                 Obj(3, "Guard", "Turret", 416, 448, 0, 0),
-                Obj(4, "FarCrate", "DamageableBox", 768, 416, 0, 0, null, Prop("Damageable.health", "float", 2000f)))));
+                Obj(4, "FarCrate", "DamageableBox", 768, 416, 0, 0, null, Prop("Damageable.health", "float", 2000f)));
         using var host = Host(path);
         Assert.True(host.Engine.LoadSceneNow("Map"));
         var bomb = host.Engine.Find("Bomb")!;
@@ -49,14 +53,9 @@ public class TurretShotTests
     public void A_tracking_turret_firing_down_at_a_player_beside_it_never_shoots_itself()
     {
         using var maps = new MapFixture();
-        var floor = new uint[20 * 8];
-        for (int x = 0; x < 20; x++) floor[7 * 20 + x] = LOCKED;
-        var path = maps.Write("Close", Map(20, 8,
-            TileLayer("Walls", 20, floor),
-            ObjectLayer("Objects",
-                Obj(1, "Main Camera", "Camera", 0, 0, 1280, 512),
+        var path = ExplosiveBoxTests.FloorRoom(maps, "Close",
                 Obj(2, "Gunner", "TrackingTurret", 640, 448, 0, 0),
-                Obj(3, "Player", "Player", 512, 412.8f, 0, 0))));
+                Obj(3, "Player", "Player", 512, 412.8f, 0, 0));
         using var host = Host(path, isLevel: false);
         Assert.True(host.Engine.LoadSceneNow("Map"));
         var gunner = host.Engine.Find("Gunner")!.GetBehaviour<Damageable>()!;

@@ -15,9 +15,17 @@ public sealed class DamageableBoxTemplate : ITemplate
 
     public SceneObject Build(TemplateContext context)
     {
-        var box = new SceneObject(CLASS) { Layer = GameLayers.OBJECTS };
+        var box = Crate(context, CLASS, "#FFD9C2");
+        box.GetBehaviour<Damageable>()!.explosionTemplate = ExplosionTemplate.Build(context, "CrateExplosion", 0.8f, 0f, physics: false, solid: false, sound: "explosion");
+        return box;
+    }
+
+    /// <summary>A box tinted <paramref name="tint"/> with a body, health and the effects of being hurt (its death effect left to the caller).</summary>
+    internal static SceneObject Crate(TemplateContext context, string name, string tint)
+    {
+        var box = new SceneObject(name) { Layer = GameLayers.OBJECTS };
         var look = TemplateParts.Look(box, context, "objects/box");
-        look.Color = Rgba.Parse("#FFD9C2");
+        look.Color = Rgba.Parse(tint);
         var body = box.AddBehaviour<Rigidbody2D>();
         body.Mass = 2f;
         var collider = box.AddBehaviour<BoxCollider2D>();
@@ -26,7 +34,6 @@ public sealed class DamageableBoxTemplate : ITemplate
         var source = box.AddBehaviour<AudioSource>();
         var damageable = box.AddBehaviour<Damageable>();
         DamageEffects.Equip(damageable, context, source);
-        damageable.explosionTemplate = ExplosionTemplate.Build(context, "CrateExplosion", 0.8f, 0f, physics: false, solid: false, sound: "explosion");
         BoxTemplate.Knock(box, context);
         return box;
     }

@@ -19,24 +19,14 @@ public sealed class ExplosiveBoxTemplate : ITemplate
 
     public SceneObject Build(TemplateContext context)
     {
-        var box = new SceneObject(CLASS) { Layer = GameLayers.OBJECTS };
-        var look = TemplateParts.Look(box, context, "objects/box");
-        look.Color = Rgba.Parse("#FF6F6F");
-        var body = box.AddBehaviour<Rigidbody2D>();
-        body.Mass = 2f;
-        var collider = box.AddBehaviour<BoxCollider2D>();
-        collider.Size = new Vector2(0.96f);
-        collider.Friction = 0.6f;
-        var source = box.AddBehaviour<AudioSource>();
-        var damageable = box.AddBehaviour<Damageable>();
+        var box = DamageableBoxTemplate.Crate(context, CLASS, "#FF6F6F");
+        var damageable = box.GetBehaviour<Damageable>()!;
         damageable.health = damageable.maxHealth = HEALTH;
-        DamageEffects.Equip(damageable, context, source);
         // Short and strong: the blast reaches its edge in ten frames, so what it touches late gets
         // little; a turret a cell away takes well over its health.
         damageable.explosionTemplate = ExplosionTemplate.Build(context, "CrateBlast", BLAST_RADIUS, dps: 900f, physics: true, solid: true, sound: "explosion");
         TemplateParts.Light(box, "Warning", "#E5484D", 0.6f, 1.2f, Vector2.Zero);
         box.AddBehaviour<Teleportable>();
-        BoxTemplate.Knock(box, context);
         return box;
     }
 }
