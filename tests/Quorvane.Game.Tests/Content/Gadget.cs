@@ -23,7 +23,7 @@ public sealed class Gadget : Behaviour
     public List<float> steps = [];
     public string[] names = [];
     public SceneEvent onUse = new();
-    private bool isArmed;
+    private bool isArmed = false; // written only by a map property, through reflection
 
     public bool IsArmed => isArmed;
 

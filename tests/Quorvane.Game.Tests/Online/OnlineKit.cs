@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Quorvane.Assets.Scripts.Services.Data;
 using Quorvane.Engine;
 
 namespace Quorvane.Game.Tests.Online;
@@ -42,8 +43,34 @@ internal static class OnlineKit
         return condition();
     }
 
-    /// <summary>A real-time pause with frames ticking, for checks that something did not happen.</summary>
-    public static void Idle(this HeadlessHost host, int milliseconds = 150) => host.Settle(() => false, milliseconds / 1000.0);
+    /// <summary>
+    /// For checks that something did not happen: ticks until the online requests made so far have been
+    /// carried out and their answers applied on the main thread, and a few more frames ask for nothing
+    /// new. A wait of wall time would pass on a slow machine with the fault there.
+    /// </summary>
+    public static void Idle(this HeadlessHost host)
+    {
+        var database = host.Engine.GetSystem<OnlineServices>()?.Database as HeldReadsDatabase;
+        var answers = host.Engine.GetSystem<MainThreadQueue>();
+        int quietFrames = 0;
+        for (int round = 0; quietFrames < 3; round++)
+        {
+            Assert.True(round < 1000, "the online requests never settled");
+            int before = database?.RequestCount ?? 0;
+            if (database is not null) Assert.True(database.Drain().Wait(TimeSpan.FromSeconds(30)), "the database did not carry out its requests within 30 s");
+            WaitForWorkers();
+            host.Engine.Tick();
+            bool quiet = (database?.RequestCount ?? 0) == before && (answers?.PendingCount ?? 0) == 0;
+            quietFrames = quiet ? quietFrames + 1 : 0;
+        }
+    }
+
+    // The answers' continuations run on pool threads and post to the main thread; let the queued ones run.
+    private static void WaitForWorkers()
+    {
+        var clock = Stopwatch.StartNew();
+        while (ThreadPool.PendingWorkItemCount > 0 && clock.Elapsed.TotalSeconds < 2) Thread.Yield();
+    }
 
     public static void Click(this HeadlessHost host, Behaviour control)
     {

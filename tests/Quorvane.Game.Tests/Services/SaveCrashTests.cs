@@ -31,7 +31,7 @@ public class SaveCrashTests
     }
 
     [Fact]
-    public void A_process_killed_while_writing_saves_always_leaves_a_readable_save()
+    public async Task A_process_killed_while_writing_saves_always_leaves_a_readable_save()
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.Path);
@@ -44,9 +44,17 @@ public class SaveCrashTests
             var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var a in new[] { "exec", typeof(SaveCrashTests).Assembly.Location, WRITER_MODE, folder.Path }) start.ArgumentList.Add(a);
             using var child = Process.Start(start)!;
-            var started = child.StandardOutput.ReadLineAsync();
-            Assert.True(started.Wait(TimeSpan.FromSeconds(30)) && started.Result == "writing", "the writer did not start");
-            Thread.Sleep(random.Next(10, 150));
+            string? started;
+            try
+            {
+                started = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            }
+            catch (TimeoutException)
+            {
+                started = null;
+            }
+            Assert.True(started == "writing", "the writer did not start");
+            await Task.Delay(random.Next(10, 150)); // a kill at a random moment of the writes
             child.Kill(entireProcessTree: true);
             child.WaitForExit();
 

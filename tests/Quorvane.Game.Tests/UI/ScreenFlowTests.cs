@@ -235,7 +235,7 @@ public class ScreenFlowTests
         try
         {
             w.Host.Run(60);
-            w.Save.SaveData!.Statistics.PortalsCreated = 7;
+            w.Save.SaveData!.Statistics!.PortalsCreated = 7;
             Click(w, w.Engine.Find("QuitButton")!.GetBehaviour<Button>()!);
             Assert.True(w.Engine.IsQuitRequested);
         }
@@ -243,7 +243,7 @@ public class ScreenFlowTests
         {
             w.Host.Dispose(); // what the window does once it closes
         }
-        var stats = new SaveFile(Path.Combine(folder.Path, SaveFile.FILE_NAME), SaveManager.KEY, true).Read().Data!.Statistics;
+        var stats = new SaveFile(Path.Combine(folder.Path, SaveFile.FILE_NAME), SaveManager.KEY, true).Read().Data!.Statistics!;
         Assert.Equal(7, stats.PortalsCreated);
         Assert.True(stats.TimePlayed >= 1f, $"time played {stats.TimePlayed}");
     }

@@ -17,6 +17,9 @@ public sealed class MainThreadQueue : IEngineSystem
 
     public static MainThreadQueue Of(GameEngine engine) => engine.GetSystem<MainThreadQueue>() ?? engine.AddSystem(new MainThreadQueue(engine));
 
+    /// <summary>How many posted actions wait for the next frame.</summary>
+    public int PendingCount => pending.Count;
+
     /// <summary>Queues <paramref name="action"/> for the main thread; safe from any thread.</summary>
     public void Post(Action action) => pending.Enqueue(action);
 
