@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Quorvane.Engine;
 
 /// <summary>
@@ -29,9 +27,5 @@ internal static class FrameHooks
         }
     }
 
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
-        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
-    }
+    private static bool Overrides(Type type, string name) => PhysicsHooks.Overrides(type, name, Type.EmptyTypes);
 }

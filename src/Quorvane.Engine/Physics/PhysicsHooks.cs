@@ -35,9 +35,12 @@ internal static class PhysicsHooks
         }
     }
 
-    private static bool Overrides(Type type, string name, Type argument)
+    private static bool Overrides(Type type, string name, Type argument) => Overrides(type, name, new[] { argument });
+
+    /// <summary>The behaviour type (or a base of it below <see cref="Behaviour"/>) overrides the hook.</summary>
+    internal static bool Overrides(Type type, string name, Type[] arguments)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, new[] { argument }, null);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, arguments, null);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
     }
 }
