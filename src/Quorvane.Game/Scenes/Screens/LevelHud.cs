@@ -38,9 +38,18 @@ public static class LevelHud
         ZoomButtons(canvas, ui, parts.Beeps);
         HintBubble(canvas);
         TouchSticks(canvas);
-        LevelHudPanels.Build(canvas, hud, ui, parts.Beeps);
+        LevelHudPanels.Build(canvas, hud, ui, parts.Beeps, HasNext(scene));
         if (scene.Scene.Name == "Level_1") LevelHudPanels.Welcome(canvas, parts.Beeps);
         SharedScreens.InfoDialog(scene, canvas, parts.Beeps);
+    }
+
+    /// <summary>Whether the build has a level (or demo) numbered one more than this scene.</summary>
+    private static bool HasNext(SceneBuilder scene)
+    {
+        string name = scene.Scene.Name;
+        if (!LevelManager.IsPlayable(name)) return true;
+        string prefix = name[..(name.IndexOf('_') + 1)];
+        return scene.Engine.Scenes.IndexOf(prefix + (LevelManager.GetNumberFromName(name) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) >= 0;
     }
 
     // One row of panels along the top edge of the 1920x1080 canvas; the hint bubble opens inside it.
