@@ -5,7 +5,7 @@ namespace Quorvane.Desktop.Tests;
 /// images (References/*.png) within <see cref="ImageComparison"/>'s tolerance: the menu, Level_1
 /// part-way through its recording, its result panel and the pause panel. After an intended visual
 /// change (or a remade Level_1 recording) re-record them:
-///     QUORVANE_UPDATE_REFERENCES=1 xvfb-run -a dotnet test tests/Quorvane.Desktop.Tests --filter WindowReferenceTests
+///     QUORVANE_UPDATE_REFERENCES=1 dotnet test tests/Quorvane.Desktop.Tests --filter WindowReferenceTests
 /// and look at the new pictures before committing them. A failing comparison writes the screenshot
 /// and a difference image (red where the pixels differ) to $QUORVANE_DIFF_DIR, by default
 /// the system's temporary folder under quorvane-window-diffs/.
