@@ -33,6 +33,7 @@ public static class LevelHud
         ExitMarker(canvas);
         LevelPanel(canvas, hud, ui, parts.Beeps);
         StarsPanel(canvas, hud);
+        GhostPlate(canvas);
         LifePanel(canvas, hud);
         ZoomButtons(canvas, ui, parts.Beeps);
         HintBubble(canvas);
@@ -95,6 +96,17 @@ public static class LevelHud
         hud.bestTimeText = TopLeft(Label(b, "BestTime", HudText.NO_BEST_TIME, 30, TextAnchor.MiddleRight, bold: true), 140, 12, 140, 44);
         TopLeft(Label(b, "BestScoreCaption", "BEST SCORE", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 20, 60, 140, 44);
         hud.bestScoreText = TopLeft(Label(b, "BestScore", "0", 30, TextAnchor.MiddleRight, Gold, bold: true), 140, 60, 140, 44);
+    }
+
+    /// <summary>Under the timer, while a ghost runs: the time of the best run it plays.</summary>
+    private static void GhostPlate(SceneObject canvas)
+    {
+        var plate = Plate(canvas, "GhostPlate", 0.7f);
+        TopLeft(plate, EDGE, BAND_BOTTOM + GAP, 300, 56);
+        var p = plate.SceneObject;
+        TopLeft(Label(p, "GhostCaption", "GHOST", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 20, 6, 120, 44);
+        var time = TopLeft(Label(p, "GhostTime", HudText.NO_BEST_TIME, 30, TextAnchor.MiddleRight, bold: true), 120, 6, 160, 44);
+        p.AddBehaviour<GhostTimeLabel>().label = time;
     }
 
     private static void StarsPanel(SceneObject canvas, UIManager hud)
