@@ -59,11 +59,25 @@ public sealed class WatchBestRunButton : ScriptBase
 
     private string Scene => sceneName ?? Engine.ActiveScene?.Name ?? "";
 
+    private RunRecorder? recorder;
+
     protected override void OnEnable()
     {
         base.OnEnable();
         Refresh();
+        // The run just finished is kept at the end of its frame, after the result panel opened.
+        recorder = FindObjectOfType<RunRecorder>();
+        if (recorder is not null) recorder.BestRunKept += OnKept;
     }
+
+    protected override void OnDisable()
+    {
+        if (recorder is not null) recorder.BestRunKept -= OnKept;
+        recorder = null;
+        base.OnDisable();
+    }
+
+    private void OnKept(BestRun run) => Refresh();
 
     public void Refresh()
     {
