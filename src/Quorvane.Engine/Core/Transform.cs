@@ -33,7 +33,7 @@ public sealed partial class Transform
     internal PhysicsWorld? physicsWatcher;
     internal bool isQueuedForPhysics;
 
-    /// <summary>Bumped by every re-parenting anywhere: bodies' nesting depths are recomputed only then.</summary>
+    /// <summary>Bumped (atomically: a warm-up engine may run on another thread) by every re-parenting anywhere: bodies' nesting depths are recomputed only then.</summary>
     internal static int HierarchyVersion;
 
     internal void NotifyPhysics()
