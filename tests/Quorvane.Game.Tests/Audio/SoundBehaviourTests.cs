@@ -114,8 +114,8 @@ public class SoundBehaviourTests
         });
         var speaker = w.Engine.Find(speakerName)!.GetBehaviour<AudioSpeaker>()!;
         var animator = speaker.GetBehaviour<Animator>()!;
-        w.Host.Run(2);
-        Assert.True(animator.IsInState("Idle"));
+        // The gallery drops a box onto its button as it starts: let that press and its chime pass first.
+        Assert.True(w.Host.RunUntil(() => animator.IsInState("Idle") && w.Engine.Time.FrameCount > 150, 400));
         int before = audio.plays.Count(p => p.File == "ui_success");
 
         w.Engine.FindObjectOfType<PushButton>()!.down.Invoke();

@@ -63,4 +63,24 @@ public class LevelRoomTests
         Assert.NotNull(fresh);
         Assert.Equal(spawner.Transform.Position.X, fresh.Transform.Position.X, 1);
     }
+
+    [Fact]
+    public void Stepping_onto_the_spare_box_button_gives_one_box()
+    {
+        using var folder = new TempFolder();
+        using var host = Launch("Level_16", folder.Path);
+        var button = host.Engine.Find("DispenserButton")!;
+        int downs = 0;
+        button.GetBehaviour<PushButton>()!.down.AddListener(() => downs++);
+        var player = host.Engine.FindObjectOfType<Controller>()!.currentPlayer!;
+        host.Run(30);
+        int boxes = host.Engine.FindObjectsOfType<Teleportable>().Count;
+        Assert.True(player.Transform.Position.X > button.Transform.Position.X, "the player starts right of the button");
+        host.Input.Press(Key.A);
+        Assert.True(host.RunUntil(() => player.Transform.Position.X < button.Transform.Position.X + 0.05f, 600));
+        host.Input.Release(Key.A);
+        host.Run(200);
+        Assert.Equal(1, downs);
+        Assert.Equal(boxes + 1, host.Engine.FindObjectsOfType<Teleportable>().Count);
+    }
 }

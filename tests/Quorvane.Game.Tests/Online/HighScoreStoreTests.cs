@@ -82,6 +82,31 @@ public class HighScoreStoreTests
     }
 
     [Fact]
+    public void A_submission_made_while_the_table_loads_is_sent_to_the_loaded_table_once_the_load_finishes()
+    {
+        using var s = new Store(fill: db => Put(db, "high_scores/u1", Entry("u1", "Ada", 900, 10)));
+
+        Assert.False(s.Manager.SaveUserScore(Submission("u1", "Renamed", 200)));
+        Assert.False(s.Manager.SaveUserScore(Submission("u1", "Renamed", 300))); // the latest one counts
+        Assert.False(s.Manager.SaveUserScore(Submission("u2", "Bea", 100)));
+        Flush(s.Database);
+        Assert.Equal(900, (int)Get(s.Database, "high_scores/u1")!["score"]!);
+
+        AnswerRead(s.Database, 0);
+        // No frame runs meanwhile: the table is in, the waiting scores are not sent yet.
+        Assert.True(SpinWait.SpinUntil(() => s.Manager.context!.LoadingState == LoadingState.Completed, TimeSpan.FromSeconds(30)));
+        Assert.Equal(LoadingState.Loading, s.Manager.LoadingState); // not shown without the waiting scores
+        s.WaitFor(LoadingState.Completed);
+
+        Assert.Equal(new[] { ("u1", 300), ("u2", 100) }, s.Manager.GetHighScores().Select(e => (e.UserId, e.Score)));
+        Flush(s.Database);
+        var stored = Get(s.Database, "high_scores/u1")!;
+        Assert.Equal(300, (int)stored["score"]!);
+        Assert.Equal("Ada", (string)stored["user_name"]!);
+        Assert.Equal(100, (int)Get(s.Database, "high_scores/u2")!["score"]!);
+    }
+
+    [Fact]
     public void After_a_failed_load_a_submission_sends_nothing()
     {
         using var s = new Store();

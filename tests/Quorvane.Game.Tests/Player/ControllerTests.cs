@@ -83,6 +83,32 @@ public class ControllerTests
         Assert.True(moved.Y * sy > 0.8f, $"moved {moved}: no stroke {(sy > 0 ? "up" : "down")}");
     }
 
+    [Theory]
+    [InlineData(Key.D)]
+    [InlineData(Key.A)]
+    [InlineData(Key.W)]
+    public void AJumpOutOfWaterWorksWhileSteering(Key held)
+    {
+        using var rig = new PlayRig(ControlType.Keyboard);
+        rig.Wall(-10, -4, 10, -3);
+        var pool = new WaterPoolTemplate().Build(new TemplateContext(rig.Engine, SpriteCatalog.For(ContentRoot), new Vector2(20, 3)));
+        pool.Transform.LocalPosition = new Vector3(0, -1.5f, 0); // the surface at y = 0
+        rig.Engine.Add(pool);
+        var player = rig.AddPlayer(new Vector2(0, -2f));
+        rig.Run(30);
+        Assert.True(player.isInLiquid);
+        rig.Input.Press(held);
+        rig.Run(5);
+        rig.Hold(Key.Space, 2); // one tap: a single jump
+        float top = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Run(1);
+            top = MathF.Max(top, player.Transform.Position.Y + PlayerTemplate.BOTTOM);
+        }
+        Assert.True(top > 0.5f, $"holding {held}, the jump's feet rose only to {top:0.00}");
+    }
+
     [Fact]
     public void RegisteringTwiceKeepsOneEntryAndTheNewestIsCurrent()
     {

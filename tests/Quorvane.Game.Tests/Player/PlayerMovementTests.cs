@@ -314,6 +314,22 @@ public class PlayerMovementTests
     }
 
     [Theory]
+    [InlineData(0f, 0f)]     // no restriction, no vertical input: a stroke across keeps the rise (a jump)
+    [InlineData(0f, 1f)]     // the same in a liquid that blocks upward strokes
+    public void SwimmingAcrossKeepsTheVerticalVelocity(float restrictX, float restrictY)
+    {
+        var (rig, player) = Floor();
+        using var _ = rig;
+        player.isInLiquid = true;
+        player.isGrounded = false;
+        player.restrictMovement = new Vector2(restrictX, restrictY);
+        player.rigBody!.Velocity = new Vector2(0, 4f);
+        player.Move(new Vector2(1, 0));
+        Assert.Equal(4f, player.rigBody.Velocity.Y, 3);
+        Assert.Equal(player.moveSpeed * Player.SWIM_FACTOR, player.rigBody.Velocity.X, 3);
+    }
+
+    [Theory]
     [InlineData(1f, 2.5f)]   // upward input is blocked: the vertical velocity stays
     [InlineData(-1f, -2.5f)] // downward input is applied at half speed
     public void SwimmingTowardsARestrictedSideKeepsTheVelocity(float inputY, float expectedVy)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
 using Quorvane.Game.Tests.Content;
@@ -119,5 +120,53 @@ public class BestRunTests
         host.Run(replay.LastFrame + 40);
         Assert.True(host.Engine.FindObjectOfType<GameManager>()!.IsCompleted);
         Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("false", false)]
+    public void The_ghost_replays_the_kept_run_beside_the_player_without_touching_the_world_and_the_setting_turns_it_off(string? setting, bool shown)
+    {
+        using var folder = new TempFolder();
+        string firstReport;
+        using (var first = NewHost(folder.Path))
+            firstReport = PlayShipped(first, "Level_1");
+
+        var settings = new Settings();
+        if (setting is not null) settings.Set(GhostPreferences.SETTING, setting);
+        using var host = new HeadlessHost(BuildScenes.Create(), new EngineOptions { DataFolder = folder.Path, Settings = settings, HookExceptions = HookExceptionPolicy.Throw });
+        var replay = InputReplay.Load(ShippedReplay("Level_1"));
+        host.Engine.Input.Source = replay;
+        Assert.True(GameLaunch.Start(host.Engine, "Level_1"));
+        var ghost = host.Engine.FindObjectOfType<Ghost>();
+        if (!shown)
+        {
+            Assert.Null(ghost);
+            return;
+        }
+        Assert.NotNull(ghost);
+        Assert.Empty(ghost!.SceneObject.GetBehavioursInChildren<Collider2D>(includeInactive: true));
+        Assert.Empty(ghost.SceneObject.GetBehavioursInChildren<Rigidbody2D>(includeInactive: true));
+        var game = host.Engine.FindObjectOfType<GameManager>()!;
+        // The same input again: the ghost keeps step with the player all the way to the exit.
+        float worst = 0;
+        for (int i = 0; i < replay.LastFrame; i++)
+        {
+            host.Engine.Tick();
+            if (host.Engine.FindObjectOfType<WelcomePanel>() is null && game.CurrentPlayer is Behaviour player)
+                worst = MathF.Max(worst, Vector2.Distance(ghost.Transform.Position2D, player.Transform.Position2D));
+        }
+        Assert.True(worst < 0.01f, $"the ghost strayed {worst} from the player");
+        Assert.Equal(firstReport, LevelReport(host.Engine));
+        Assert.Equal(HudText.Time(ghost.RunTime), host.Engine.Find("GhostTime")!.GetBehaviour<TextLabel>()!.text);
+    }
+
+    private static string PlayShipped(HeadlessHost host, string scene)
+    {
+        var replay = InputReplay.Load(ShippedReplay(scene));
+        host.Engine.Input.Source = replay;
+        Assert.True(GameLaunch.Start(host.Engine, scene));
+        host.Run(replay.LastFrame);
+        return LevelReport(host.Engine);
     }
 }

@@ -105,6 +105,23 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void The_last_levels_result_panel_offers_the_menu_instead_of_a_next_level()
+    {
+        using var w = new GameWorld(startScene: "Level_" + BuildScenes.LEVEL_COUNT);
+        w.Host.Run(10);
+        w.Engine.FindObjectOfType<GameManager>()!.FinishLevel();
+        w.Host.Run(1);
+        Shown(w, "ResultPanel");
+        Assert.Null(w.Engine.Find("ResultPanel/Panel/NextButton"));
+        Assert.NotNull(w.Engine.Find("ResultPanel/Panel/RestartButton"));
+        var menu = w.Engine.Find("ResultPanel/Panel/MenuButton")!.GetBehaviour<Button>()!;
+        Assert.Same(menu, w.Engine.Find("ResultPanel")!.GetBehaviour<FocusScope>()!.defaultSelection);
+        Click(w, menu);
+        w.Host.Run(2);
+        Assert.False(LevelManager.IsPlayable(w.Engine.ActiveScene!.Name));
+    }
+
+    [Fact]
     public void Escape_pauses_and_resumes_a_level_and_the_pause_panel_restarts_for_a_life()
     {
         using var w = new GameWorld(startScene: "Level_3");

@@ -136,7 +136,7 @@ public class SettingsPageTests
                 if (dispatcher.Selected is { } s) seen.Add(s.SceneObject.Name);
             }
         }
-        var wanted = new[] { "VolumeSlider", "SignInToggle", "FullscreenToggle", "VSyncToggle", "WindowSizeButton", "ResetKeysButton", "QuitButton" }
+        var wanted = new[] { "VolumeSlider", "SignInToggle", "FullscreenToggle", "VSyncToggle", "GhostsToggle", "WindowSizeButton", "ResetKeysButton", "QuitButton" }
             .Concat(KeyBindings.Rebindable.Select(a => a + "KeyButton"));
         Assert.Empty(wanted.Except(seen));
     }

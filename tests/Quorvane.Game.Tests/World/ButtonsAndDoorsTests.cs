@@ -67,6 +67,35 @@ public class ButtonsAndDoorsTests
     }
 
     [Fact]
+    public void A_plate_bouncing_at_the_zone_edge_is_one_press_until_its_spring_brings_it_back_up()
+    {
+        using var rig = new WorldRig(gravity: true);
+        var (button, handle) = Button(rig);
+        int downs = 0, ups = 0;
+        button.down.AddListener(() => downs++);
+        button.up.AddListener(() => ups++);
+        var spring = handle.GetBehaviour<ButtonSpring>()!;
+        var body = handle.GetBehaviour<Rigidbody2D>()!;
+        rig.Seconds(0.2f);
+        var rest = body.Position;
+        // Knocked into the zone, bounced just out of it, knocked in again: one press.
+        foreach (float depth in new[] { 0.2f, 0.08f, 0.2f, 0.08f, 0.2f })
+        {
+            body.Position = rest - new Vector2(0, depth);
+            body.Velocity = Vector2.Zero;
+            rig.Host.Run(2); // at least one physics step
+        }
+        Assert.Equal(1, downs);
+        Assert.Equal(0, ups);
+        Assert.True(handle.IsPressed);
+        // Let go: the spring brings it up, and only then is it released.
+        Assert.True(rig.Host.RunUntil(() => ups == 1, 120));
+        Assert.True(spring.Compression < spring.travel * (1f - PushButtonHandle.RELEASE_AT) + 0.01f);
+        Assert.Equal(1, downs);
+        Assert.False(handle.IsPressed);
+    }
+
+    [Fact]
     public void The_player_presses_the_button_like_a_box_but_is_never_the_pushing_body()
     {
         using var rig = new WorldRig(gravity: true);

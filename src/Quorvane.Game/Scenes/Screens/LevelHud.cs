@@ -33,13 +33,23 @@ public static class LevelHud
         ExitMarker(canvas);
         LevelPanel(canvas, hud, ui, parts.Beeps);
         StarsPanel(canvas, hud);
+        GhostPlate(canvas);
         LifePanel(canvas, hud);
         ZoomButtons(canvas, ui, parts.Beeps);
         HintBubble(canvas);
         TouchSticks(canvas);
-        LevelHudPanels.Build(canvas, hud, ui, parts.Beeps);
+        LevelHudPanels.Build(canvas, hud, ui, parts.Beeps, HasNext(scene));
         if (scene.Scene.Name == "Level_1") LevelHudPanels.Welcome(canvas, parts.Beeps);
         SharedScreens.InfoDialog(scene, canvas, parts.Beeps);
+    }
+
+    /// <summary>Whether the build has a level (or demo) numbered one more than this scene.</summary>
+    private static bool HasNext(SceneBuilder scene)
+    {
+        string name = scene.Scene.Name;
+        if (!LevelManager.IsPlayable(name)) return true;
+        string prefix = name[..(name.IndexOf('_') + 1)];
+        return scene.Engine.Scenes.IndexOf(prefix + (LevelManager.GetNumberFromName(name) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) >= 0;
     }
 
     // One row of panels along the top edge of the 1920x1080 canvas; the hint bubble opens inside it.
@@ -86,6 +96,17 @@ public static class LevelHud
         hud.bestTimeText = TopLeft(Label(b, "BestTime", HudText.NO_BEST_TIME, 30, TextAnchor.MiddleRight, bold: true), 140, 12, 140, 44);
         TopLeft(Label(b, "BestScoreCaption", "BEST SCORE", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 20, 60, 140, 44);
         hud.bestScoreText = TopLeft(Label(b, "BestScore", "0", 30, TextAnchor.MiddleRight, Gold, bold: true), 140, 60, 140, 44);
+    }
+
+    /// <summary>Under the timer, while a ghost runs: the time of the best run it plays.</summary>
+    private static void GhostPlate(SceneObject canvas)
+    {
+        var plate = Plate(canvas, "GhostPlate", 0.7f);
+        TopLeft(plate, EDGE, BAND_BOTTOM + GAP, 300, 56);
+        var p = plate.SceneObject;
+        TopLeft(Label(p, "GhostCaption", "GHOST", CAPTION, TextAnchor.MiddleLeft, Muted, bold: true), 20, 6, 120, 44);
+        var time = TopLeft(Label(p, "GhostTime", HudText.NO_BEST_TIME, 30, TextAnchor.MiddleRight, bold: true), 120, 6, 160, 44);
+        p.AddBehaviour<GhostTimeLabel>().label = time;
     }
 
     private static void StarsPanel(SceneObject canvas, UIManager hud)

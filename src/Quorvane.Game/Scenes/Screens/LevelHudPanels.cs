@@ -14,15 +14,16 @@ internal static class LevelHudPanels
     public const string ACTIONS = "Move\nJump\nAim and shoot\nPause";
     public const string KEYS = "A  D  or the arrows\nSpace\nthe mouse, or the right stick\nEsc  or  P";
 
-    public static void Build(SceneObject canvas, UIManager hud, SceneObject ui, SceneObject beeps)
+    /// <param name="hasNext">Whether a next level follows; after the last one the result panel offers the menu instead.</param>
+    public static void Build(SceneObject canvas, UIManager hud, SceneObject ui, SceneObject beeps, bool hasNext = true)
     {
-        hud.panel = Result(canvas, hud, ui, beeps);
+        hud.panel = Result(canvas, hud, ui, beeps, hasNext);
         hud.gameOverPanel = GameOver(canvas, ui, beeps);
         hud.pausePanel = Pause(canvas, ui, beeps);
         hud.livesPanel = SharedScreens.LivesPanel(canvas, ui, beeps);
     }
 
-    private static SceneObject Result(SceneObject canvas, UIManager hud, SceneObject ui, SceneObject beeps)
+    private static SceneObject Result(SceneObject canvas, UIManager hud, SceneObject ui, SceneObject beeps, bool hasNext)
     {
         var panel = Modal(canvas, "ResultPanel", 860, 720, out var shade);
         Heading(panel, "Level complete!", 44, Good);
@@ -36,6 +37,17 @@ internal static class LevelHudPanels
         text.RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 314), new Vector2(760, 180), new Vector2(0.5f, 0));
         hud.levelResultsText = text;
 
+        if (!hasNext)
+        {
+            // The last level: nothing comes next, so the menu is the way on.
+            var again = Button(panel, "RestartButton", "Restart", secondary: true, beeps: beeps);
+            var toMenu = Button(panel, "MenuButton", "Menu", beeps: beeps);
+            Row(232, 88, 24, 52, again, toMenu);
+            again.onClick.Bind(ui, nameof(UIManager.Restart));
+            toMenu.onClick.Bind(ui, nameof(UIManager.LeaveToMenu));
+            shade.GetBehaviour<FocusScope>()!.defaultSelection = toMenu;
+            return shade;
+        }
         var menu = Button(panel, "MenuButton", "Menu", secondary: true, beeps: beeps);
         var restart = Button(panel, "RestartButton", "Restart", secondary: true, beeps: beeps);
         var next = Button(panel, "NextButton", "Next level", beeps: beeps);

@@ -5,7 +5,7 @@ using static Quorvane.Scenes.Screens.ScreenKit;
 namespace Quorvane.Scenes.Screens;
 
 /// <summary>
-/// The menu's settings page: on the left the volume, automatic sign-in, the window (fullscreen,
+/// The menu's settings page: on the left the volume, automatic sign-in, the best-run ghost, the window (fullscreen,
 /// size, vertical sync) and, in development builds, the developer switches; on the right the keys
 /// for each action with a reset, and the gamepad's layout.
 /// </summary>
@@ -32,7 +32,7 @@ internal static class MenuSettingsPage
         readout.slider = slider;
         readout.label = percent;
 
-        var signIn = SmallToggle(cardObj, "SignInToggle", "Sign in automatically when the game starts", 176);
+        var signIn = SmallToggle(cardObj, "SignInToggle", "Sign in automatically when the game starts", 166);
         var settingsPanel = cardObj.AddBehaviour<SettingPanel>();
         settingsPanel.volumeSlider = slider;
         settingsPanel.signInToggle = signIn;
@@ -40,6 +40,9 @@ internal static class MenuSettingsPage
         slider.onValueChanged.Bind("SettingsManager.SetVolume");
         signIn.onValueChanged.Bind("SettingsManager.SetAutoSignIn");
         signIn.onValueChanged.Bind(beeps, nameof(UISoundManager.PlayConfirmationBeep));
+        var ghosts = SmallToggle(cardObj, "GhostsToggle", "Show the ghost of my best run in each level", 222);
+        ghosts.SceneObject.AddBehaviour<GhostToggle>().toggle = ghosts;
+        ghosts.onValueChanged.Bind(beeps, nameof(UISoundManager.PlayConfirmationBeep));
 
         Window(cardObj, beeps);
         DeveloperTools(cardObj, beeps);
@@ -56,13 +59,13 @@ internal static class MenuSettingsPage
 
     private static void Window(SceneObject card, SceneObject beeps)
     {
-        TopLeft(Label(card, "WindowCaption", "WINDOW", CAPTION, TextAnchor.MiddleLeft, Secondary, bold: true), LEFT, 250, 400, 32);
-        var fullscreen = SmallToggle(card, "FullscreenToggle", "Fullscreen (F11)", 288);
-        var vsync = SmallToggle(card, "VSyncToggle", "Vertical sync", 352);
-        TopLeft(Label(card, "WindowSizeCaption", "Window size", SMALL, TextAnchor.MiddleLeft), LEFT, 420, 300, 56);
+        TopLeft(Label(card, "WindowCaption", "WINDOW", CAPTION, TextAnchor.MiddleLeft, Secondary, bold: true), LEFT, 282, 400, 32);
+        var fullscreen = SmallToggle(card, "FullscreenToggle", "Fullscreen (F11)", 316);
+        var vsync = SmallToggle(card, "VSyncToggle", "Vertical sync", 374);
+        TopLeft(Label(card, "WindowSizeCaption", "Window size", SMALL, TextAnchor.MiddleLeft), LEFT, 434, 300, 56);
         var size = Button(card, "WindowSizeButton", "1280 \u00d7 720", secondary: true, beeps: beeps);
         size.GetBehaviourInChildren<TextLabel>()!.fontSize = SMALL;
-        TopLeft(size, LEFT + 250, 420, 300, 56);
+        TopLeft(size, LEFT + 250, 434, 300, 56);
 
         var panel = card.AddBehaviour<DisplaySettingsPanel>();
         panel.fullscreenToggle = fullscreen;
@@ -137,7 +140,7 @@ internal static class MenuSettingsPage
     private static void DeveloperTools(SceneObject card, SceneObject beeps)
     {
         var dev = UiFactory.Element(card, "DeveloperTools");
-        dev.Place(Vector2.Zero, new Vector2(LEFT, 500), new Vector2(790, 200));
+        dev.Place(Vector2.Zero, new Vector2(LEFT, 506), new Vector2(790, 200));
         dev.SceneObject.AddBehaviour<DevBuildObject>();
         var line = UiFactory.Image(dev.SceneObject, "Divider", Border, 2f);
         line.raycastTarget = false;

@@ -16,6 +16,7 @@ public static class GameSettings
         SettingDefinition.WholeNumber(Settings.WINDOW_WIDTH, DisplayOptions.DEFAULT_WIDTH, DisplayOptions.MIN_WIDTH, DisplayOptions.MAX_SIDE, "window width in pixels (overrides the settings page's choice)"),
         SettingDefinition.WholeNumber(Settings.WINDOW_HEIGHT, DisplayOptions.DEFAULT_HEIGHT, DisplayOptions.MIN_HEIGHT, DisplayOptions.MAX_SIDE, "window height in pixels (overrides the settings page's choice)"),
         SettingDefinition.Flag(Settings.VSYNC, true, "wait for the display's refresh (overrides the settings page's choice)"),
+        SettingDefinition.Flag(GhostPreferences.SETTING, true, "show the ghost of a level's best run beside the player (overrides the settings page's choice)"),
         SettingDefinition.Checked(OnlineServices.DATABASE_URL_SETTING, "", "online service URL (high scores, cloud saves); empty keeps them in database.json",
             "an http or https URL without query or credentials, or nothing",
             v => OnlineServices.ResolveServerUrl(v, out var problem) is not null || (problem is null && string.IsNullOrWhiteSpace(v))),

@@ -82,6 +82,10 @@ public partial class Player
         var body = rigBody!;
         var v = body.Velocity;
         var s = dir * (speed * SWIM_FACTOR);
+        // An axis the input leaves alone keeps its velocity: a stroke across does not take the rise
+        // out of a jump (or the lift of the water), so a player can steer and jump out at once.
+        if (dir.X == 0f) s.X = v.X;
+        if (dir.Y == 0f) s.Y = v.Y;
         if (restrictMovement != Vector2.Zero)
         {
             if ((s.X > 0f && restrictMovement.X > 0f) || (s.X < 0f && restrictMovement.X < 0f)) s.X = v.X;

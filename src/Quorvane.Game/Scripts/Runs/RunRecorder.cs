@@ -82,6 +82,7 @@ public sealed class RunRecorder : ScriptBase
         }
         scene = loaded.Name;
         startFrame = -1;
+        Ghost.AddTo(Engine, scene);
         waitingForPlay = true;
         pending.CopyFrom(Engine.Input.Current);
         KeyBindings.ToDefaultKeys(Engine, pending);
@@ -130,7 +131,7 @@ public sealed class RunRecorder : ScriptBase
         var t = player.Transform;
         var sb = new StringBuilder();
         var p = t.Position2D;
-        sb.Append(p.X.ToString("0.###", inv)).Append(',').Append(p.Y.ToString("0.###", inv)).Append(',').Append(t.LocalScale.X < 0 ? '-' : '+');
+        sb.Append(p.X.ToString("0.###", inv)).Append(',').Append(p.Y.ToString("0.###", inv)).Append(',').Append(t.LocalScale.X.ToString("0.###", inv));
         var body = t.Find("Body");
         foreach (var path in PosedParts)
         {

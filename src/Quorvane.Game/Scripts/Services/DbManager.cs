@@ -6,6 +6,8 @@ using Quorvane.Engine;
 /// in, since the table may need the user's token), gives up on a load that takes longer than
 /// <see cref="CommonConstants.DB_TIMEOUT"/> seconds, and answers the game's three questions: the
 /// sorted table, one user's entry, and a user's new score. One instance survives every scene load.
+/// A score submitted while the table is loading (right after the start or a sign-in) waits for that
+/// load and is sent when it finishes well, so it is neither lost nor written over a table not yet read.
 /// </summary>
 public class DbManager : Behaviour, IScoreSubmitter
 {
@@ -21,8 +23,23 @@ public class DbManager : Behaviour, IScoreSubmitter
 
     [NotCopied] private string loadedForUser = "";
 
-    /// <summary><see cref="LoadingState.Faulted"/> once the current load timed out; otherwise the table's own state.</summary>
-    public LoadingState LoadingState => timeOut ? LoadingState.Faulted : context?.LoadingState ?? LoadingState.None;
+    // Submissions made while a load was running, the latest per user, in the order made.
+    [NotCopied] private readonly List<HighScore> waiting = new();
+
+    /// <summary>
+    /// <see cref="LoadingState.Faulted"/> once the current load timed out; <see cref="LoadingState.Loading"/>
+    /// while a finished table still waits for the scores submitted during its load (they are in it a frame
+    /// later); otherwise the table's own state.
+    /// </summary>
+    public LoadingState LoadingState
+    {
+        get
+        {
+            if (timeOut) return LoadingState.Faulted;
+            var state = context?.LoadingState ?? LoadingState.None;
+            return state == LoadingState.Completed && waiting.Count > 0 ? LoadingState.Loading : state;
+        }
+    }
 
     protected override void Awake()
     {
@@ -49,6 +66,12 @@ public class DbManager : Behaviour, IScoreSubmitter
             // Real time: a load waits for the network, not for the game, so a paused game times out too.
             timeElapsed += Time.UnscaledDeltaTime;
             if (timeElapsed > CommonConstants.DB_TIMEOUT) timeOut = true;
+        }
+        if (waiting.Count > 0 && !timeOut && context?.LoadingState == LoadingState.Completed)
+        {
+            var submitted = waiting.ToArray();
+            waiting.Clear();
+            foreach (var score in submitted) SaveUserScore(score);
         }
         if (session.IsAlive() && session!.isSignedIn && session.userId.Length > 0 && session.userId != loadedForUser)
         {
@@ -100,14 +123,23 @@ public class DbManager : Behaviour, IScoreSubmitter
 
     /// <summary>
     /// Stores the user's score (even a lower one): true when the user's entry existed and was
-    /// updated, false when a new entry was added or nothing could be sent (the last load failed).
-    /// The lookup here compares ids exactly.
+    /// updated, false when a new entry was added, the score waits for the load in progress, or
+    /// nothing could be sent (the last load failed or timed out). The lookup here compares ids exactly.
     /// </summary>
     public bool SaveUserScore(HighScore newScore)
     {
         try
         {
-            if (context is null || !context.Connected) return false;
+            if (context is null) return false;
+            if (context.LoadingState == LoadingState.Loading)
+            {
+                if (timeOut) return false; // the database counts as unreachable
+                // The entry to update is not known yet, and the load would drop one added now.
+                waiting.RemoveAll(s => s.UserId == newScore.UserId);
+                waiting.Add(newScore);
+                return false;
+            }
+            if (!context.Connected) return false;
             var existing = context.Scores.FirstOrDefault(s => s.UserId == newScore.UserId);
             if (existing is not null)
             {

@@ -110,7 +110,23 @@ public partial class Portal : ScriptBase
         // Only the portal zone itself (the root's trigger) marks the cells it covers.
         if (colliderStorage is null || !Touches.Own(SceneObject, other)) return;
         var tile = other.SceneObject.GetBehaviour<Tile>();
-        if (tile is not null) colliderStorage.surfaceTiles.Add(tile);
+        if (tile is not null && StandsOn(tile)) colliderStorage.surfaceTiles.Add(tile);
+    }
+
+    /// <summary>
+    /// Whether the portal stands on <paramref name="tile"/>: the cell lies in the row right behind the
+    /// opening's face and its middle is within the opening's length. The zone reaches a little past
+    /// the opening and in front of it, so it also touches the next cell along and cells diagonally
+    /// beside it; holding those would let a shot at them replace this portal, or a portal opened
+    /// beside this one destroy it.
+    /// </summary>
+    public bool StandsOn(Tile tile)
+    {
+        var offset = tile.Transform.Position2D - Transform.Position2D;
+        float along = Vector2.Dot(offset, Transform.Right);
+        float behind = -Vector2.Dot(offset, Transform.Up);
+        float depth = 2f * surfaceOffset * (surface?.LossyScale.Y ?? 1f);
+        return MathF.Abs(along) < openingHalfLength && behind > 0f && behind < depth;
     }
 
     /// <summary>A traveller is in front of the opening (reported on entry and every physics step while it stays).</summary>

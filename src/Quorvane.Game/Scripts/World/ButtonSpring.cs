@@ -19,6 +19,9 @@ public class ButtonSpring : ScriptBase
     private Rigidbody2D? body;
     private Vector2 restLocal;
 
+    /// <summary>How far the handle is pushed down now, from 0 (at rest) to <see cref="travel"/>.</summary>
+    public float Compression { get; private set; }
+
     protected override void Start()
     {
         base.Start();
@@ -44,6 +47,7 @@ public class ButtonSpring : ScriptBase
             offset = 0;
             if (along > 0) along = 0;
         }
+        Compression = -offset;
         // Only motion along the slot survives; the handle never tips or slides sideways.
         body.Position = rest + up * offset;
         body.Velocity = up * along;
