@@ -36,6 +36,7 @@ internal static class LevelHudPanels
         var text = Label(panel, "ResultText", "", BODY + 2, TextAnchor.MiddleCenter, bold: true);
         text.RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 314), new Vector2(760, 180), new Vector2(0.5f, 0));
         hud.levelResultsText = text;
+        WatchButton(panel, beeps);
 
         // After the last level nothing comes next: the menu is the way on, and the first choice.
         var menu = Button(panel, "MenuButton", "Menu", secondary: hasNext, beeps: beeps);
@@ -55,6 +56,17 @@ internal static class LevelHudPanels
             shade.GetBehaviour<FocusScope>()!.defaultSelection = menu;
         }
         return shade;
+    }
+
+    /// <summary>Above the panel's buttons: watch the level's best run (the one just made, when it was the fastest).</summary>
+    private static void WatchButton(SceneObject panel, SceneObject beeps)
+    {
+        var watch = Button(panel, "WatchReplayButton", "Watch best run (replay)", secondary: true, beeps: beeps);
+        watch.GetBehaviourInChildren<TextLabel>()!.fontSize = SMALL;
+        Row(420, 64, 0, 156, watch);
+        var behaviour = watch.SceneObject.AddBehaviour<WatchBestRunButton>();
+        behaviour.button = watch;
+        watch.onClick.Bind(watch.SceneObject, nameof(WatchBestRunButton.Watch));
     }
 
     private static SceneObject GameOver(SceneObject canvas, SceneObject ui, SceneObject beeps)
