@@ -42,6 +42,9 @@ public sealed class QuorvaneWindow : Game
     private long firstDrawTimestamp;
     private long lastDrawTimestamp;
 
+    private const double SCREENSHOT_SIZE_WAIT_SECONDS = 10;
+    private long sizeWaitStarted;
+
     /// <summary>Frames to run before closing: --frames, else a replay's length, else none (a player's game).</summary>
     private readonly int? frameLimit;
 
@@ -199,9 +202,34 @@ public sealed class QuorvaneWindow : Game
         }
         if (commandLine.Screenshot is string file && frameLimit is int n && framesRun >= n)
         {
+            if (!AtRequestedSize() && !SizeWaitOver()) return; // the same frame is drawn again
             if (!SaveScreenshot(file)) ExitCode = 1;
             Exit();
         }
+    }
+
+    /// <summary>
+    /// The back buffer has the size the window asked for: the screen's when fullscreen, else the
+    /// chosen window size. The X server answers a fullscreen switch or a resize some frames later,
+    /// and later still on a busy machine, so a screenshot waits for it instead of catching the
+    /// platform's default 800x480.
+    /// </summary>
+    private bool AtRequestedSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+        var (w, h) = display.Fullscreen ? (mode.Width, mode.Height) : (display.Width, display.Height);
+        return pp.BackBufferWidth == w && pp.BackBufferHeight == h;
+    }
+
+    /// <summary>Waiting for the size ends after a while (a window manager may refuse the size): the picture is taken as it is.</summary>
+    private bool SizeWaitOver()
+    {
+        if (sizeWaitStarted == 0) sizeWaitStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(sizeWaitStarted).TotalSeconds < SCREENSHOT_SIZE_WAIT_SECONDS) return false;
+        var pp = GraphicsDevice.PresentationParameters;
+        engine.Log.Warning($"The window did not reach its requested size; the screenshot is {pp.BackBufferWidth}x{pp.BackBufferHeight}");
+        return true;
     }
 
     private void HandleWindowKeys()

@@ -20,7 +20,7 @@ public sealed partial class Transform
         Vector2 worldScale = LossyScale;
 
         var oldParent = Parent;
-        HierarchyVersion++;
+        Interlocked.Increment(ref HierarchyVersion);
         if (oldParent is not null) oldParent.children.Remove(this);
         Parent = newParent;
         newParent?.children.Add(this);
@@ -39,7 +39,7 @@ public sealed partial class Transform
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;
-        HierarchyVersion++;
+        Interlocked.Increment(ref HierarchyVersion);
         children.Add(child);
         child.MarkDirty();
     }
@@ -47,7 +47,7 @@ public sealed partial class Transform
     internal void RemoveChildRaw(Transform child)
     {
         children.Remove(child);
-        HierarchyVersion++;
+        Interlocked.Increment(ref HierarchyVersion);
         child.Parent = null;
         child.MarkDirty();
     }
