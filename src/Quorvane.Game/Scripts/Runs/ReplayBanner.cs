@@ -80,7 +80,17 @@ public sealed class WatchBestRunButton : ScriptBase
         base.OnDisable();
     }
 
-    private void OnKept(BestRun run) => Refresh();
+    protected override void OnDestroy()
+    {
+        if (recorder is not null) recorder.BestRunKept -= OnKept;
+        recorder = null;
+        base.OnDestroy();
+    }
+
+    private void OnKept(BestRun run)
+    {
+        if (this.IsAlive()) Refresh();
+    }
 
     public void Refresh()
     {
