@@ -161,6 +161,9 @@ public class BestRunTests
         Assert.Equal(HudText.Time(ghost.RunTime), host.Engine.Find("GhostTime")!.GetBehaviour<TextLabel>()!.text);
     }
 
+    /// <summary>The level's part of the report: time, stars, score (the shipped run goes on a few frames after the exit, the kept run ends there).</summary>
+    private static string LevelOnly(GameEngine engine) => JsonNode.Parse(RunReport.ToJson(engine))!["level"]!.ToJsonString();
+
     private static string PlayShipped(HeadlessHost host, string scene)
     {
         var replay = InputReplay.Load(ShippedReplay(scene));
@@ -168,5 +171,47 @@ public class BestRunTests
         Assert.True(GameLaunch.Start(host.Engine, scene));
         host.Run(replay.LastFrame);
         return LevelReport(host.Engine);
+    }
+
+    [Fact]
+    public void Watching_the_best_run_plays_it_under_the_replay_banner_keeps_nothing_and_Esc_on_the_players_keyboard_leaves()
+    {
+        using var folder = new TempFolder();
+        using var host = NewHost(folder.Path);
+        PlayShipped(host, "Level_1");
+        string level = LevelOnly(host.Engine);
+        string path = BestRun.FileOf(folder.Path, "Level_1");
+        string kept = File.ReadAllText(path);
+        var live = host.Input;
+        host.Engine.Input.Source = live;
+        var watch = host.Engine.Find("WatchReplayButton")!.GetBehaviour<WatchBestRunButton>()!;
+        watch.Refresh();
+        Assert.True(watch.button!.interactable);
+
+        // Watched to the end: the same run again, under the banner; then the player's input is back.
+        watch.Watch();
+        var recorder = host.Engine.FindObjectOfType<RunRecorder>()!;
+        var run = InputReplay.Load(path);
+        host.Run(1 + run.LastFrame);
+        Assert.True(recorder.IsWatching);
+        Assert.Equal(ReplayBanner.LABEL, host.Engine.Find("ReplayLabel")!.GetBehaviour<TextLabel>()!.text);
+        Assert.Null(host.Engine.FindObjectOfType<Ghost>());
+        Assert.Equal(level, LevelOnly(host.Engine));
+        host.Run(2);
+        Assert.Same(live, host.Engine.Input.Source);
+        Assert.Equal(kept, File.ReadAllText(path));
+
+        // Watched again and left half way with Esc: the menu, with the player's own input.
+        Assert.True(recorder.Watch("Level_1"));
+        host.Run(100);
+        Assert.True(recorder.IsReplaying);
+        live.Press(Key.Escape);
+        host.Run(3);
+        live.Release(Key.Escape);
+        host.Run(3);
+        Assert.False(recorder.IsWatching);
+        Assert.Same(live, host.Engine.Input.Source);
+        Assert.Equal(BuildScenes.MENU, host.Engine.ActiveScene!.Name);
+        Assert.Equal(kept, File.ReadAllText(path));
     }
 }

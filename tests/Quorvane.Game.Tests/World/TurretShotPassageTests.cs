@@ -44,4 +44,38 @@ public class TurretShotPassageTests
         }, 240), "the shot reached the crate under the ceiling portal");
         Assert.True(cameOutDownward, "the shot left the ceiling portal straight down");
     }
+
+    [Fact]
+    public void A_shot_that_hits_another_turret_stops_there()
+    {
+        using var rig = new PlayRig();
+        rig.Wall(-10, -1, 20, 0, TileType.Locked);
+        var shooterObj = TemplateRegistry.Shared.Build(TurretTemplate.CLASS, rig.Context);
+        var shooter = shooterObj.GetBehaviour<Turret>()!;
+        shooter.faceRight = true;
+        shooter.scatterEnabled = false;
+        rig.Engine.Add(shooterObj);
+        var targetObj = TemplateRegistry.Shared.Build(TurretTemplate.CLASS, rig.Context);
+        targetObj.Transform.LocalPosition = new Vector3(4f, 0.3f, 0f); // on a ledge: its base at the muzzle's height
+        rig.Engine.Add(targetObj);
+        var target = targetObj.GetBehaviour<Damageable>()!;
+        var crateObj = TemplateRegistry.Shared.Build(DamageableBoxTemplate.CLASS, rig.Context);
+        crateObj.Transform.LocalPosition = new Vector3(7.5f, 0.5f, 0f);
+        rig.Engine.Add(crateObj);
+        var crate = crateObj.GetBehaviour<Damageable>()!;
+        rig.Run(5);
+
+        float targetHealth = target.health, crateHealth = crate.health;
+        float furthest = float.MinValue;
+        shooter.shoot = true;
+        for (int i = 0; i < 150; i++)
+        {
+            rig.Run(1);
+            foreach (var shot in rig.Engine.FindObjectsOfType<TurretProjectile>())
+                furthest = MathF.Max(furthest, shot.Transform.Position.X);
+        }
+        Assert.True(target.health < targetHealth, "the shots did not hit the turret in their way");
+        Assert.True(furthest < 4.6f, $"a shot flew on through the turret to x = {furthest:0.00}");
+        Assert.Equal(crateHealth, crate.health);
+    }
 }

@@ -36,27 +36,37 @@ internal static class LevelHudPanels
         var text = Label(panel, "ResultText", "", BODY + 2, TextAnchor.MiddleCenter, bold: true);
         text.RectTransformOf().Place(new Vector2(0.5f, 0), new Vector2(0, 314), new Vector2(760, 180), new Vector2(0.5f, 0));
         hud.levelResultsText = text;
+        WatchButton(panel, beeps);
 
-        if (!hasNext)
-        {
-            // The last level: nothing comes next, so the menu is the way on.
-            var again = Button(panel, "RestartButton", "Restart", secondary: true, beeps: beeps);
-            var toMenu = Button(panel, "MenuButton", "Menu", beeps: beeps);
-            Row(232, 88, 24, 52, again, toMenu);
-            again.onClick.Bind(ui, nameof(UIManager.Restart));
-            toMenu.onClick.Bind(ui, nameof(UIManager.LeaveToMenu));
-            shade.GetBehaviour<FocusScope>()!.defaultSelection = toMenu;
-            return shade;
-        }
-        var menu = Button(panel, "MenuButton", "Menu", secondary: true, beeps: beeps);
+        // After the last level nothing comes next: the menu is the way on, and the first choice.
+        var menu = Button(panel, "MenuButton", "Menu", secondary: hasNext, beeps: beeps);
         var restart = Button(panel, "RestartButton", "Restart", secondary: true, beeps: beeps);
-        var next = Button(panel, "NextButton", "Next level", beeps: beeps);
-        Row(232, 88, 24, 52, menu, restart, next);
         menu.onClick.Bind(ui, nameof(UIManager.LeaveToMenu));
         restart.onClick.Bind(ui, nameof(UIManager.Restart));
-        next.onClick.Bind(ui, nameof(UIManager.LoadNext));
-        shade.GetBehaviour<FocusScope>()!.defaultSelection = next;
+        if (hasNext)
+        {
+            var next = Button(panel, "NextButton", "Next level", beeps: beeps);
+            Row(232, 88, 24, 52, menu, restart, next);
+            next.onClick.Bind(ui, nameof(UIManager.LoadNext));
+            shade.GetBehaviour<FocusScope>()!.defaultSelection = next;
+        }
+        else
+        {
+            Row(232, 88, 24, 52, restart, menu);
+            shade.GetBehaviour<FocusScope>()!.defaultSelection = menu;
+        }
         return shade;
+    }
+
+    /// <summary>Above the panel's buttons: watch the level's best run (the one just made, when it was the fastest).</summary>
+    private static void WatchButton(SceneObject panel, SceneObject beeps)
+    {
+        var watch = Button(panel, "WatchReplayButton", "Watch best run (replay)", secondary: true, beeps: beeps);
+        watch.GetBehaviourInChildren<TextLabel>()!.fontSize = SMALL;
+        Row(420, 64, 0, 156, watch);
+        var behaviour = watch.SceneObject.AddBehaviour<WatchBestRunButton>();
+        behaviour.button = watch;
+        watch.onClick.Bind(watch.SceneObject, nameof(WatchBestRunButton.Watch));
     }
 
     private static SceneObject GameOver(SceneObject canvas, SceneObject ui, SceneObject beeps)

@@ -30,12 +30,20 @@ public sealed class BestRun
 
     public static string FileOf(string dataFolder, string scene) => System.IO.Path.Combine(dataFolder, FOLDER, scene + ".qrec");
 
-    public static string Header(string scene, float time, float score, int stars, string hash) =>
-        FormattableString.Invariant($"{HEADER_PREFIX} time={time:R} score={score:R} stars={stars} content={hash}");
+    public static string Header(string scene, float time, float score, int stars, string hash, bool welcome = false) =>
+        FormattableString.Invariant($"{HEADER_PREFIX} time={time:R} score={score:R} stars={stars} content={hash} welcome={(welcome ? 1 : 0)}");
 
     /// <summary>True while the input comes from a best run (watched, checked or played with --replay).</summary>
-    public static bool IsPlaying(GameEngine engine) =>
-        engine.Input.Source is InputReplay r && r.Comments.Any(c => c.StartsWith(HEADER_PREFIX, StringComparison.Ordinal));
+    public static bool IsPlaying(GameEngine engine) => PlayingHeader(engine) is not null;
+
+    /// <summary>
+    /// While a best run plays: whether it was recorded with the level's welcome panel (a new
+    /// player's first visit), which held the level until closed; null while no best run plays.
+    /// </summary>
+    public static bool? PlayingWithWelcome(GameEngine engine) => PlayingHeader(engine)?.Contains(" welcome=1", StringComparison.Ordinal);
+
+    private static string? PlayingHeader(GameEngine engine) =>
+        engine.Input.Source is InputReplay r ? r.Comments.FirstOrDefault(c => c.StartsWith(HEADER_PREFIX, StringComparison.Ordinal)) : null;
 
     /// <summary>The kept run of <paramref name="scene"/>, or null when there is none or its file is unreadable (said in the log).</summary>
     public static BestRun? Load(GameEngine engine, string scene)

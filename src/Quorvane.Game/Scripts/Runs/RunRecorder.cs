@@ -10,7 +10,7 @@ using Quorvane.Engine;
 /// also carries the player's pose at the end of the frame (q=), the ghost's track. One instance
 /// survives every scene load; it is paused while a best run is being watched.
 /// </summary>
-public sealed class RunRecorder : ScriptBase
+public sealed partial class RunRecorder : ScriptBase
 {
     /// <summary>Pose paths under the player's Body whose turn the ghost copies, in the order of q=.</summary>
     public static readonly string[] PosedParts =
@@ -25,7 +25,7 @@ public sealed class RunRecorder : ScriptBase
     private int startFrame = -1;
     private string? scene;
     private BestRunRequest? finish;
-    private bool waitingForPlay;
+    private bool welcomeShown;
 
     /// <summary>True while nothing is recorded (a best run is being watched).</summary>
     public bool Paused { get; set; }
@@ -71,35 +71,25 @@ public sealed class RunRecorder : ScriptBase
 
     private void OnSceneLoaded(Scene loaded)
     {
+        bool watching = OnSceneLoadedWhileWatching(loaded);
         lines.Clear();
         finish = null;
-        waitingForPlay = false;
-        if (Paused || !MapScenes.IsLevel(loaded.Name))
+        if (watching || Paused || !MapScenes.IsLevel(loaded.Name))
         {
             startFrame = -1;
             scene = null;
             return;
         }
         scene = loaded.Name;
-        startFrame = -1;
         Ghost.AddTo(Engine, scene);
-        waitingForPlay = true;
-        pending.CopyFrom(Engine.Input.Current);
-        KeyBindings.ToDefaultKeys(Engine, pending);
-    }
-
-    /// <summary>
-    /// The run begins at the end of the first frame without a welcome panel (the level waits while
-    /// one is shown, and only a new player sees it): so a run replays the same on any save.
-    /// </summary>
-    private void BeginWhenPlaying()
-    {
-        if (FindObjectOfType<WelcomePanel>() is not null) return;
-        waitingForPlay = false;
         startFrame = Time.FrameCount;
+        // A new player's welcome panel holds the level until it is closed: a replay must show it too.
+        welcomeShown = FindObjectOfType<WelcomePanel>() is not null;
         lines.Add(InputRecording.HEADER);
         lines.Add("# scene: " + scene);
-        // The input held as play began: a replay primes its first frame's presses with it.
+        // The input held as the level began: a replay primes its first frame's presses with it.
+        pending.CopyFrom(Engine.Input.Current);
+        KeyBindings.ToDefaultKeys(Engine, pending);
         lines.Add(InputRecording.FormatFrame(0, pending));
     }
 
@@ -112,7 +102,7 @@ public sealed class RunRecorder : ScriptBase
 
     private void OnFrameEnded()
     {
-        if (waitingForPlay && !Paused) BeginWhenPlaying();
+        WatchFrame();
         if (startFrame < 0 || Paused || Time.FrameCount <= startFrame) return;
         int frame = Time.FrameCount - startFrame;
         if (frame > InputRecording.MAX_FRAME) { startFrame = -1; scene = null; lines.Clear(); return; } // an hour in one level: not a run to keep
@@ -149,7 +139,7 @@ public sealed class RunRecorder : ScriptBase
         string hash = BestRun.ContentHashOf(Engine, f.Scene);
         var text = new StringBuilder();
         text.Append(lines[0]).Append('\n').Append(lines[1]).Append('\n');
-        text.Append(BestRun.Header(f.Scene, f.Time, f.Score, f.Stars, hash)).Append('\n');
+        text.Append(BestRun.Header(f.Scene, f.Time, f.Score, f.Stars, hash, welcomeShown)).Append('\n');
         for (int i = 2; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
         string path = BestRun.FileOf(folder, f.Scene);
         try

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Content;
 
 /// <summary>
 /// A turret's shot: it passes through a linked portal (travelling on to the partner) instead of
@@ -18,8 +19,21 @@ public class TurretProjectile : Projectile
 
     public override void Hit(SceneObject obj)
     {
-        if (isDestructible) base.Hit(obj);
+        if (!isDestructible) return;
+        if (IsTurret(obj))
+        {
+            // Turrets sit on the hazards layer, which shots otherwise fly through; one that is hit
+            // (and hurt) stops the shot. The shot's own turret is never touched by it.
+            if (hitSound is not null) Audio.PlayClipAtPoint(hitSound, Transform.Position, PlayerPrefsManager.GetMusicVolume(Engine));
+            Destroy(SceneObject); // the burst comes from OnDestroy
+            return;
+        }
+        base.Hit(obj);
     }
+
+    // A turret's solid part: its base or gun, not its sight zone (which lies on the triggers layer).
+    private static bool IsTurret(SceneObject obj) =>
+        obj.Layer == GameLayers.HAZARDS && obj.GetBehaviourInParent<Turret>() is not null;
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
