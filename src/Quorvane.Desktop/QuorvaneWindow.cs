@@ -132,6 +132,10 @@ public sealed class QuorvaneWindow : Game
         }
         HandleWindowKeys();
         ApplyDisplayOptions();
+        // The window's size is looked at every frame, not only on its size event: a busy X server
+        // answers a fullscreen switch late, and a size event that came while the device was still
+        // being set up left the back buffer at the platform's default 800x480.
+        UpdateScreenSize();
         // A scripted run stops at its last frame: on a slow machine MonoGame catches up with several
         // updates before a draw, which took the screenshot a frame or two later than asked for.
         if (!paused && !(frameLimit is int last && framesRun >= last))

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Quorvane.Desktop.Tests;
 
 /// <summary>
-/// Runs the built game (Quorvane.dll next to the tests) in a real window: on the display in
-/// DISPLAY, else under a virtual one through xvfb-run.
+/// Runs the built game (Quorvane.dll next to the tests) in a real window: under a virtual display
+/// of its own through xvfb-run, else on the display in DISPLAY.
 /// </summary>
 internal static class GameProcess
 {
@@ -29,7 +29,10 @@ internal static class GameProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (HasDisplay)
+        // A virtual display of its own whenever xvfb-run is there, even beside a real one: windows of
+        // tests running at the same time on one X server disturb each other (a fullscreen switch
+        // then stayed at the default 800x480).
+        if (!HasXvfb)
         {
             psi.FileName = dotnet;
         }

@@ -61,7 +61,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy { get; private set; } = true;
 
-    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    public BehaviourList Behaviours => new(behaviours);
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -169,16 +169,21 @@ public sealed partial class Transform
     public Transform? Find(string childName)
     {
         // "A/B" walks down by names, as content paths do.
+        // Walked as spans: recorders look parts up every frame, and splitting the path would allocate each time.
         var t = this;
-        foreach (var part in childName.Split('/'))
+        var rest = childName.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t.children)
-                if (c.SceneObject.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.SceneObject.Name)) { next = c; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public static Vector2 Rotate(Vector2 v, float degrees)

@@ -33,10 +33,24 @@ public static class InputRecording
     public static string FormatFrame(int frame, FrameInput input, IEnumerable<KeyValuePair<string, string>>? extra = null)
     {
         var sb = new StringBuilder();
-        sb.Append(frame.ToString(inv));
-        AppendList(sb, "k", input.Keys, i => ((Key)i).ToString());
-        sb.Append(" p=").Append(F(input.Pointer.X)).Append(',').Append(F(input.Pointer.Y)).Append(',').Append(input.PointerPressed ? '1' : '0');
-        if (input.Scroll != 0) sb.Append(" s=").Append(F(input.Scroll));
+        AppendFrame(sb, frame, input);
+        if (extra is not null)
+            foreach (var (k, v) in extra) sb.Append(' ').Append(k).Append('=').Append(v);
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Appends the frame's line (without extra fields) to <paramref name="sb"/>: a recorder that keeps
+    /// one builder makes no garbage here for a frame of keys, pointer and sticks.
+    /// </summary>
+    public static void AppendFrame(StringBuilder sb, int frame, FrameInput input)
+    {
+        sb.Append(inv, $"{frame}");
+        AppendList(sb, "k", input.Keys, ref keyNames, static i => ((Key)i).ToString());
+        sb.Append(" p=");
+        AppendF(sb, input.Pointer.X).Append(',');
+        AppendF(sb, input.Pointer.Y).Append(',').Append(input.PointerPressed ? '1' : '0');
+        if (input.Scroll != 0) AppendF(sb.Append(" s="), input.Scroll);
         if (input.Touches.Count > 0)
         {
             sb.Append(" t=");
@@ -48,13 +62,18 @@ public static class InputRecording
             }
         }
         if (input.LeftStick != Vector2.Zero || input.RightStick != Vector2.Zero)
-            sb.Append(" g=").Append(F(input.LeftStick.X)).Append(',').Append(F(input.LeftStick.Y)).Append(',').Append(F(input.RightStick.X)).Append(',').Append(F(input.RightStick.Y));
-        AppendList(sb, "b", input.Buttons, i => ((GamepadButton)i).ToString());
+        {
+            AppendF(sb.Append(" g="), input.LeftStick.X).Append(',');
+            AppendF(sb, input.LeftStick.Y).Append(',');
+            AppendF(sb, input.RightStick.X).Append(',');
+            AppendF(sb, input.RightStick.Y);
+        }
+        AppendList(sb, "b", input.Buttons, ref buttonNames, static i => ((GamepadButton)i).ToString());
         if (input.Text.Length > 0) sb.Append(" x=").Append(JsonSerializer.Serialize(input.Text));
-        if (extra is not null)
-            foreach (var (k, v) in extra) sb.Append(' ').Append(k).Append('=').Append(v);
-        return sb.ToString();
     }
+
+    // Key and button names, made once: naming an enum value boxes it.
+    private static string[]? keyNames, buttonNames;
 
     /// <summary>Reads one frame line into <paramref name="into"/>; returns its frame number. Bad lines are errors naming the line.</summary>
     public static int ParseFrame(string line, FrameInput into, int lineNumber = 0)
@@ -148,18 +167,28 @@ public static class InputRecording
         return list;
     }
 
-    private static void AppendList(StringBuilder sb, string name, bool[] flags, Func<int, string> label)
+    private static void AppendList(StringBuilder sb, string name, bool[] flags, ref string[]? names, Func<int, string> label)
     {
+        var known = names;
+        if (known is null || known.Length != flags.Length)
+        {
+            known = new string[flags.Length];
+            for (int i = 0; i < known.Length; i++) known[i] = label(i);
+            names = known;
+        }
         bool first = true;
         for (int i = 0; i < flags.Length; i++)
         {
             if (!flags[i]) continue;
-            sb.Append(first ? $" {name}=" : ",").Append(label(i));
+            if (first) sb.Append(' ').Append(name).Append('=');
+            else sb.Append(',');
+            sb.Append(known[i]);
             first = false;
         }
     }
 
     private static string F(float v) => v.ToString("R", inv);
+    private static StringBuilder AppendF(StringBuilder sb, float v) => sb.Append(inv, $"{v:R}");
     private static float P(string s)
     {
         float v = float.Parse(s, NumberStyles.Float, inv);

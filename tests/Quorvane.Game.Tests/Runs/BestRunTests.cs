@@ -214,4 +214,23 @@ public class BestRunTests
         Assert.Equal(BuildScenes.MENU, host.Engine.ActiveScene!.Name);
         Assert.Equal(kept, File.ReadAllText(path));
     }
+
+    [Fact]
+    public void The_level_selector_offers_a_replay_only_on_tiles_with_a_best_run_and_it_starts_watching()
+    {
+        using var folder = new TempFolder();
+        using (var first = NewHost(folder.Path)) PlayShipped(first, "Level_1");
+        using var menu = NewHost(folder.Path);
+        Assert.True(GameLaunch.Start(menu.Engine, BuildScenes.MENU));
+        menu.Run(3);
+        WatchBestRunButton? On(string tile) => menu.Engine.Find(tile)!.Transform.Find("WatchReplayButton")?.SceneObject.GetBehaviour<WatchBestRunButton>();
+        var one = On("LevelTile1")!;
+        Assert.True(one.SceneObject.ActiveInHierarchy && one.button!.interactable);
+        Assert.False(On("LevelTile2")!.SceneObject.ActiveSelf);
+
+        one.Watch();
+        menu.Run(2);
+        Assert.Equal("Level_1", menu.Engine.ActiveScene!.Name);
+        Assert.True(menu.Engine.FindObjectOfType<RunRecorder>()!.IsReplaying);
+    }
 }

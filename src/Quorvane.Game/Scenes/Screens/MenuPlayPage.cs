@@ -44,6 +44,19 @@ internal static class MenuPlayPage
             Tile(page, d + 1, isDemo: true, x0 + d * (TILE_WIDTH + GAP), demoY + 40, beeps, upcoming: false);
     }
 
+    /// <summary>On a level's tile, when it has a best run: watch it (the tile itself plays the level).</summary>
+    private static void WatchButton(SceneObject tile, int number, SceneObject beeps)
+    {
+        var watch = Button(tile, "WatchReplayButton", "Replay", secondary: true, beeps: beeps);
+        watch.GetBehaviourInChildren<TextLabel>()!.fontSize = CAPTION;
+        watch.RectTransformOf().Place(Vector2.Zero, new Vector2(-10, -12), new Vector2(104, 40));
+        var behaviour = watch.SceneObject.AddBehaviour<WatchBestRunButton>();
+        behaviour.sceneName = "Level_" + number.ToString(CultureInfo.InvariantCulture);
+        behaviour.button = watch;
+        behaviour.hideWhenNone = true;
+        watch.onClick.Bind(watch.SceneObject, nameof(WatchBestRunButton.Watch));
+    }
+
     private static void Tile(SceneObject page, int number, bool isDemo, float x, float y, SceneObject beeps, bool upcoming)
     {
         string name = (isDemo ? "DemoTile" : "LevelTile") + number.ToString(CultureInfo.InvariantCulture);
@@ -97,6 +110,7 @@ internal static class MenuPlayPage
         selector.lockImage = lockImage;
         obj.AddBehaviour<TileLook>().Bind(selector, bg, numberText);
         button.onClick.Bind(obj, nameof(LevelSelector.LoadLevel));
+        if (!isDemo && !upcoming) WatchButton(obj, number, beeps);
         Beep(button, beeps);
     }
 }

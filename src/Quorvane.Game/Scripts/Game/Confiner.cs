@@ -41,8 +41,9 @@ public class Confiner : ScriptBase
         if (current.IsAlive() && current!.Box is Bounds2D held && held.Contains(point)) return current;
         Confiner? best = null;
         float bestArea = float.PositiveInfinity;
-        foreach (var room in rooms)
+        for (int i = 0; i < rooms.Count; i++) // by index: a foreach over the interface would allocate every frame
         {
+            var room = rooms[i];
             if (!room.IsAlive() || room.Box is not Bounds2D box || !box.Contains(point)) continue;
             float area = box.Size.X * box.Size.Y;
             if (area < bestArea) (best, bestArea) = (room, area);
@@ -50,8 +51,9 @@ public class Confiner : ScriptBase
         if (best is not null) return best;
         if (current.IsAlive()) return current;
         float bestDistance = float.PositiveInfinity;
-        foreach (var room in rooms)
+        for (int i = 0; i < rooms.Count; i++) // by index: a foreach over the interface would allocate every frame
         {
+            var room = rooms[i];
             if (!room.IsAlive() || room.Box is not Bounds2D box) continue;
             float distance = Vector2.DistanceSquared(Vector2.Clamp(point, box.Min, box.Max), point);
             if (distance < bestDistance) (best, bestDistance) = (room, distance);

@@ -49,15 +49,16 @@ public static class KeyBindings
         _ => "Pause",
     };
 
-    public static string PreferenceKey(GameAction action) => KEY_PREFIX + action switch
+    // Each arm a constant: the recorder maps the keys back every frame, and a concatenation here would allocate each time.
+    public static string PreferenceKey(GameAction action) => action switch
     {
-        GameAction.MoveLeft => "MOVE_LEFT",
-        GameAction.MoveRight => "MOVE_RIGHT",
-        GameAction.MoveUp => "MOVE_UP",
-        GameAction.MoveDown => "MOVE_DOWN",
-        GameAction.Jump => "JUMP",
-        GameAction.Shoot => "SHOOT",
-        _ => "PAUSE",
+        GameAction.MoveLeft => KEY_PREFIX + "MOVE_LEFT",
+        GameAction.MoveRight => KEY_PREFIX + "MOVE_RIGHT",
+        GameAction.MoveUp => KEY_PREFIX + "MOVE_UP",
+        GameAction.MoveDown => KEY_PREFIX + "MOVE_DOWN",
+        GameAction.Jump => KEY_PREFIX + "JUMP",
+        GameAction.Shoot => KEY_PREFIX + "SHOOT",
+        _ => KEY_PREFIX + "PAUSE",
     };
 
     /// <summary>The chosen key; the default when none was chosen or the stored one is not a key the game can bind.</summary>

@@ -57,6 +57,9 @@ public sealed class WatchBestRunButton : ScriptBase
     public string? sceneName;
     public Button? button;
 
+    /// <summary>Hide the button (instead of greying it) when there is nothing to watch: a level tile without a run.</summary>
+    public bool hideWhenNone;
+
     private string Scene => sceneName ?? Engine.ActiveScene?.Name ?? "";
 
     private RunRecorder? recorder;
@@ -77,11 +80,23 @@ public sealed class WatchBestRunButton : ScriptBase
         base.OnDisable();
     }
 
-    private void OnKept(BestRun run) => Refresh();
+    protected override void OnDestroy()
+    {
+        if (recorder is not null) recorder.BestRunKept -= OnKept;
+        recorder = null;
+        base.OnDestroy();
+    }
+
+    private void OnKept(BestRun run)
+    {
+        if (this.IsAlive()) Refresh();
+    }
 
     public void Refresh()
     {
-        if (button.IsAlive()) button!.interactable = BestRun.Load(Engine, Scene) is { Stale: false };
+        bool available = Engine.Options.DataFolder is { } folder && File.Exists(BestRun.FileOf(folder, Scene)) && BestRun.Load(Engine, Scene) is { Stale: false };
+        if (hideWhenNone && !available) SceneObject.SetActive(false);
+        else if (button.IsAlive()) button!.interactable = available;
     }
 
     public void Watch() => FindObjectOfType<RunRecorder>()?.Watch(Scene);

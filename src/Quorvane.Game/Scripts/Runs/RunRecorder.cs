@@ -21,6 +21,7 @@ public sealed partial class RunRecorder : ScriptBase
 
     private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
     private readonly List<string> lines = new();
+    private readonly StringBuilder line = new();
     private readonly FrameInput pending = new();
     private int startFrame = -1;
     private string? scene;
@@ -106,7 +107,10 @@ public sealed partial class RunRecorder : ScriptBase
         if (startFrame < 0 || Paused || Time.FrameCount <= startFrame) return;
         int frame = Time.FrameCount - startFrame;
         if (frame > InputRecording.MAX_FRAME) { startFrame = -1; scene = null; lines.Clear(); return; } // an hour in one level: not a run to keep
-        lines.Add(InputRecording.FormatFrame(frame, pending, Pose()));
+        line.Clear();
+        InputRecording.AppendFrame(line, frame, pending);
+        AppendPose(line);
+        lines.Add(line.ToString());
         if (finish is { } f)
         {
             finish = null;
@@ -114,21 +118,22 @@ public sealed partial class RunRecorder : ScriptBase
         }
     }
 
-    private IEnumerable<KeyValuePair<string, string>>? Pose()
+    // Appended straight into the frame's line (one builder kept): the line itself is the only garbage a frame makes here.
+    private void AppendPose(StringBuilder sb)
     {
         var player = FindObjectOfType<GameManager>()?.CurrentPlayer as Behaviour;
-        if (player is null || !player.IsAlive()) return null;
+        if (player is null || !player.IsAlive()) return;
         var t = player.Transform;
-        var sb = new StringBuilder();
         var p = t.Position2D;
-        sb.Append(p.X.ToString("0.###", inv)).Append(',').Append(p.Y.ToString("0.###", inv)).Append(',').Append(t.LocalScale.X.ToString("0.###", inv));
+        sb.Append(" q=").Append(inv, $"{p.X:0.###}").Append(',').Append(inv, $"{p.Y:0.###}").Append(',').Append(inv, $"{t.LocalScale.X:0.###}");
         var body = t.Find("Body");
         foreach (var path in PosedParts)
         {
             var part = body?.Find(path);
-            sb.Append(',').Append(part is null ? "0" : part.LocalRotation.ToString("0.#", inv));
+            sb.Append(',');
+            if (part is null) sb.Append('0');
+            else sb.Append(inv, $"{part.LocalRotation:0.#}");
         }
-        return [new("q", sb.ToString())];
     }
 
     private void Keep(BestRunRequest f)

@@ -1,0 +1,25 @@
+using System.Collections;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// A read-only view of an object's behaviours. Its foreach runs on the list's own struct
+/// enumerator: behaviours walk their object's list every step (touches, footprints, the player),
+/// and an interface enumerator would be a heap object each time.
+/// </summary>
+public readonly struct BehaviourList : IReadOnlyList<Behaviour>
+{
+    private readonly List<Behaviour> list;
+
+    internal BehaviourList(List<Behaviour> list) => this.list = list;
+
+    public int Count => list.Count;
+
+    public Behaviour this[int index] => list[index];
+
+    public List<Behaviour>.Enumerator GetEnumerator() => list.GetEnumerator();
+
+    IEnumerator<Behaviour> IEnumerable<Behaviour>.GetEnumerator() => list.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => list.GetEnumerator();
+}
