@@ -103,8 +103,8 @@ public class ArtTests
                 var frameWidth = source.Width / source.Frames;
                 var visible = false;
                 for (var y = 0; y < bitmap.Height && !visible; y++)
-                for (var x = f * frameWidth; x < (f + 1) * frameWidth && !visible; x++)
-                    visible = bitmap.GetPixel(x, y).Alpha > 0;
+                    for (var x = f * frameWidth; x < (f + 1) * frameWidth && !visible; x++)
+                        visible = bitmap.GetPixel(x, y).Alpha > 0;
                 Assert.True(visible, $"{source.Name} frame {f} is blank");
             }
         }

@@ -122,8 +122,11 @@ public sealed class RenderWorld : IEngineSystem
             if (r.MaskInteraction != MaskInteraction.None)
                 for (int i = 0; i < frame.Masks.Count; i++)
                     if (frame.Masks[i].IsInRange(r)) bits |= 1UL << i;
-            frame.Items.Add(new DrawItem { Renderer = r, SortValue = r.SortValue, Depth = r.Depth, Sequence = r.Sequence, MaskBits = bits, Shift = shift, TextureKey = r.TextureKey,
-                StateKey = r.BatchStateKey | (bits == 0 ? 0 : (int)r.MaskInteraction << 2) });
+            frame.Items.Add(new DrawItem
+            {
+                Renderer = r, SortValue = r.SortValue, Depth = r.Depth, Sequence = r.Sequence, MaskBits = bits, Shift = shift, TextureKey = r.TextureKey,
+                StateKey = r.BatchStateKey | (bits == 0 ? 0 : (int)r.MaskInteraction << 2)
+            });
         }
         frame.Items.Sort(drawOrder);
         long firstUnlit = Renderer.SortValueOf(SortingLayer.Effects, int.MinValue);

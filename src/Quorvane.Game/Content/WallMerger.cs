@@ -27,8 +27,8 @@ public static class WallMerger
             var height = 1;
             while (Enumerable.Range(col, width).All(c => Free(c, row + height))) height++;
             for (var r = row; r < row + height; r++)
-            for (var c = col; c < col + width; c++)
-                done.Add((c, r));
+                for (var c = col; c < col + width; c++)
+                    done.Add((c, r));
             rects.Add(new Rect<TKey>(col, row, width, height, key));
         }
         return rects;

@@ -167,7 +167,8 @@ public class RestJsonDatabaseTests
         using var folder = new TempFolder();
         var server = new ScriptedServer((req, _) => req.RequestUri!.AbsolutePath.Contains("other")
             ? (HttpStatusCode.Forbidden, """{"error":"Permission denied"}""")
-            : (HttpStatusCode.OK, "null")) { IsOnline = false };
+            : (HttpStatusCode.OK, "null"))
+        { IsOnline = false };
         using (var first = Client(server, folder.Path, persistence: true))
         {
             _ = ((IRealtimeDatabase)first).GetReference("user_saves/other").SetValueAsync(1);

@@ -63,17 +63,17 @@ internal sealed class PlayRig : IDisposable
         }
         var tiles = new List<Tile>();
         for (int x = x0; x < x1; x++)
-        for (int y = y0; y < y1; y++)
-        {
-            var cell = WallCellTemplate.Build(context, null);
-            cell.Name = $"Tile_{x}_{y}";
-            cell.Transform.LocalPosition = new Vector3(x + 0.5f, y + 0.5f, 0);
-            cell.Transform.LocalRotation = rotation;
-            var tile = cell.GetBehaviour<Tile>()!;
-            tile.type = type;
-            tiles.Add(tile);
-            cell.Transform.SetParent(group.Transform, false);
-        }
+            for (int y = y0; y < y1; y++)
+            {
+                var cell = WallCellTemplate.Build(context, null);
+                cell.Name = $"Tile_{x}_{y}";
+                cell.Transform.LocalPosition = new Vector3(x + 0.5f, y + 0.5f, 0);
+                cell.Transform.LocalRotation = rotation;
+                var tile = cell.GetBehaviour<Tile>()!;
+                tile.type = type;
+                tiles.Add(tile);
+                cell.Transform.SetParent(group.Transform, false);
+            }
         Engine.Add(group);
         return tiles;
     }

@@ -77,7 +77,7 @@ public sealed class Level9Plan : ILevelPlan
         var ledgeDoor = p.Object("CrucibleDoor").GetBehaviour<Door>()!;
         p.RunTo(54.9f);
         p.StopRunning();
-                p.Until(() => ledgeDoor.isOpen, 240, "the box through the portals onto the ledge's button");
+        p.Until(() => ledgeDoor.isOpen, 240, "the box through the portals onto the ledge's button");
         var beforeLedge = p.Player;
         p.Hold(Key.D);
         p.Until(() => p.HasPlayer && p.Player != beforeLedge, 240, "through the portals after it");
