@@ -45,7 +45,7 @@ public static class InputRecording
     /// </summary>
     public static void AppendFrame(StringBuilder sb, int frame, FrameInput input)
     {
-        sb.Append(inv, $"{frame}");
+        sb.AppendInvariant(frame);
         AppendList(sb, "k", input.Keys, ref keyNames, static i => ((Key)i).ToString());
         sb.Append(" p=");
         AppendF(sb, input.Pointer.X).Append(',');
@@ -188,7 +188,7 @@ public static class InputRecording
     }
 
     private static string F(float v) => v.ToString("R", inv);
-    private static StringBuilder AppendF(StringBuilder sb, float v) => sb.Append(inv, $"{v:R}");
+    private static StringBuilder AppendF(StringBuilder sb, float v) => sb.AppendInvariant(v, "R");
     private static float P(string s)
     {
         float v = float.Parse(s, NumberStyles.Float, inv);

@@ -62,6 +62,36 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("x=\"a \\u0022b\\u0022\"", File.ReadAllText(file));
     }
 
+    // The run recorder writes a line every frame into one kept builder: the text must stay the file's
+    // format, and writing it must make no garbage.
+    [Fact]
+    public void A_frame_line_reads_back_and_is_written_without_garbage()
+    {
+        var input = new FrameInput();
+        input.Keys[(int)Key.D] = input.Keys[(int)Key.Space] = true;
+        input.Pointer = new Vector2(640.25f, -0.1f);
+        input.PointerPressed = true;
+        input.Scroll = -1.5f;
+        input.LeftStick = new Vector2(0.5f, 1f / 3f);
+        input.Buttons[(int)GamepadButton.A] = input.Buttons[(int)GamepadButton.RightStick] = true;
+        string expected = $"1234 k=D,Space p=640.25,-0.1,1 s=-1.5 g=0.5,{(1f / 3f).ToString("R", System.Globalization.CultureInfo.InvariantCulture)},0,0 b=A,RightStick w=7";
+
+        Assert.Equal(expected, InputRecording.FormatFrame(1234, input, [new("w", "7")]));
+        var back = new FrameInput();
+        Assert.Equal(1234, InputRecording.ParseFrame(expected, back));
+        Assert.Equal(input.Pointer, back.Pointer);
+        Assert.Equal(input.LeftStick, back.LeftStick);
+
+        var sb = new System.Text.StringBuilder();
+        InputRecording.AppendFrame(sb, 1234, input); // warm: builder grown, names made
+        sb.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        InputRecording.AppendFrame(sb, 1234, input);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(expected[..^4], sb.ToString());
+    }
+
     [Theory]
     [InlineData("abc p=1,2,0", "expected a frame number")]
     [InlineData("3 k=Nope", "bad field \"k=Nope\"")]

@@ -125,14 +125,14 @@ public sealed partial class RunRecorder : ScriptBase
         if (player is null || !player.IsAlive()) return;
         var t = player.Transform;
         var p = t.Position2D;
-        sb.Append(" q=").Append(inv, $"{p.X:0.###}").Append(',').Append(inv, $"{p.Y:0.###}").Append(',').Append(inv, $"{t.LocalScale.X:0.###}");
+        sb.Append(" q=").AppendInvariant(p.X, "0.###").Append(',').AppendInvariant(p.Y, "0.###").Append(',').AppendInvariant(t.LocalScale.X, "0.###");
         var body = t.Find("Body");
         foreach (var path in PosedParts)
         {
             var part = body?.Find(path);
             sb.Append(',');
             if (part is null) sb.Append('0');
-            else sb.Append(inv, $"{part.LocalRotation:0.#}");
+            else sb.AppendInvariant(part.LocalRotation, "0.#");
         }
     }
 
