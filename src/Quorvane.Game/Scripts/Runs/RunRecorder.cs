@@ -23,6 +23,10 @@ public sealed partial class RunRecorder : ScriptBase
     private readonly List<string> lines = new();
     private readonly StringBuilder line = new();
     private readonly FrameInput pending = new();
+    // Found once per level (and again for each new player after a portal passage), not searched every frame.
+    private GameManager? game;
+    private Behaviour? posedPlayer;
+    private readonly Transform?[] posedParts = new Transform?[PosedParts.Length];
     private int startFrame = -1;
     private string? scene;
     private BestRunRequest? finish;
@@ -75,6 +79,8 @@ public sealed partial class RunRecorder : ScriptBase
         bool watching = OnSceneLoadedWhileWatching(loaded);
         lines.Clear();
         finish = null;
+        game = null;
+        posedPlayer = null;
         if (watching || Paused || !MapScenes.IsLevel(loaded.Name))
         {
             startFrame = -1;
@@ -121,19 +127,26 @@ public sealed partial class RunRecorder : ScriptBase
     // Appended straight into the frame's line (one builder kept): the line itself is the only garbage a frame makes here.
     private void AppendPose(StringBuilder sb)
     {
-        var player = FindObjectOfType<GameManager>()?.CurrentPlayer as Behaviour;
+        if (game is null || !game.IsAlive() || !game.IsActiveAndEnabled) game = FindObjectOfType<GameManager>();
+        var player = game?.CurrentPlayer as Behaviour;
         if (player is null || !player.IsAlive()) return;
         var t = player.Transform;
+        if (player != posedPlayer) FindPosedParts(player);
         var p = t.Position2D;
         sb.Append(" q=").AppendInvariant(p.X, "0.###").Append(',').AppendInvariant(p.Y, "0.###").Append(',').AppendInvariant(t.LocalScale.X, "0.###");
-        var body = t.Find("Body");
-        foreach (var path in PosedParts)
+        foreach (var part in posedParts)
         {
-            var part = body?.Find(path);
             sb.Append(',');
             if (part is null) sb.Append('0');
             else sb.AppendInvariant(part.LocalRotation, "0.#");
         }
+    }
+
+    private void FindPosedParts(Behaviour player)
+    {
+        posedPlayer = player;
+        var body = player.Transform.Find("Body");
+        for (int i = 0; i < PosedParts.Length; i++) posedParts[i] = body?.Find(PosedParts[i]);
     }
 
     private void Keep(BestRunRequest f)
