@@ -7,54 +7,62 @@ namespace Quorvane.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Rigidbody2D> pendingBodies = new();
-    private readonly List<Collider2D> pendingColliders = new();
+    private readonly List<BodyRecord> pendingBodies = new();
+    private readonly List<ColliderRecord> pendingColliders = new();
     private readonly List<Shape> shapeScratch = new();
     private readonly List<Collider2D> colliderScratch = new();
-    private readonly List<Rigidbody2D> startingBodies = new();
+    private readonly List<BodyRecord> startingBodies = new();
 
-    internal void BodyEnabled(Rigidbody2D rb) => MarkPending(rb);
+    private static BodyRecord RecordOf(Rigidbody2D rb) => rb.record ??= new BodyRecord(rb);
+
+    private static ColliderRecord RecordOf(Collider2D c) => c.record ??= new ColliderRecord(c);
+
+    internal void BodyEnabled(Rigidbody2D rb) => MarkPending(RecordOf(rb));
 
     internal void BodyDisabled(Rigidbody2D rb)
     {
-        if (world.IsLocked) { MarkPending(rb); return; }
-        RemoveBody(rb);
+        if (world.IsLocked) { MarkPending(RecordOf(rb)); return; }
+        if (rb.record is { } record) RemoveBody(record);
     }
 
     internal void BodyTypeChanged(Rigidbody2D rb)
     {
-        if (rb.body is null || world.IsLocked) { if (rb.body is not null) MarkPending(rb); return; }
+        if (rb.record is not { Body: { } body } record) return;
+        if (world.IsLocked) { MarkPending(record); return; }
         structureVersion++;
-        rb.body.BodyType = Rigidbody2D.ToAether(rb.BodyType);
-        ApplyMass(rb);
-        if (rb.BodyType != RigidbodyType2D.Static) rb.body.Awake = true;
+        body.BodyType = Rigidbody2D.ToAether(rb.BodyType);
+        ApplyMass(record);
+        if (rb.BodyType != RigidbodyType2D.Static) body.Awake = true;
     }
 
-    internal void ColliderEnabled(Collider2D c) => MarkPending(c);
+    internal void ColliderEnabled(Collider2D c) => MarkPending(RecordOf(c));
 
     internal void ColliderDisabled(Collider2D c)
     {
-        if (world.IsLocked) { MarkPending(c); return; }
-        Detach(c);
+        if (world.IsLocked) { MarkPending(RecordOf(c)); return; }
+        if (c.record is { } record) Detach(record);
     }
 
     internal void ColliderDestroyed(Collider2D c)
     {
-        Detach(c);
-        ForgetIgnores(c);
+        if (c.record is not { } record) return;
+        Detach(record);
+        ForgetIgnores(record);
     }
 
-    internal void MarkPending(Collider2D c)
+    internal void MarkPending(Collider2D c) => MarkPending(RecordOf(c));
+
+    private void MarkPending(ColliderRecord c)
     {
-        if (c.isPending) return;
-        c.isPending = true;
+        if (c.IsPending) return;
+        c.IsPending = true;
         pendingColliders.Add(c);
     }
 
-    private void MarkPending(Rigidbody2D rb)
+    private void MarkPending(BodyRecord rb)
     {
-        if (rb.isPending) return;
-        rb.isPending = true;
+        if (rb.IsPending) return;
+        rb.IsPending = true;
         pendingBodies.Add(rb);
     }
 
@@ -64,27 +72,28 @@ public sealed partial class PhysicsWorld
         if (world.IsLocked) return;
         for (int i = 0; i < pendingBodies.Count; i++)
         {
-            var rb = pendingBodies[i];
-            rb.isPending = false;
+            var record = pendingBodies[i];
+            var rb = record.Owner;
+            record.IsPending = false;
             if (rb.IsActiveAndEnabled && !rb.IsDestroyed)
             {
                 structureVersion++;
-                if (rb.body is null) CreateBody(rb);
-                else { rb.body.BodyType = Rigidbody2D.ToAether(rb.BodyType); ApplyMass(rb); }
+                if (record.Body is null) CreateBody(record);
+                else { record.Body.BodyType = Rigidbody2D.ToAether(rb.BodyType); ApplyMass(record); }
             }
             else
             {
-                RemoveBody(rb);
+                RemoveBody(record);
             }
             // Colliders below it may now belong to it (or no longer).
             if (rb.SceneObject.IsLive)
-                foreach (var c in rb.SceneObject.GetBehavioursInChildren<Collider2D>()) MarkPending(c);
+                foreach (var c in rb.SceneObject.GetBehavioursInChildren<Collider2D>()) MarkPending(RecordOf(c));
         }
         pendingBodies.Clear();
         for (int i = 0; i < pendingColliders.Count; i++)
         {
             var c = pendingColliders[i];
-            c.isPending = false;
+            c.IsPending = false;
             Attach(c);
         }
         pendingColliders.Clear();
@@ -93,9 +102,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Gives a new body the velocity and forces asked for before it was simulated.</summary>
-    private static void StartMotion(Rigidbody2D rb)
+    private static void StartMotion(BodyRecord record)
     {
-        var body = rb.body;
+        var body = record.Body;
+        var rb = record.Owner;
         if (body is null || rb.BodyType == RigidbodyType2D.Static) return;
         body.LinearVelocity = rb.StoredVelocity.ToAether();
         body.AngularVelocity = rb.StoredAngularVelocity * AetherConvert.DEG_TO_RAD;
@@ -105,8 +115,9 @@ public sealed partial class PhysicsWorld
         rb.pendingTorque = 0f;
     }
 
-    private void CreateBody(Rigidbody2D rb)
+    private void CreateBody(BodyRecord record)
     {
+        var rb = record.Owner;
         var t = rb.Transform;
         var body = world.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, Rigidbody2D.ToAether(rb.BodyType));
         body.Tag = rb;
@@ -116,26 +127,27 @@ public sealed partial class PhysicsWorld
         body.SleepingAllowed = !rb.NeverSleep;
         body.IsBullet = rb.IsBullet;
         body.IgnoreGravity = rb.GravityScale != 1f;
-        rb.body = body;
-        startingBodies.Add(rb); // set in motion once its colliders (and so its centre of mass) are in place
-        rb.recordedVersion = t.Version;
-        rb.worldIndex = bodies.Count;
-        bodies.Add(rb);
+        record.Body = body;
+        startingBodies.Add(record); // set in motion once its colliders (and so its centre of mass) are in place
+        record.RecordedVersion = t.Version;
+        record.WorldIndex = bodies.Count;
+        bodies.Add(record);
         bodiesVersion++;
     }
 
-    private void RemoveBody(Rigidbody2D rb)
+    private void RemoveBody(BodyRecord record)
     {
-        var body = rb.body;
+        var body = record.Body;
         if (body is null) return;
-        if (rb.colliders is not null)
+        var rb = record.Owner;
+        if (record.Colliders is not null)
         {
             colliderScratch.Clear();
-            colliderScratch.AddRange(rb.colliders);
+            colliderScratch.AddRange(record.Colliders);
             foreach (var c in colliderScratch)
             {
-                Detach(c);
-                MarkPending(c); // it may fall back to a body further up, or become static
+                Detach(c.record!);
+                MarkPending(c.record!); // it may fall back to a body further up, or become static
             }
         }
         // Keep the motion, so that a body enabled again goes on as it was.
@@ -144,30 +156,31 @@ public sealed partial class PhysicsWorld
         world.Remove(body);
         structureVersion++;
         bodiesVersion++;
-        rb.body = null;
-        rb.hasStepPoses = false; // a body simulated again starts drawing from where it is
-        RemoveAt(bodies, rb.worldIndex);
+        record.Body = null;
+        record.HasStepPoses = false; // a body simulated again starts drawing from where it is
+        RemoveAt(bodies, record.WorldIndex);
     }
 
-    private void Attach(Collider2D c)
+    private void Attach(ColliderRecord c)
     {
-        if (!c.IsActiveAndEnabled || c.IsDestroyed)
+        var owner = c.Owner;
+        if (!owner.IsActiveAndEnabled || owner.IsDestroyed)
         {
             Detach(c);
             return;
         }
-        var rb = c.SceneObject.GetBehaviourInParent<Rigidbody2D>();
-        if (c.isInWorld && rb == c.attachedRigidbody && (rb is null ? c.ownBody is not null : rb.body is not null && c.hostBody == rb.body))
+        var rb = owner.SceneObject.GetBehaviourInParent<Rigidbody2D>();
+        if (c.IsInWorld && rb == c.AttachedRigidbody && (rb is null ? c.OwnBody is not null : rb.body is not null && c.HostBody == rb.body))
         {
             // Same body as before: only the shape or material changed.
-            var t = c.Transform;
-            c.ownBody?.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
+            var t = owner.Transform;
+            c.OwnBody?.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
             BuildFixtures(c);
-            c.recordedVersion = t.Version;
+            c.RecordedVersion = t.Version;
             return;
         }
         Detach(c);
-        c.attachedRigidbody = rb;
+        c.AttachedRigidbody = rb;
         if (rb is not null && rb.body is null) return; // its body is not simulated: neither is the collider
         Body host;
         if (rb is not null)
@@ -176,44 +189,44 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var t = c.Transform;
+            var t = owner.Transform;
             host = world.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, AetherBodyType.Static);
-            host.Tag = c;
-            c.ownBody = host;
+            host.Tag = owner;
+            c.OwnBody = host;
         }
-        c.hostBody = host;
-        c.isInWorld = true;
-        c.Transform.physicsWatcher = this; // told when it moves or changes layer
+        c.HostBody = host;
+        c.IsInWorld = true;
+        owner.Transform.physicsWatcher = this; // told when it moves or changes layer
         structureVersion++;
-        c.worldIndex = colliders.Count;
+        c.WorldIndex = colliders.Count;
         colliders.Add(c);
-        if (rb is not null) (rb.colliders ??= new()).Add(c);
+        if (rb is not null) (rb.record!.Colliders ??= new()).Add(owner);
         BuildFixtures(c);
-        c.recordedVersion = c.Transform.Version;
+        c.RecordedVersion = owner.Transform.Version;
     }
 
-    private void Detach(Collider2D c)
+    private void Detach(ColliderRecord c)
     {
-        if (!c.isInWorld) return;
+        if (!c.IsInWorld) return;
         structureVersion++;
         RemoveFixtures(c);
-        if (c.ownBody is not null)
+        if (c.OwnBody is not null)
         {
-            world.Remove(c.ownBody);
-            c.ownBody = null;
+            world.Remove(c.OwnBody);
+            c.OwnBody = null;
         }
-        var rb = c.attachedRigidbody;
-        if (rb?.colliders is not null && rb.colliders.Remove(c) && rb.body is not null) ApplyMass(rb);
-        c.hostBody = null;
-        c.isInWorld = false;
-        RemoveAt(colliders, c.worldIndex);
+        var rb = c.AttachedRigidbody?.record;
+        if (rb?.Colliders is not null && rb.Colliders.Remove(c.Owner) && rb.Body is not null) ApplyMass(rb);
+        c.HostBody = null;
+        c.IsInWorld = false;
+        RemoveAt(colliders, c.WorldIndex);
     }
 
-    private void RemoveFixtures(Collider2D c)
+    private static void RemoveFixtures(ColliderRecord c)
     {
-        if (c.fixtures is null || c.hostBody is null) return;
-        foreach (var f in c.fixtures) c.hostBody.Remove(f);
-        c.fixtures.Clear();
+        if (c.Fixtures is null || c.HostBody is null) return;
+        foreach (var f in c.Fixtures) c.HostBody.Remove(f);
+        c.Fixtures.Clear();
     }
 
     /// <summary>Drops colliders and bodies destroyed since the last step; their teardown comes at the end of the frame.</summary>
@@ -222,22 +235,22 @@ public sealed partial class PhysicsWorld
         if (engine.DestroyRequests == sweptDestroyRequests) return; // nothing destroyed since the last sweep
         sweptDestroyRequests = engine.DestroyRequests;
         for (int i = bodies.Count - 1; i >= 0; i--)
-            if (bodies[i].IsDestroyed) RemoveBody(bodies[i]);
+            if (bodies[i].Owner.IsDestroyed) RemoveBody(bodies[i]);
         for (int i = colliders.Count - 1; i >= 0; i--)
-            if (colliders[i].IsDestroyed) Detach(colliders[i]);
+            if (colliders[i].Owner.IsDestroyed) Detach(colliders[i]);
     }
 
-    private static void RemoveAt(List<Rigidbody2D> list, int index)
+    private static void RemoveAt(List<BodyRecord> list, int index)
     {
         int last = list.Count - 1;
-        if (index != last) { list[index] = list[last]; list[index].worldIndex = index; }
+        if (index != last) { list[index] = list[last]; list[index].WorldIndex = index; }
         list.RemoveAt(last);
     }
 
-    private static void RemoveAt(List<Collider2D> list, int index)
+    private static void RemoveAt(List<ColliderRecord> list, int index)
     {
         int last = list.Count - 1;
-        if (index != last) { list[index] = list[last]; list[index].worldIndex = index; }
+        if (index != last) { list[index] = list[last]; list[index].WorldIndex = index; }
         list.RemoveAt(last);
     }
 }

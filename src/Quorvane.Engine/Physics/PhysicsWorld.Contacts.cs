@@ -18,9 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<(ContactPair Pair, int Kind)> events = new();
     private readonly List<long> endedKeys = new();
-    private readonly List<Collider2D> staticTriggers = new();
+    private readonly List<ColliderRecord> staticTriggers = new();
     private readonly QueryReportFixtureDelegate queryCallback;
-    private Collider2D queryTrigger = null!;
+    private ColliderRecord queryTrigger = null!;
     private Fixture queryFixture = null!;
 
     private const int ENTER = 0;
@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
     private static bool MayListen(Collider2D c, int bits)
     {
         if ((c.SceneObject.physicsHookBits & bits) != 0) return true;
-        return c.attachedRigidbody?.SceneObject is { } rbObj && (rbObj.physicsHookBits & bits) != 0;
+        return c.record!.AttachedRigidbody?.SceneObject is { } rbObj && (rbObj.physicsHookBits & bits) != 0;
     }
 
     /// <summary>
@@ -121,14 +121,14 @@ public sealed partial class PhysicsWorld
             staticTriggersVersion = structureVersion;
             staticTriggers.Clear();
             foreach (var c in colliders)
-                if (c.IsTrigger && c.hostBody!.BodyType != AetherBodyType.Dynamic && c.fixtures is { Count: > 0 }) staticTriggers.Add(c);
+                if (c.Owner.IsTrigger && c.HostBody!.BodyType != AetherBodyType.Dynamic && c.Fixtures is { Count: > 0 }) staticTriggers.Add(c);
         }
         foreach (var t in staticTriggers)
         {
-            if (!t.isInWorld || t.fixtures is null) continue;
+            if (!t.IsInWorld || t.Fixtures is null) continue;
             queryTrigger = t;
-            t.hostBody!.GetTransform(out ATransform xf);
-            foreach (var f in t.fixtures)
+            t.HostBody!.GetTransform(out ATransform xf);
+            foreach (var f in t.Fixtures)
             {
                 queryFixture = f;
                 // From the shape: Aether leaves a moved static fixture's own bounds stale.
@@ -145,11 +145,12 @@ public sealed partial class PhysicsWorld
         var body = other.Body;
         var own = queryFixture.Body;
         if (body == own || body.BodyType == AetherBodyType.Dynamic) return true; // Aether reports dynamic ones
-        var t = queryTrigger;
+        var record = queryTrigger;
+        var t = record.Owner;
         var c = (Collider2D)other.Tag;
         if (c.IsDestroyed) return true;
         // Static colliders of one object behave as one static body: they never meet each other.
-        if (c.attachedRigidbody is null && t.attachedRigidbody is null && c.SceneObject == t.SceneObject) return true;
+        if (c.record!.AttachedRigidbody is null && record.AttachedRigidbody is null && c.SceneObject == t.SceneObject) return true;
         if (!LayersMeet(t, c) || IsIgnored(t, c)) return true;
         long key = PairKey(t, c) | TRIGGER_BIT;
         if (pairs.TryGetValue(key, out var seen) && seen.LastSeenStep == StepCount) return true;
@@ -191,7 +192,7 @@ public sealed partial class PhysicsWorld
     }
 
     private static System.Numerics.Vector2 StepStartVelocity(Collider2D c) =>
-        c.attachedRigidbody is { body: not null } rb ? rb.stepStartVelocity : System.Numerics.Vector2.Zero;
+        c.record!.AttachedRigidbody?.record is { Body: not null } rb ? rb.StepStartVelocity : System.Numerics.Vector2.Zero;
 
     /// <summary>Turns this step's touching pairs into enter / stay / exit callbacks and delivers them.</summary>
     private void DeliverChanges()
@@ -226,8 +227,8 @@ public sealed partial class PhysicsWorld
         {
             var p = pairs[key];
             pairs.Remove(key);
-            p.A.touching?.Remove(p.B);
-            p.B.touching?.Remove(p.A);
+            p.A.record!.Touching?.Remove(p.B);
+            p.B.record!.Touching?.Remove(p.A);
             p.Points.Clear();
         }
         foreach (var (p, kind) in events) Deliver(p, kind);
@@ -240,7 +241,7 @@ public sealed partial class PhysicsWorld
         events.Clear();
     }
 
-    private static void AddTouching(Collider2D self, Collider2D other) => (self.touching ??= new()).Add(other);
+    private static void AddTouching(Collider2D self, Collider2D other) => (self.record!.Touching ??= new()).Add(other);
 
     /// <summary>A scene went away: its pairs end without callbacks (nothing of it is left to hear them).</summary>
     private void DropPairsOfDestroyed()
@@ -252,13 +253,13 @@ public sealed partial class PhysicsWorld
         {
             var p = pairs[key];
             pairs.Remove(key);
-            p.A.touching?.Remove(p.B);
-            p.B.touching?.Remove(p.A);
+            p.A.record!.Touching?.Remove(p.B);
+            p.B.record!.Touching?.Remove(p.A);
             if (p.IsFrozen) frozenCount--;
             p.Reset();
             pairPool.Push(p);
         }
-        pendingBodies.RemoveAll(static rb => rb.IsDestroyed);
-        pendingColliders.RemoveAll(static c => c.IsDestroyed);
+        pendingBodies.RemoveAll(static rb => rb.Owner.IsDestroyed);
+        pendingColliders.RemoveAll(static c => c.Owner.IsDestroyed);
     }
 }

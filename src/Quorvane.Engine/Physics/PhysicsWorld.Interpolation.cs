@@ -7,10 +7,10 @@ public sealed partial class PhysicsWorld
     {
         foreach (var rb in bodies)
         {
-            if (!Interpolates(rb)) { rb.hasStepPoses = false; continue; }
-            var t = rb.Transform;
-            rb.stepStartPosition = t.Position2D;
-            rb.stepStartRotation = t.Rotation;
+            if (!Interpolates(rb.Owner)) { rb.HasStepPoses = false; continue; }
+            var t = rb.Owner.Transform;
+            rb.StepStartPosition = t.Position2D;
+            rb.StepStartRotation = t.Rotation;
         }
     }
 
@@ -19,11 +19,11 @@ public sealed partial class PhysicsWorld
     {
         foreach (var rb in bodies)
         {
-            if (!Interpolates(rb)) continue;
-            var t = rb.Transform;
-            rb.stepEndPosition = t.Position2D;
-            rb.stepEndRotation = t.Rotation;
-            rb.hasStepPoses = true;
+            if (!Interpolates(rb.Owner)) continue;
+            var t = rb.Owner.Transform;
+            rb.StepEndPosition = t.Position2D;
+            rb.StepEndRotation = t.Rotation;
+            rb.HasStepPoses = true;
         }
     }
 

@@ -24,13 +24,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private readonly GameEngine engine;
     private readonly World world;
-    private readonly List<Rigidbody2D> bodies = new();
-    private readonly List<Collider2D> colliders = new();
-    private readonly List<Rigidbody2D> sortedBodies = new();
-    private static readonly Comparison<Rigidbody2D> deeperFirst = static (a, b) => b.depth.CompareTo(a.depth);
-    private static readonly Comparison<Collider2D> byWorldIndex = static (a, b) => a.worldIndex.CompareTo(b.worldIndex);
+    private readonly List<BodyRecord> bodies = new();
+    private readonly List<ColliderRecord> colliders = new();
+    private readonly List<BodyRecord> sortedBodies = new();
+    private static readonly Comparison<BodyRecord> deeperFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<ColliderRecord> byWorldIndex = static (a, b) => a.WorldIndex.CompareTo(b.WorldIndex);
     private readonly List<Transform> movedTransforms = new();
-    private readonly List<Collider2D> movedColliders = new();
+    private readonly List<ColliderRecord> movedColliders = new();
     private int walkedMatrixVersion = -1;
     private int sortedHierarchyVersion = -1;
     private int sortedBodiesVersion = -1;
@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         Flush();
         foreach (var rb in bodies)
         {
-            if (rb.Transform.Version != rb.recordedVersion) PlaceBodyAtTransform(rb);
+            if (rb.Owner.Transform.Version != rb.RecordedVersion) PlaceBodyAtTransform(rb);
         }
         if (matrixVersion != walkedMatrixVersion)
         {
@@ -112,12 +112,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 t.isQueuedForPhysics = false;
                 foreach (var b in t.SceneObject.behaviours)
-                    if (b is Collider2D { isInWorld: true } c) movedColliders.Add(c);
+                    if (b is Collider2D { record: { IsInWorld: true } c }) movedColliders.Add(c);
             }
             movedTransforms.Clear();
             if (movedColliders.Count > 1) movedColliders.Sort(byWorldIndex);
             foreach (var c in movedColliders)
-                if (c.isInWorld) SyncCollider(c);
+                if (c.IsInWorld) SyncCollider(c);
             movedColliders.Clear();
         }
         Flush(); // colliders that moved to another body
@@ -128,19 +128,19 @@ public sealed partial class PhysicsWorld : IEngineSystem
         bool nested = false;
         foreach (var rb in bodies)
         {
-            rb.depth = Depth(rb.Transform);
-            nested |= rb.depth > 0;
+            rb.Depth = Depth(rb.Owner.Transform);
+            nested |= rb.Depth > 0;
         }
         sortedBodies.Clear();
         sortedBodies.AddRange(bodies);
         if (nested) sortedBodies.Sort(deeperFirst);
     }
 
-    private void SyncCollider(Collider2D c)
+    private void SyncCollider(ColliderRecord c)
     {
-        if (c.Transform.Version != c.recordedVersion) ColliderMoved(c);
-        var layer = c.SceneObject.Layer;
-        if (layer != c.appliedLayer || c.appliedMatrixVersion != matrixVersion) ApplyFilter(c);
+        if (c.Owner.Transform.Version != c.RecordedVersion) ColliderMoved(c);
+        var layer = c.Owner.SceneObject.Layer;
+        if (layer != c.AppliedLayer || c.AppliedMatrixVersion != matrixVersion) ApplyFilter(c);
     }
 
     /// <summary>A watched transform moved or its object changed layer: its colliders are looked at before the next step.</summary>
@@ -171,11 +171,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private void BeginStep(float dt)
     {
         var g = Gravity;
-        foreach (var rb in bodies)
+        foreach (var record in bodies)
         {
-            var body = rb.body!;
-            rb.stepStartVelocity = body.LinearVelocity.ToNumerics();
-            rb.wasAwake = body.Awake;
+            var body = record.Body!;
+            var rb = record.Owner;
+            record.StepStartVelocity = body.LinearVelocity.ToNumerics();
+            record.WasAwake = body.Awake;
             if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
             float scale = rb.GravityScale;
             // Aether knows only gravity on or off; other scales add the difference as a force.
@@ -183,12 +184,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 body.ApplyForce((g * (scale * body.Mass)).ToAether());
             if (rb.moveTarget is { } target)
             {
-                rb.velocityBeforeMove = body.LinearVelocity.ToNumerics();
+                record.VelocityBeforeMove = body.LinearVelocity.ToNumerics();
                 body.LinearVelocity = ((target - body.Position.ToNumerics()) / dt).ToAether();
             }
             if (rb.moveRotationTarget is { } angle)
             {
-                rb.angularVelocityBeforeMove = body.AngularVelocity;
+                record.AngularVelocityBeforeMove = body.AngularVelocity;
                 float delta = Transform.NormalizeAngle(angle - body.Rotation * AetherConvert.RAD_TO_DEG);
                 if (delta > 180f) delta -= 360f;
                 body.AngularVelocity = delta * AetherConvert.DEG_TO_RAD / dt;
@@ -199,13 +200,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private void EndStep()
     {
         anyAwake = false;
-        foreach (var rb in sortedBodies)
+        foreach (var record in sortedBodies)
         {
-            var body = rb.body;
+            var body = record.Body;
             if (body is null) continue;
-            if (rb.moveTarget is not null) { body.LinearVelocity = rb.velocityBeforeMove.ToAether(); rb.moveTarget = null; }
-            if (rb.moveRotationTarget is not null) { body.AngularVelocity = rb.angularVelocityBeforeMove; rb.moveRotationTarget = null; }
-            if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static || !(rb.wasAwake || body.Awake)) continue;
+            var rb = record.Owner;
+            if (rb.moveTarget is not null) { body.LinearVelocity = record.VelocityBeforeMove.ToAether(); rb.moveTarget = null; }
+            if (rb.moveRotationTarget is not null) { body.AngularVelocity = record.AngularVelocityBeforeMove; rb.moveRotationTarget = null; }
+            if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static || !(record.WasAwake || body.Awake)) continue;
             if (!body.Awake) isSteady = false; // fell asleep in this step: its pairs are reported once more as they are
             else anyAwake = true;
             // Children before parents: a parent written later carries its children along, and the
@@ -213,30 +215,30 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var t = rb.Transform;
             t.Position2D = body.Position.ToNumerics();
             t.Rotation = body.Rotation * AetherConvert.RAD_TO_DEG;
-            rb.recordedVersion = t.Version;
-            if (rb.colliders is null) continue;
-            foreach (var c in rb.colliders) c.recordedVersion = c.Transform.Version;
+            record.RecordedVersion = t.Version;
+            if (record.Colliders is null) continue;
+            foreach (var c in record.Colliders) c.record!.RecordedVersion = c.Transform.Version;
         }
     }
 
-    private void PlaceBodyAtTransform(Rigidbody2D rb)
+    private void PlaceBodyAtTransform(BodyRecord rb)
     {
-        var t = rb.Transform;
-        var body = rb.body!;
+        var t = rb.Owner.Transform;
+        var body = rb.Body!;
         bool isDynamic = body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
         structureVersion++;
         if (!isDynamic) WakeBodiesAround(body); // what rested on it where it was
         body.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
         if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
         if (!isDynamic) WakeBodiesAround(body); // and what it now meets
-        rb.recordedVersion = t.Version;
+        rb.RecordedVersion = t.Version;
     }
 
     /// <summary>The rigid body's transform was set through the body: move the body at once.</summary>
     internal void SyncBodyPose(Rigidbody2D rb)
     {
-        if (rb.body is null || world.IsLocked) return;
-        PlaceBodyAtTransform(rb);
+        if (rb.record is not { Body: not null } record || world.IsLocked) return;
+        PlaceBodyAtTransform(record);
     }
 
     private static int Depth(Transform t)
@@ -253,6 +255,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (ignoredPairs.Count == 0) return;
         var a = (Collider2D)contact.FixtureA.Tag;
         var b = (Collider2D)contact.FixtureB.Tag;
-        if (a.ignoreCount > 0 && b.ignoreCount > 0 && ignoredPairs.ContainsKey(PairKey(a, b))) contact.Enabled = false;
+        if (IsIgnored(a, b)) contact.Enabled = false;
     }
 }
