@@ -55,8 +55,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         queryCallback = OnStaticTriggerQuery;
-        rayCallback = OnRayHit;
-        overlapCallback = OnOverlapCandidate;
+        queries = new PhysicsQueries(world, PrepareQuery);
         hookCalls = CreateHookCalls();
     }
 
