@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private int steppedStructureVersion = -1;
     private bool isSteady;
     private bool anyAwake;
+    private readonly StepInterpolation interpolation;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -56,6 +57,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         queryCallback = OnStaticTriggerQuery;
         queries = new PhysicsQueries(world, PrepareQuery);
+        interpolation = new StepInterpolation(bodies);
         hookCalls = CreateHookCalls();
     }
 
@@ -156,12 +158,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
         isSteady = structureVersion == steppedStructureVersion;
         steppedStructureVersion = structureVersion;
         if (!isSteady) ThawPairs();
-        RecordStepStartPoses();
+        interpolation.RecordStepStartPoses();
         BeginStep(deltaTime);
         world.Step(deltaTime);
         StepCount++;
         EndStep();
-        RecordStepEndPoses();
+        interpolation.RecordStepEndPoses();
         GatherContacts();
         GatherStaticTriggerOverlaps();
         DeliverChanges();

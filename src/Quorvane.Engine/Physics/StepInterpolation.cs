@@ -1,9 +1,17 @@
 namespace Quorvane.Engine;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Notes where each moving body starts and ends a physics step, so that it can be drawn between the
+/// two (see <see cref="Rigidbody2D.Interpolation"/>); game code always reads the real transform.
+/// </summary>
+internal sealed class StepInterpolation
 {
+    private readonly List<BodyRecord> bodies;
+
+    public StepInterpolation(List<BodyRecord> bodies) => this.bodies = bodies;
+
     /// <summary>Notes where each moving body starts the step, after code's placements reached the world.</summary>
-    private void RecordStepStartPoses()
+    public void RecordStepStartPoses()
     {
         foreach (var rb in bodies)
         {
@@ -15,7 +23,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Notes where the step left each moving body, before callbacks get a chance to move it.</summary>
-    private void RecordStepEndPoses()
+    public void RecordStepEndPoses()
     {
         foreach (var rb in bodies)
         {
