@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private bool isSteady;
     private bool anyAwake;
     private readonly StepInterpolation interpolation;
+    private readonly ContactTracker contacts;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -58,7 +59,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         queryCallback = OnStaticTriggerQuery;
         queries = new PhysicsQueries(world, PrepareQuery);
         interpolation = new StepInterpolation(bodies);
-        hookCalls = CreateHookCalls();
+        contacts = new ContactTracker(this, world, engine);
     }
 
     /// <summary>Acceleration of gravity in units per second squared.</summary>
@@ -82,7 +83,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.FixedStep(float deltaTime) => Step(deltaTime);
 
-    void IEngineSystem.SceneUnloaded() => DropPairsOfDestroyed();
+    void IEngineSystem.SceneUnloaded()
+    {
+        contacts.DropPairsOfDestroyed();
+        pendingBodies.RemoveAll(static rb => rb.Owner.IsDestroyed);
+        pendingColliders.RemoveAll(static c => c.Owner.IsDestroyed);
+    }
 
     /// <summary>
     /// Brings colliders enabled since the last step and transforms moved by code into the world now,
@@ -157,16 +163,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
         SyncTransforms();
         isSteady = structureVersion == steppedStructureVersion;
         steppedStructureVersion = structureVersion;
-        if (!isSteady) ThawPairs();
+        if (!isSteady) contacts.ThawPairs();
         interpolation.RecordStepStartPoses();
         BeginStep(deltaTime);
         world.Step(deltaTime);
         StepCount++;
         EndStep();
         interpolation.RecordStepEndPoses();
-        GatherContacts();
+        contacts.GatherContacts(StepCount, isSteady, anyAwake);
         GatherStaticTriggerOverlaps();
-        DeliverChanges();
+        contacts.DeliverChanges();
     }
 
     private void BeginStep(float dt)

@@ -1,6 +1,6 @@
 namespace Quorvane.Engine;
 
-public sealed partial class PhysicsWorld
+internal sealed partial class ContactTracker
 {
     private static readonly string[] hookNames =
     {
