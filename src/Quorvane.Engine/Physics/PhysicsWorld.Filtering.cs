@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool LayersMeet(Collider2D a, Collider2D b) =>
+    internal bool LayersMeet(Collider2D a, Collider2D b) =>
         (layerCollisionMasks[a.SceneObject.Layer & 31] & (1 << (b.SceneObject.Layer & 31))) != 0;
 
     private static void CheckLayer(int layer)

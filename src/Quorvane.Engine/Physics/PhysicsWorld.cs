@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private bool anyAwake;
     private readonly StepInterpolation interpolation;
     private readonly ContactTracker contacts;
+    private readonly StaticTriggerOverlaps staticTriggers;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -56,10 +57,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        queryCallback = OnStaticTriggerQuery;
         queries = new PhysicsQueries(world, PrepareQuery);
         interpolation = new StepInterpolation(bodies);
         contacts = new ContactTracker(this, world, engine);
+        staticTriggers = new StaticTriggerOverlaps(this, world, colliders, contacts);
     }
 
     /// <summary>Acceleration of gravity in units per second squared.</summary>
@@ -171,7 +172,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         EndStep();
         interpolation.RecordStepEndPoses();
         contacts.GatherContacts(StepCount, isSteady, anyAwake);
-        GatherStaticTriggerOverlaps();
+        staticTriggers.Gather(structureVersion);
         contacts.DeliverChanges();
     }
 

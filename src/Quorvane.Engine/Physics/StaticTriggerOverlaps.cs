@@ -5,20 +5,35 @@ using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Quorvane.Engine;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Aether makes no contact between two bodies that are both kinematic or static, yet a trigger
+/// there must still see what it overlaps (a portal's zone and the wall cells around it). Each such
+/// trigger tests the non-dynamic fixtures in its bounds itself, after each step.
+/// </summary>
+internal sealed class StaticTriggerOverlaps
 {
+    private readonly PhysicsWorld physics;
+    private readonly World world;
+    private readonly List<ColliderRecord> colliders;
+    private readonly ContactTracker contacts;
     private int staticTriggersVersion = -1;
     private readonly List<ColliderRecord> staticTriggers = new();
     private readonly QueryReportFixtureDelegate queryCallback;
     private ColliderRecord queryTrigger = null!;
     private Fixture queryFixture = null!;
 
-    /// <summary>
-    /// Aether makes no contact between two bodies that are both kinematic or static, yet a trigger
-    /// there must still see what it overlaps (a portal's zone and the wall cells around it). Each such
-    /// trigger tests the non-dynamic fixtures in its bounds itself.
-    /// </summary>
-    private void GatherStaticTriggerOverlaps()
+    public StaticTriggerOverlaps(PhysicsWorld physics, World world, List<ColliderRecord> colliders, ContactTracker contacts)
+    {
+        this.physics = physics;
+        this.world = world;
+        this.colliders = colliders;
+        this.contacts = contacts;
+        queryCallback = OnStaticTriggerQuery;
+    }
+
+    /// <summary>Reports each overlap of a trigger on a non-dynamic body with a non-dynamic collider to the contact tracker.</summary>
+    /// <param name="structureVersion">The world's structure version: which triggers qualify changes only with it.</param>
+    public void Gather(int structureVersion)
     {
         if (staticTriggersVersion != structureVersion)
         {
@@ -56,8 +71,8 @@ public sealed partial class PhysicsWorld
         if (c.IsDestroyed) return true;
         // Static colliders of one object behave as one static body: they never meet each other.
         if (c.record!.AttachedRigidbody is null && record.AttachedRigidbody is null && c.SceneObject == t.SceneObject) return true;
-        if (!LayersMeet(t, c) || IsIgnored(t, c)) return true;
-        long key = PairKey(t, c) | ContactTracker.TRIGGER_BIT;
+        if (!physics.LayersMeet(t, c) || physics.IsIgnored(t, c)) return true;
+        long key = PhysicsWorld.PairKey(t, c) | ContactTracker.TRIGGER_BIT;
         if (contacts.WasSeenThisStep(key)) return true;
         own.GetTransform(out ATransform xfA);
         body.GetTransform(out ATransform xfB);
