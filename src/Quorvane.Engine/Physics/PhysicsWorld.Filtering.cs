@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
     private readonly List<long> keyScratch = new();
     private int matrixVersion;
 
+    /// <summary>Bumped by every change of the layer matrix: filters made before it are stale.</summary>
+    internal int MatrixVersion => matrixVersion;
+
     /// <summary>
     /// Sets whether colliders on layers <paramref name="layerA"/> and <paramref name="layerB"/> meet at all
     /// (contacts and trigger overlaps). Every pair of layers collides until told otherwise.
@@ -58,8 +61,8 @@ public sealed partial class PhysicsWorld
         if (ignore)
         {
             if (!ignoredPairs.TryAdd(key, (a, b))) return;
-            RecordOf(a).IgnoreCount++;
-            RecordOf(b).IgnoreCount++;
+            ShapeSync.RecordOf(a).IgnoreCount++;
+            ShapeSync.RecordOf(b).IgnoreCount++;
         }
         else
         {
@@ -104,23 +107,6 @@ public sealed partial class PhysicsWorld
     private static void Wake(ColliderRecord c)
     {
         if (c.HostBody is { } body && body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
-    }
-
-    /// <summary>Gives the collider's fixtures the category of its layer and the mask of the layers it meets.</summary>
-    private void ApplyFilter(ColliderRecord c)
-    {
-        int layer = c.Owner.SceneObject.Layer & 31;
-        c.AppliedLayer = c.Owner.SceneObject.Layer;
-        c.AppliedMatrixVersion = matrixVersion;
-        structureVersion++;
-        if (c.Fixtures is null) return;
-        var category = (Category)(1 << layer);
-        var collidesWith = (Category)layerCollisionMasks[layer];
-        foreach (var f in c.Fixtures)
-        {
-            if (f.CollisionCategories != category) f.CollisionCategories = category;
-            if (f.CollidesWith != collidesWith) f.CollidesWith = collidesWith;
-        }
     }
 
     internal bool LayersMeet(Collider2D a, Collider2D b) =>

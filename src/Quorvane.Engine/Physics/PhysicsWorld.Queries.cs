@@ -43,6 +43,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Queries see colliders enabled earlier in the frame; transforms moved since the last step need <see cref="SyncTransforms"/>.</summary>
     private void PrepareQuery()
     {
-        if (pendingBodies.Count > 0 || pendingColliders.Count > 0) Flush();
+        if (shapes.HasPending) shapes.Flush();
     }
 }

@@ -12,7 +12,10 @@ namespace Quorvane.Engine;
 /// writes the bodies' poses back to their transforms, and then delivers contact and trigger
 /// callbacks. No game code ever runs while the simulation is locked, so callbacks may destroy,
 /// disable, re-parent, teleport or change body types freely; those changes reach the world before
-/// the next step or query.
+/// the next step or query. The work is shared out to collaborators with one job each:
+/// <see cref="ShapeSync"/> (bodies, colliders and fixtures in step with the scene),
+/// <see cref="ContactTracker"/> (touching pairs and their callbacks), <see cref="StaticTriggerOverlaps"/>
+/// (overlaps Aether does not report), <see cref="PhysicsQueries"/> and <see cref="StepInterpolation"/>.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem
 {
@@ -24,18 +27,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private readonly GameEngine engine;
     private readonly World world;
-    private readonly List<BodyRecord> bodies = new();
-    private readonly List<ColliderRecord> colliders = new();
-    private readonly List<BodyRecord> sortedBodies = new();
-    private static readonly Comparison<BodyRecord> deeperFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
-    private static readonly Comparison<ColliderRecord> byWorldIndex = static (a, b) => a.WorldIndex.CompareTo(b.WorldIndex);
-    private readonly List<Transform> movedTransforms = new();
-    private readonly List<ColliderRecord> movedColliders = new();
-    private int walkedMatrixVersion = -1;
-    private int sortedHierarchyVersion = -1;
-    private int sortedBodiesVersion = -1;
-    private int bodiesVersion;
-    private int sweptDestroyRequests = -1;
+    private readonly ShapeSync shapes;
+    private readonly List<BodyRecord> bodies;
+    private readonly List<ColliderRecord> colliders;
 
     // Bumped by every change that can end or alter a contact without waking a body (fixtures made or
     // removed, filters, ignores, bodies added, removed or retyped, code moving a body or collider,
@@ -57,6 +51,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        shapes = new ShapeSync(this, engine, world);
+        bodies = shapes.Bodies;
+        colliders = shapes.Colliders;
         queries = new PhysicsQueries(world, PrepareQuery);
         interpolation = new StepInterpolation(bodies);
         contacts = new ContactTracker(this, world, engine);
@@ -87,72 +84,43 @@ public sealed partial class PhysicsWorld : IEngineSystem
     void IEngineSystem.SceneUnloaded()
     {
         contacts.DropPairsOfDestroyed();
-        pendingBodies.RemoveAll(static rb => rb.Owner.IsDestroyed);
-        pendingColliders.RemoveAll(static c => c.Owner.IsDestroyed);
+        shapes.DropPendingOfDestroyed();
     }
 
     /// <summary>
     /// Brings colliders enabled since the last step and transforms moved by code into the world now,
     /// so that a query right after a teleport sees the new place. Steps do this themselves.
     /// </summary>
-    public void SyncTransforms()
-    {
-        SweepDestroyed();
-        Flush();
-        foreach (var rb in bodies)
-        {
-            if (rb.Owner.Transform.Version != rb.RecordedVersion) PlaceBodyAtTransform(rb);
-        }
-        if (matrixVersion != walkedMatrixVersion)
-        {
-            // The layer matrix changed: every collider's filter may be stale.
-            walkedMatrixVersion = matrixVersion;
-            foreach (var t in movedTransforms) t.isQueuedForPhysics = false;
-            movedTransforms.Clear();
-            foreach (var c in colliders) SyncCollider(c);
-        }
-        else if (movedTransforms.Count > 0)
-        {
-            // Only colliders whose transform or layer changed (told by the transform) are looked at,
-            // in the world's own order, so a map's thousands of still wall cells cost nothing here.
-            movedColliders.Clear();
-            foreach (var t in movedTransforms)
-            {
-                t.isQueuedForPhysics = false;
-                foreach (var b in t.SceneObject.behaviours)
-                    if (b is Collider2D { record: { IsInWorld: true } c }) movedColliders.Add(c);
-            }
-            movedTransforms.Clear();
-            if (movedColliders.Count > 1) movedColliders.Sort(byWorldIndex);
-            foreach (var c in movedColliders)
-                if (c.IsInWorld) SyncCollider(c);
-            movedColliders.Clear();
-        }
-        Flush(); // colliders that moved to another body
-        if (Transform.HierarchyVersion == sortedHierarchyVersion && bodiesVersion == sortedBodiesVersion) return;
-        // Nesting depths (and so the write-back order) change only with the hierarchy or the bodies.
-        sortedHierarchyVersion = Transform.HierarchyVersion;
-        sortedBodiesVersion = bodiesVersion;
-        bool nested = false;
-        foreach (var rb in bodies)
-        {
-            rb.Depth = Depth(rb.Owner.Transform);
-            nested |= rb.Depth > 0;
-        }
-        sortedBodies.Clear();
-        sortedBodies.AddRange(bodies);
-        if (nested) sortedBodies.Sort(deeperFirst);
-    }
-
-    private void SyncCollider(ColliderRecord c)
-    {
-        if (c.Owner.Transform.Version != c.RecordedVersion) ColliderMoved(c);
-        var layer = c.Owner.SceneObject.Layer;
-        if (layer != c.AppliedLayer || c.AppliedMatrixVersion != matrixVersion) ApplyFilter(c);
-    }
+    public void SyncTransforms() => shapes.Sync();
 
     /// <summary>A watched transform moved or its object changed layer: its colliders are looked at before the next step.</summary>
-    internal void TransformChanged(Transform t) => movedTransforms.Add(t);
+    internal void TransformChanged(Transform t) => shapes.TransformChanged(t);
+
+    /// <summary>Something changed that can end or alter a contact without waking a body.</summary>
+    internal void StructureChanged() => structureVersion++;
+
+    internal void BodyEnabled(Rigidbody2D rb) => shapes.BodyEnabled(rb);
+
+    internal void BodyDisabled(Rigidbody2D rb) => shapes.BodyDisabled(rb);
+
+    internal void BodyTypeChanged(Rigidbody2D rb) => shapes.BodyTypeChanged(rb);
+
+    internal void ColliderEnabled(Collider2D c) => shapes.ColliderEnabled(c);
+
+    internal void ColliderDisabled(Collider2D c) => shapes.ColliderDisabled(c);
+
+    internal void ColliderDestroyed(Collider2D c)
+    {
+        if (c.record is not { } record) return;
+        shapes.Detach(record);
+        ForgetIgnores(record);
+    }
+
+    /// <summary>Size, offset or material changed: the shape is rebuilt before the next step or query.</summary>
+    internal void MarkPending(Collider2D c) => shapes.MarkPending(c);
+
+    /// <summary>Spreads the body's mass over its solid colliders by area, so the inertia fits the shapes.</summary>
+    internal void ApplyMass(Rigidbody2D rb) => shapes.ApplyMass(rb);
 
     /// <summary>A behaviour type with physics callbacks joined a live object: sleeping pairs must be heard again.</summary>
     internal void ListenersAdded() => structureVersion++;
@@ -208,7 +176,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private void EndStep()
     {
         anyAwake = false;
-        foreach (var record in sortedBodies)
+        foreach (var record in shapes.SortedBodies)
         {
             var body = record.Body;
             if (body is null) continue;
@@ -229,31 +197,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
-    private void PlaceBodyAtTransform(BodyRecord rb)
-    {
-        var t = rb.Owner.Transform;
-        var body = rb.Body!;
-        bool isDynamic = body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
-        structureVersion++;
-        if (!isDynamic) WakeBodiesAround(body); // what rested on it where it was
-        body.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
-        if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
-        if (!isDynamic) WakeBodiesAround(body); // and what it now meets
-        rb.RecordedVersion = t.Version;
-    }
-
     /// <summary>The rigid body's transform was set through the body: move the body at once.</summary>
     internal void SyncBodyPose(Rigidbody2D rb)
     {
         if (rb.record is not { Body: not null } record || world.IsLocked) return;
-        PlaceBodyAtTransform(record);
-    }
-
-    private static int Depth(Transform t)
-    {
-        int d = 0;
-        for (var p = t.Parent; p is not null; p = p.Parent) d++;
-        return d;
+        shapes.PlaceBodyAtTransform(record);
     }
 
     private void PreSolve(Contact contact, ref Manifold oldManifold)
