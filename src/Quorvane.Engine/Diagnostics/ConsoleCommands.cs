@@ -10,7 +10,7 @@ namespace Quorvane.Engine;
 /// step, colliders) are there from the start; the game adds its own with <see cref="Register"/>.
 /// Lines run only in development builds; a release build answers every line with a refusal.
 /// </summary>
-public sealed class ConsoleCommands : IEngineSystem
+public sealed class ConsoleCommands
 {
     /// <summary>Most frames that one <c>step</c> asks for (ten seconds of game).</summary>
     public const int MAX_STEP_FRAMES = 600;
@@ -22,7 +22,7 @@ public sealed class ConsoleCommands : IEngineSystem
     private readonly SortedDictionary<string, ConsoleCommand> commands = new(StringComparer.Ordinal);
     private float scaleBeforePause = 1f;
 
-    private ConsoleCommands(GameEngine engine)
+    internal ConsoleCommands(GameEngine engine)
     {
         this.engine = engine;
         Register(new ConsoleCommand("help", "[command]", "lists the commands, or explains one", Help));
@@ -32,8 +32,8 @@ public sealed class ConsoleCommands : IEngineSystem
         Register(new ConsoleCommand("colliders", "[on|off]", "shows or hides the collider outlines", Colliders));
     }
 
-    /// <summary>The engine's console commands, made (with the engine's own commands) on first use.</summary>
-    public static ConsoleCommands Of(GameEngine engine) => engine.GetSystem<ConsoleCommands>() ?? engine.AddSystem(new ConsoleCommands(engine));
+    /// <summary>The engine's console commands (<see cref="GameEngine.ConsoleCommands"/>).</summary>
+    public static ConsoleCommands Of(GameEngine engine) => engine.ConsoleCommands;
 
     /// <summary>Every command, sorted by name.</summary>
     public IEnumerable<ConsoleCommand> All => commands.Values;
