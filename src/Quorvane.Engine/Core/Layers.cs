@@ -3,6 +3,7 @@ namespace Quorvane.Engine;
 /// <summary>The named layer table (0..31). Names are the ones level content and masks use.</summary>
 public static class Layers
 {
+    /// <summary>Number of layers (0..31), one bit each in a mask.</summary>
     public const int COUNT = 32;
 
     private static readonly string[] names = new string[COUNT];
@@ -26,6 +27,7 @@ public static class Layers
     /// <summary>The layer of a name, or -1 when no layer has it.</summary>
     public static int NameToLayer(string name) => Array.IndexOf(names, name);
 
+    /// <summary>The name of layer <paramref name="layer"/>; empty when it has none or is out of range.</summary>
     public static string LayerToName(int layer) =>
         layer >= 0 && layer < COUNT ? names[layer] ?? "" : "";
 
