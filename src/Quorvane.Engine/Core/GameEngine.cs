@@ -52,6 +52,12 @@ public sealed partial class GameEngine : IDisposable
     public RoutineScheduler Routines { get; }
     public InputState Input { get; }
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Goes up with every re-parenting of this engine's objects (physics re-sorts bodies by depth only then).</summary>
+    internal int HierarchyVersion;
+
+    /// <summary>This engine's layer names (0..31).</summary>
+    public Layers Layers { get; } = new();
     public HookExceptionPolicy HookExceptions { get; set; }
 
     /// <summary>The 2D physics world (a system: it steps after every behaviour's physics-step hook).</summary>
