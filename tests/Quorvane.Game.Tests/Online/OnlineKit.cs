@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Quorvane.Assets.Scripts.Services.Data;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Game.Tests.Online;
 

@@ -4,6 +4,7 @@ using Quorvane.Assets.Scripts.Services.Data;
 using Quorvane.Engine;
 using Quorvane.Scenes.Screens;
 using Quorvane.Server;
+using Quorvane.Protocol;
 
 namespace Quorvane.Game.Tests.Online;
 
