@@ -6,6 +6,8 @@ namespace Quorvane.Engine;
 /// The window the player asked for: fullscreen or a window of a size, and vertical sync. Kept in the
 /// stored preferences (the settings page and F11 change them), read once at start, when an explicit
 /// setting (settings.json or --set) wins for that run. The host applies <see cref="Revision"/> changes.
+/// The engine makes it when it is built; the preferences are read when it is first asked (the
+/// window's start-up), so whatever start-up stored before that counts.
 /// </summary>
 public sealed class DisplayOptions : IEngineSystem
 {
@@ -24,10 +26,15 @@ public sealed class DisplayOptions : IEngineSystem
         [(1024, 576), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
     private readonly GameEngine engine;
+    private bool isRead;
 
-    private DisplayOptions(GameEngine engine)
+    internal DisplayOptions(GameEngine engine) => this.engine = engine;
+
+    /// <summary>This, with the stored choice and the settings read (once).</summary>
+    internal DisplayOptions Read()
     {
-        this.engine = engine;
+        if (isRead) return this;
+        isRead = true;
         var prefs = engine.Preferences;
         var settings = engine.Settings;
         Fullscreen = prefs.GetInt(FULLSCREEN_KEY, 0) != 0;
@@ -42,9 +49,10 @@ public sealed class DisplayOptions : IEngineSystem
         VSync = settings.GetBool(Settings.VSYNC, VSync);
         Width = Math.Clamp(settings.GetInt(Settings.WINDOW_WIDTH, w), MIN_WIDTH, MAX_SIDE);
         Height = Math.Clamp(settings.GetInt(Settings.WINDOW_HEIGHT, h), MIN_HEIGHT, MAX_SIDE);
+        return this;
     }
 
-    public static DisplayOptions Of(GameEngine engine) => engine.GetSystem<DisplayOptions>() ?? engine.AddSystem(new DisplayOptions(engine));
+    public static DisplayOptions Of(GameEngine engine) => engine.Display;
 
     public bool Fullscreen { get; private set; }
 

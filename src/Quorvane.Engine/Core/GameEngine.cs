@@ -7,9 +7,9 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed partial class GameEngine : IDisposable
 {
-    // Systems may be added lazily mid-tick (first UI element, first sound): loops run by index so a
-    // new system joins from its next phase instead of breaking the iteration.
+    // Fixed when the engine is built (see the constructor): every phase runs them in this order.
     private readonly List<IEngineSystem> systems = new();
+    private readonly DisplayOptions display;
 
     public GameEngine(SceneList scenes, EngineOptions? options = null)
     {
@@ -27,7 +27,20 @@ public sealed partial class GameEngine : IDisposable
         if (options.DataFolder is not null) Log.AttachFile(Path.Combine(options.DataFolder, "quorvane.log"));
         Preferences = new PreferenceStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FILE_NAME), Log);
         HookExceptions = options.HookExceptions;
-        Physics = AddSystem(new PhysicsWorld(this));
+        // The systems, declared once, in the order every phase runs them: physics (fixed steps; its
+        // callbacks reach behaviours before the frame's hooks), the render state (cameras and
+        // visibility at the end of the frame), sound, the window's display options, the online
+        // services (the ad clock at the start of the frame), the answers from worker threads (applied
+        // before this frame's input), the interface (this frame's pointer and keys become control
+        // events), then the game's own systems in the order its scene list names them.
+        Physics = Declare(new PhysicsWorld(this));
+        Render = Declare(new RenderWorld(this));
+        Audio = Declare(new Audio(this));
+        display = Declare(new DisplayOptions(this));
+        Online = Declare(OnlineServices.Create(this));
+        MainThread = Declare(new MainThreadQueue(this));
+        Ui = Declare(new UiSystem(this));
+        foreach (var make in scenes.Systems) Declare(make(this));
     }
 
     public EngineOptions Options { get; }
@@ -44,6 +57,24 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The 2D physics world (a system: it steps after every behaviour's physics-step hook).</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The render state: renderers, masks, lights, cameras (gathered at the end of each frame).</summary>
+    public RenderWorld Render { get; }
+
+    /// <summary>The sound: clips, voices and the backend the host gives it.</summary>
+    public Audio Audio { get; }
+
+    /// <summary>The window the player asked for (size, fullscreen, vertical sync).</summary>
+    public DisplayOptions Display => display.Read();
+
+    /// <summary>The platform services (database, games service, identity, advertisements).</summary>
+    public OnlineServices Online { get; private set; }
+
+    /// <summary>Hands work from worker threads (online answers) to the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>The interface: canvases, the input dispatcher, the back stack.</summary>
+    public UiSystem Ui { get; }
+
     /// <summary>The one random source; seeded from the options so runs repeat.</summary>
     public Random Random { get; set; }
 
@@ -56,10 +87,27 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Raised once when the application is about to quit.</summary>
     public event Action? ApplicationQuitting;
 
+    /// <summary>Every system in the order each phase runs them; fixed when the engine is built.</summary>
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
-    public T AddSystem<T>(T system) where T : IEngineSystem
+    /// <summary>
+    /// Puts <paramref name="system"/> in the place of the system of the same type (a test's online
+    /// services, a host's own implementation), so the order stays the declared one.
+    /// </summary>
+    public T ReplaceSystem<T>(T system) where T : class, IEngineSystem
     {
+        int at = systems.FindIndex(s => s.GetType() == typeof(T));
+        if (at < 0) throw new InvalidOperationException($"The engine has no {typeof(T).Name} to replace; systems are declared when it is built");
+        if (systems[at] is IDisposable old && !ReferenceEquals(old, system)) old.Dispose();
+        systems[at] = system;
+        if (system is OnlineServices online) Online = online;
+        return system;
+    }
+
+    private T Declare<T>(T system) where T : IEngineSystem
+    {
+        foreach (var s in systems)
+            if (s.GetType() == system.GetType()) throw new ArgumentException($"{system.GetType().Name} is declared twice");
         systems.Add(system);
         return system;
     }
@@ -120,6 +168,7 @@ public sealed partial class GameEngine : IDisposable
         ApplicationQuitting?.Invoke();
         BackgroundFileWriter.WaitForAll(); // whatever the quit handlers saved is on disk before the process may end
         Preferences.SaveIfDirty();
+        for (int i = systems.Count - 1; i >= 0; i--) (systems[i] as IDisposable)?.Dispose();
         Log.Dispose();
     }
 

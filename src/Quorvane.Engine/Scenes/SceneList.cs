@@ -1,9 +1,13 @@
 namespace Quorvane.Engine;
 
-/// <summary>The build's scene list: scenes by position and by name (names compare exactly).</summary>
+/// <summary>
+/// The build's scene list: scenes by position and by name (names compare exactly), and the game's
+/// own engine systems, which an engine built with the list makes after its own.
+/// </summary>
 public sealed class SceneList
 {
     private readonly List<SceneDefinition> scenes = new();
+    private readonly List<Func<GameEngine, IEngineSystem>> systems = new();
 
     public SceneList() { }
 
@@ -26,6 +30,16 @@ public sealed class SceneList
     }
 
     public SceneList Add(string name, Action<SceneBuilder> build) => Add(new SceneDefinition(name, build));
+
+    /// <summary>The game's systems, in the order they run after the engine's own in every phase.</summary>
+    public IReadOnlyList<Func<GameEngine, IEngineSystem>> Systems => systems;
+
+    /// <summary>Declares a system of the game; every engine built with this list makes one when it is built.</summary>
+    public SceneList AddSystem(Func<GameEngine, IEngineSystem> create)
+    {
+        systems.Add(create);
+        return this;
+    }
 
     /// <summary>Build position of a scene, or -1.</summary>
     public int IndexOf(string name) => scenes.FindIndex(s => s.Name == name);

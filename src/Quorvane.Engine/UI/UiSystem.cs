@@ -4,7 +4,7 @@ namespace Quorvane.Engine;
 /// The engine's interface system: it knows the enabled canvases and dispatchers, the text measurer
 /// and the back stack. At the start of each frame (after input is read, before any behaviour runs)
 /// the active <see cref="InputDispatcher"/> turns the frame's pointer, touch and key input into
-/// control events. Created on first use by any interface element.
+/// control events. One per engine, made when the engine is built.
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -18,13 +18,13 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<InputDispatcher> dispatchers = new();
     private int sequence;
 
-    private UiSystem(GameEngine engine)
+    internal UiSystem(GameEngine engine)
     {
         this.engine = engine;
         Back = new BackStack(engine);
     }
 
-    public static UiSystem Of(GameEngine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem(engine));
+    public static UiSystem Of(GameEngine engine) => engine.Ui;
 
     /// <summary>Measures text for layout; the window's host installs one backed by the real font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;

@@ -136,29 +136,3 @@ public class LifecycleTests
         protected override void FixedUpdate() => onStep?.Invoke();
     }
 }
-
-public class SystemTests
-{
-    private sealed class CountingSystem : IEngineSystem
-    {
-        public int steps;
-        public void FixedStep(float deltaTime) => steps++;
-    }
-
-    private sealed class AddsSystemInStep : Behaviour
-    {
-        public CountingSystem? added;
-
-        protected override void FixedUpdate() => added ??= Engine.AddSystem(new CountingSystem());
-    }
-
-    [Fact]
-    public void A_system_added_during_a_physics_step_joins_without_breaking_the_tick()
-    {
-        var host = TestScenes.Host(s => s.Create("A").AddBehaviour<AddsSystemInStep>());
-        host.Run(60);
-        var added = host.Engine.FindObjectOfType<AddsSystemInStep>()!.added!;
-        Assert.NotNull(host.Engine.GetSystem<CountingSystem>());
-        Assert.InRange(added.steps, 49, 50);
-    }
-}
