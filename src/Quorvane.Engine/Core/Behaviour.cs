@@ -6,7 +6,9 @@ namespace Quorvane.Engine;
 /// <item><see cref="Awake"/> (creation) once, when the behaviour is added to a live active object or its
 /// object first becomes active in the hierarchy; then <see cref="OnEnable"/> if enabled.</item>
 /// <item><see cref="Start"/> once, before the behaviour's first physics step or frame, only while enabled
-/// and active.</item>
+/// and active. A scene loaded at the end of a frame starts at once, in that frame, so the window
+/// never draws a scene whose behaviours have not started (a panel that hides itself in Start would
+/// show for one frame).</item>
 /// <item>Each tick: <see cref="FixedUpdate"/> per physics step (0.02 s of game time, before the world step
 /// and its contact callbacks), then <see cref="Update"/> per frame, then routines resume, then
 /// <see cref="LateUpdate"/> at the end of the frame, then pending destructions and scene loads.</item>

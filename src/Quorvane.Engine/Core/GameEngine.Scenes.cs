@@ -94,6 +94,8 @@ public sealed partial class GameEngine
         int index = pendingSceneIndex;
         pendingSceneIndex = -1;
         LoadSceneNow(index);
+        // Started now, before the window draws the new scene (see Behaviour's lifecycle).
+        RunPendingStarts();
     }
 
     /// <summary>True while the objects of the old scene are being destroyed by a scene load.</summary>

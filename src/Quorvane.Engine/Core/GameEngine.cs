@@ -41,6 +41,7 @@ public sealed partial class GameEngine : IDisposable
         MainThread = Declare(new MainThreadQueue(this));
         Ui = Declare(new UiSystem(this));
         foreach (var make in scenes.Systems) Declare(make(this));
+        ConsoleCommands = new ConsoleCommands(this);
     }
 
     public EngineOptions Options { get; }
@@ -59,6 +60,12 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>This engine's layer names (0..31).</summary>
     public Layers Layers { get; } = new();
     public HookExceptionPolicy HookExceptions { get; set; }
+
+    /// <summary>The developer console's commands (they run only in development builds).</summary>
+    public ConsoleCommands ConsoleCommands { get; }
+
+    /// <summary>The debug drawing switches the window reads (collider outlines).</summary>
+    public DebugView DebugView { get; } = new();
 
     /// <summary>The 2D physics world (a system: it steps after every behaviour's physics-step hook).</summary>
     public PhysicsWorld Physics { get; }

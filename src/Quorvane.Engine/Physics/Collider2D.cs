@@ -35,6 +35,9 @@ public abstract class Collider2D : Behaviour
     [NotCopied] internal int worldIndex;
     [NotCopied] internal int recordedVersion;
     [NotCopied] internal Matrix3x2 hostRelative;
+    // The fixtures of the mirror image of the placement, kept while the host body turns round (see PhysicsWorld.ColliderMoved).
+    [NotCopied] internal List<Fixture>? mirroredFixtures;
+    [NotCopied] internal Matrix3x2 mirroredRelative;
     [NotCopied] internal int appliedLayer;
     [NotCopied] internal int appliedMatrixVersion;
     [NotCopied] internal int ignoreCount;
