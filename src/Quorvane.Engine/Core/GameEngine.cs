@@ -65,6 +65,13 @@ public sealed partial class GameEngine : IDisposable
     public InputState Input { get; }
     /// <summary>The stored preferences (written at the end of a frame that changed them).</summary>
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Goes up with every re-parenting of this engine's objects (physics re-sorts bodies by depth only then).</summary>
+    internal int HierarchyVersion;
+
+    /// <summary>This engine's layer names (0..31).</summary>
+    public Layers Layers { get; } = new();
+
     /// <summary>What a behaviour's exception in a hook does (logged, or thrown for tests).</summary>
     public HookExceptionPolicy HookExceptions { get; set; }
 

@@ -39,12 +39,12 @@ public sealed partial class Transform
     internal PhysicsWorld? physicsWatcher;
     internal bool isQueuedForPhysics;
 
-    /// <summary>
-    /// Bumped by every re-parenting anywhere: bodies' nesting depths are recomputed only then. Shared by
-    /// every engine of the process (the loader warm-up runs one on its own thread), so it is bumped
-    /// atomically: a lost bump could give back a number a world had already sorted at.
-    /// </summary>
-    internal static int HierarchyVersion;
+    /// <summary>Re-parenting in an engine bumps its hierarchy version: bodies' nesting depths are recomputed only then.</summary>
+    private void HierarchyChanged(Transform? other)
+    {
+        var engine = SceneObject.Engine ?? other?.SceneObject.Engine;
+        if (engine is not null) engine.HierarchyVersion++;
+    }
 
     internal void NotifyPhysics()
     {

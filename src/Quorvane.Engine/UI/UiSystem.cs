@@ -31,6 +31,15 @@ public sealed class UiSystem : IEngineSystem
 
     public BackStack Back { get; }
 
+    /// <summary>Whether the player is on keys or a gamepad (a focus ring shows) rather than the pointer; outlives scenes.</summary>
+    public bool UsingKeys { get; set; }
+
+    /// <summary>
+    /// A number that grows each time a canvas is enabled or a part of a screen is shown, so the most
+    /// recently shown one can be found (per engine: two games in one process never share it).
+    /// </summary>
+    public int NextShownSequence() => ++sequence;
+
     /// <summary>The dispatcher that handles input: the first enabled one.</summary>
     public InputDispatcher? Dispatcher
     {
@@ -76,7 +85,7 @@ public sealed class UiSystem : IEngineSystem
     internal int Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
-        return ++sequence;
+        return NextShownSequence();
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
