@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http.Features;
-using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server;
 
@@ -156,7 +156,7 @@ public static class TreeEndpoints
         }
         try
         {
-            return Quorvane.Engine.DataFileReader.DecodeUtf8(bytes.ToArray());
+            return StrictJson.DecodeUtf8(bytes.ToArray());
         }
         catch (InvalidDataException)
         {

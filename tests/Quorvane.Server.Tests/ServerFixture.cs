@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Quorvane.Engine;
 using Quorvane.Server;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server.Tests;
 

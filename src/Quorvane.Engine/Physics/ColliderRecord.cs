@@ -42,6 +42,10 @@ internal sealed class ColliderRecord
     /// <summary>Where the collider sat on its host body when its fixtures were built.</summary>
     public Matrix3x2 HostRelative;
 
+    // The fixtures of the mirror image of the placement, kept while the host body turns round (see ShapeSync.ColliderMoved).
+    public List<Fixture>? MirroredFixtures;
+    public Matrix3x2 MirroredRelative;
+
     // The layer and matrix version its fixtures' filters were made from.
     public int AppliedLayer;
     public int AppliedMatrixVersion;

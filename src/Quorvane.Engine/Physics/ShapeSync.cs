@@ -272,6 +272,7 @@ internal sealed class ShapeSync
 
     private static void RemoveFixtures(ColliderRecord c)
     {
+        c.MirroredFixtures?.Clear(); // built for the shape, material and body the collider leaves
         if (c.Fixtures is null || c.HostBody is null) return;
         foreach (var f in c.Fixtures) c.HostBody.Remove(f);
         c.Fixtures.Clear();
@@ -362,8 +363,43 @@ internal sealed class ShapeSync
             WakeBodiesAround(c.OwnBody); // and what it now meets
         }
         var rel = t.WorldMatrix * InverseHostPose(c);
-        if (!NearlyEqual(rel, c.HostRelative)) BuildFixtures(c);
+        if (NearlyEqual(rel, c.HostRelative)) return;
+        if (Determinant(rel) * Determinant(c.HostRelative) < 0f) Mirror(c, rel);
+        else BuildFixtures(c);
     }
+
+    /// <summary>
+    /// The collider's placement became its mirror image (its object turned round, a negated scale).
+    /// A character turns round every few steps, so the fixtures of the placement it leaves are kept
+    /// and put back when it turns again, instead of building shapes and fixtures each time: the same
+    /// fixtures on the same body, removed and added as a rebuild would, so the world steps alike.
+    /// </summary>
+    private void Mirror(ColliderRecord c, in Matrix3x2 rel)
+    {
+        if (c.MirroredFixtures is not { Count: > 0 } kept || !NearlyEqual(rel, c.MirroredRelative) || c.Fixtures is null)
+        {
+            var leaving = c.Fixtures;
+            var leftAt = c.HostRelative;
+            if (leaving is not null) foreach (var f in leaving) c.HostBody!.Remove(f);
+            c.Fixtures = c.MirroredFixtures; // a list to build into, when there is one
+            c.Fixtures?.Clear();
+            c.MirroredFixtures = null;
+            BuildFixtures(c);
+            c.MirroredFixtures = leaving;
+            c.MirroredRelative = leftAt;
+            return;
+        }
+        physics.StructureChanged();
+        var host = c.HostBody!;
+        foreach (var f in c.Fixtures) host.Remove(f);
+        foreach (var f in kept) host.Add(f);
+        (c.Fixtures, c.MirroredFixtures) = (kept, c.Fixtures);
+        (c.HostRelative, c.MirroredRelative) = (c.MirroredRelative, c.HostRelative);
+        ApplyFilter(c);
+        if (c.AttachedRigidbody?.record is { Body: not null } rb) ApplyMass(rb);
+    }
+
+    private static float Determinant(in Matrix3x2 m) => m.M11 * m.M22 - m.M12 * m.M21;
 
     private static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b)
     {
@@ -473,9 +509,9 @@ internal sealed class ShapeSync
             movedColliders.Clear();
         }
         Flush(); // colliders that moved to another body
-        if (Transform.HierarchyVersion == sortedHierarchyVersion && bodiesVersion == sortedBodiesVersion) return;
+        if (engine.HierarchyVersion == sortedHierarchyVersion && bodiesVersion == sortedBodiesVersion) return;
         // Nesting depths (and so the write-back order) change only with the hierarchy or the bodies.
-        sortedHierarchyVersion = Transform.HierarchyVersion;
+        sortedHierarchyVersion = engine.HierarchyVersion;
         sortedBodiesVersion = bodiesVersion;
         bool nested = false;
         foreach (var rb in bodies)

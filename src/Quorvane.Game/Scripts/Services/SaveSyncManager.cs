@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quorvane.Assets.Scripts.Services.Data;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 /// <summary>
 /// Keeps a signed-in player's save in step with its cloud copy. After each sign-in it compares the
@@ -12,8 +13,8 @@ using Quorvane.Engine;
 /// </summary>
 public class SaveSyncManager : Behaviour
 {
-    public const string TABLE_NAME = "user_saves";
-    public const string DEV_TABLE_NAME = "user_saves_dev";
+    public const string TABLE_NAME = OnlineTables.USER_SAVES;
+    public const string DEV_TABLE_NAME = OnlineTables.USER_SAVES_DEV;
 
     public SyncPanel? dialoguePanel;
 

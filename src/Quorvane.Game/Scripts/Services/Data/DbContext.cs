@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Assets.Scripts.Services.Data;
 
@@ -11,8 +12,8 @@ namespace Quorvane.Assets.Scripts.Services.Data;
 /// </summary>
 public class DbContext
 {
-    public const string TABLE_NAME = "high_scores";
-    public const string DEV_TABLE_NAME = "high_scores_dev";
+    public const string TABLE_NAME = OnlineTables.HIGH_SCORES;
+    public const string DEV_TABLE_NAME = OnlineTables.HIGH_SCORES_DEV;
 
     /// <summary>The root of the database.</summary>
     public readonly DatabaseReference rootReference;

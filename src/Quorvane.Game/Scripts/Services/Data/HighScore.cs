@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Assets.Scripts.Services.Data;
 
@@ -9,11 +10,11 @@ namespace Quorvane.Assets.Scripts.Services.Data;
 /// </summary>
 public class HighScore
 {
-    public const string ID = "id";
-    public const string USER_ID = "user_id";
-    public const string USER_NAME = "user_name";
-    public const string SCORE = "score";
-    public const string UPDATE_DATE = "update_date";
+    public const string ID = OnlineTables.ENTRY_ID;
+    public const string USER_ID = OnlineTables.ENTRY_USER_ID;
+    public const string USER_NAME = OnlineTables.ENTRY_USER_NAME;
+    public const string SCORE = OnlineTables.ENTRY_SCORE;
+    public const string UPDATE_DATE = OnlineTables.ENTRY_UPDATE_DATE;
 
     public HighScore()
     {

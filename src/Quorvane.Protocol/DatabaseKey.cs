@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Protocol;
 
 /// <summary>
 /// The rule for one key of the realtime JSON database (a user id, a table name, a member name).
@@ -62,7 +62,8 @@ public static class DatabaseKey
     /// <summary>The key escaped for one segment of a URL path.</summary>
     public static string EscapeForUrl(string key) => Uri.EscapeDataString(Validate(key));
 
-    internal static bool TryParseIndex(string key, out int value)
+    /// <summary>True when <paramref name="key"/> is the canonical text of a 32-bit integer (a list index).</summary>
+    public static bool TryParseIndex(string key, out int value)
     {
         value = 0;
         // "007" or "+7" are names, not numbers: only the canonical form counts.

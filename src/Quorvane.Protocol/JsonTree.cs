@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Protocol;
 
 /// <summary>
 /// The rules of a realtime JSON tree, shared by the embedded store and the server: nulls and empty

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Protocol;
 
 /// <summary>
 /// The address of a node of the realtime JSON database: a list of valid keys from the root.

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Protocol;
 
 /// <summary>The rule for a player's display name, the same on the device and on the server.</summary>
 public static class PlayerNames
