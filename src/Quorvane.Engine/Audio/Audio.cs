@@ -12,14 +12,14 @@ public sealed class Audio : IEngineSystem
     private readonly GameEngine engine;
     private readonly Dictionary<string, (string Path, double Duration)?> clips = new();
 
-    private Audio(GameEngine engine)
+    internal Audio(GameEngine engine)
     {
         this.engine = engine;
         ContentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
     }
 
-    /// <summary>The audio of <paramref name="engine"/>, created on first use.</summary>
-    public static Audio Of(GameEngine engine) => engine.GetSystem<Audio>() ?? engine.AddSystem(new Audio(engine));
+    /// <summary>The audio of <paramref name="engine"/>.</summary>
+    public static Audio Of(GameEngine engine) => engine.Audio;
 
     public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
 

@@ -18,8 +18,6 @@ public abstract class Collider2D : Behaviour
     /// <summary>Friction of a new collider (the usual default of Box2D-style engines' materials).</summary>
     public const float DEFAULT_FRICTION = 0.4f;
 
-    private static int lastId;
-
     private bool isTrigger;
     private Vector2 offset;
     private float friction = DEFAULT_FRICTION;
@@ -37,6 +35,9 @@ public abstract class Collider2D : Behaviour
     [NotCopied] internal int worldIndex;
     [NotCopied] internal int recordedVersion;
     [NotCopied] internal Matrix3x2 hostRelative;
+    // The fixtures of the mirror image of the placement, kept while the host body turns round (see PhysicsWorld.ColliderMoved).
+    [NotCopied] internal List<Fixture>? mirroredFixtures;
+    [NotCopied] internal Matrix3x2 mirroredRelative;
     [NotCopied] internal int appliedLayer;
     [NotCopied] internal int appliedMatrixVersion;
     [NotCopied] internal int ignoreCount;
@@ -111,8 +112,8 @@ public abstract class Collider2D : Behaviour
         return false;
     }
 
-    /// <summary>Stable identity for pair bookkeeping; copies get their own on first use.</summary>
-    internal int Id => id != 0 ? id : id = Interlocked.Increment(ref lastId);
+    /// <summary>Stable identity for pair bookkeeping, handed out by the world on first use; copies get their own.</summary>
+    internal int Id => id != 0 ? id : id = (World ?? throw new InvalidOperationException($"Collider on \"{SceneObject?.Name}\" is not in a scene")).NewColliderId();
 
     internal PhysicsWorld? World => SceneObject?.Engine?.Physics;
 

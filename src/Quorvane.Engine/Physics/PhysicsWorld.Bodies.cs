@@ -211,6 +211,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveFixtures(Collider2D c)
     {
+        c.mirroredFixtures?.Clear(); // built for the shape, material and body the collider leaves
         if (c.fixtures is null || c.hostBody is null) return;
         foreach (var f in c.fixtures) c.hostBody.Remove(f);
         c.fixtures.Clear();

@@ -65,8 +65,43 @@ public sealed partial class PhysicsWorld
             WakeBodiesAround(c.ownBody); // and what it now meets
         }
         var rel = t.WorldMatrix * InverseHostPose(c);
-        if (!NearlyEqual(rel, c.hostRelative)) BuildFixtures(c);
+        if (NearlyEqual(rel, c.hostRelative)) return;
+        if (Determinant(rel) * Determinant(c.hostRelative) < 0f) Mirror(c, rel);
+        else BuildFixtures(c);
     }
+
+    /// <summary>
+    /// The collider's placement became its mirror image (its object turned round, a negated scale).
+    /// A character turns round every few steps, so the fixtures of the placement it leaves are kept
+    /// and put back when it turns again, instead of building shapes and fixtures each time: the same
+    /// fixtures on the same body, removed and added as a rebuild would, so the world steps alike.
+    /// </summary>
+    private void Mirror(Collider2D c, in Matrix3x2 rel)
+    {
+        if (c.mirroredFixtures is not { Count: > 0 } kept || !NearlyEqual(rel, c.mirroredRelative) || c.fixtures is null)
+        {
+            var leaving = c.fixtures;
+            var leftAt = c.hostRelative;
+            if (leaving is not null) foreach (var f in leaving) c.hostBody!.Remove(f);
+            c.fixtures = c.mirroredFixtures; // a list to build into, when there is one
+            c.fixtures?.Clear();
+            c.mirroredFixtures = null;
+            BuildFixtures(c);
+            c.mirroredFixtures = leaving;
+            c.mirroredRelative = leftAt;
+            return;
+        }
+        structureVersion++;
+        var host = c.hostBody!;
+        foreach (var f in c.fixtures) host.Remove(f);
+        foreach (var f in kept) host.Add(f);
+        (c.fixtures, c.mirroredFixtures) = (kept, c.fixtures);
+        (c.hostRelative, c.mirroredRelative) = (c.mirroredRelative, c.hostRelative);
+        ApplyFilter(c);
+        if (c.attachedRigidbody is { body: not null } rb) ApplyMass(rb);
+    }
+
+    private static float Determinant(in Matrix3x2 m) => m.M11 * m.M22 - m.M12 * m.M21;
 
     private static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b)
     {

@@ -121,9 +121,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             movedColliders.Clear();
         }
         Flush(); // colliders that moved to another body
-        if (Transform.HierarchyVersion == sortedHierarchyVersion && bodiesVersion == sortedBodiesVersion) return;
+        if (engine.HierarchyVersion == sortedHierarchyVersion && bodiesVersion == sortedBodiesVersion) return;
         // Nesting depths (and so the write-back order) change only with the hierarchy or the bodies.
-        sortedHierarchyVersion = Transform.HierarchyVersion;
+        sortedHierarchyVersion = engine.HierarchyVersion;
         sortedBodiesVersion = bodiesVersion;
         bool nested = false;
         foreach (var rb in bodies)

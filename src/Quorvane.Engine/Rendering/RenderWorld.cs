@@ -18,14 +18,14 @@ public sealed class RenderWorld : IEngineSystem
     private readonly List<Camera> cameras = new();
     private long nextSequence;
 
-    private RenderWorld(GameEngine engine)
+    internal RenderWorld(GameEngine engine)
     {
         this.engine = engine;
         Cameras = new CameraBrain();
     }
 
-    /// <summary>The render state of <paramref name="engine"/>, created on first use.</summary>
-    public static RenderWorld Of(GameEngine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld(engine));
+    /// <summary>The render state of <paramref name="engine"/>.</summary>
+    public static RenderWorld Of(GameEngine engine) => engine.Render;
 
     /// <summary>Ambient light of the scene when no global light is active (white: unlit).</summary>
     public Rgba Ambient { get; set; } = Rgba.White;

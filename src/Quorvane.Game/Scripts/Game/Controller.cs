@@ -32,6 +32,7 @@ public partial class Controller : ScriptBase, ILevelController
 
     [NotCopied] private InputActions? actions;
     [NotCopied] private Player[] snapshot = [];
+    [NotCopied] private Player[] jumpers = [];
     [NotCopied] private InputDispatcher? dispatcher;
 
     // A click on a control of the display (pause, zoom) is the control's, not an aim and a shot.
@@ -81,7 +82,10 @@ public partial class Controller : ScriptBase, ILevelController
     /// <summary>Every registered player jumps (bound to the on-screen jump button).</summary>
     public void Jump()
     {
-        foreach (var p in players.ToArray())
+        // Over a copy kept from frame to frame (a jump may hand over to another player); the keyboard's walk has its own.
+        if (jumpers.Length != players.Count) jumpers = new Player[players.Count];
+        players.CopyTo(jumpers);
+        foreach (var p in jumpers)
             if (p.IsAlive()) p.Jump();
     }
 

@@ -149,7 +149,7 @@ public partial class Player
             case PolygonCollider2D polygon:
                 var min = new Vector2(float.MaxValue);
                 var max = new Vector2(float.MinValue);
-                foreach (var p in polygon.Points)
+                foreach (var p in polygon.PointsView)
                 {
                     min = Vector2.Min(min, p);
                     max = Vector2.Max(max, p);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quorvane.Engine;
 
 /// <summary>
@@ -25,14 +24,14 @@ public partial class UiNavigator : Behaviour
     [NotCopied] private float nextRepeat;
     [NotCopied] private Vector2 lastFocusCentre = new(960, 540);
 
-    /// <summary>Whether the player is on keys or a gamepad, per engine, so it carries over to the next scene's screens.</summary>
-    private static readonly ConditionalWeakTable<GameEngine, StrongBox<bool>> keyUse = new();
-
-    /// <summary>True while the player uses keys or a gamepad (the focus is shown); the pointer clears it.</summary>
+    /// <summary>
+    /// True while the player uses keys or a gamepad (the focus is shown); the pointer clears it. Kept
+    /// by the engine's interface, so it carries over to the next scene's screens.
+    /// </summary>
     public bool UsingKeys
     {
-        get => keyUse.GetOrCreateValue(Engine).Value;
-        private set => keyUse.GetOrCreateValue(Engine).Value = value;
+        get => UiSystem.Of(Engine).UsingKeys;
+        private set => UiSystem.Of(Engine).UsingKeys = value;
     }
 
     public InputDispatcher? Dispatcher => UiSystem.Of(Engine).Dispatcher;

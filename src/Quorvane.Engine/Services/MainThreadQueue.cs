@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using Quorvane.Engine;
-
-namespace Quorvane.Assets.Scripts.Services.Data;
+namespace Quorvane.Engine;
 
 /// <summary>
 /// Hands the effects of online answers (sign-in, cloud reads, failed writes) from the worker threads
@@ -13,9 +11,10 @@ public sealed class MainThreadQueue : IEngineSystem
     private readonly ConcurrentQueue<Action> pending = new();
     private readonly GameEngine engine;
 
-    private MainThreadQueue(GameEngine engine) => this.engine = engine;
+    internal MainThreadQueue(GameEngine engine) => this.engine = engine;
 
-    public static MainThreadQueue Of(GameEngine engine) => engine.GetSystem<MainThreadQueue>() ?? engine.AddSystem(new MainThreadQueue(engine));
+    /// <summary>The queue of <paramref name="engine"/>.</summary>
+    public static MainThreadQueue Of(GameEngine engine) => engine.MainThread;
 
     /// <summary>How many posted actions wait for the next frame.</summary>
     public int PendingCount => pending.Count;
