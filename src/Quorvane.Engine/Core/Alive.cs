@@ -10,6 +10,10 @@ namespace Quorvane.Engine;
 /// </summary>
 public static class Alive
 {
+    /// <summary>
+    /// True when <paramref name="thing"/> is neither null nor destroyed: the one test to use before
+    /// touching an engine object kept in a field.
+    /// </summary>
     public static bool IsAlive<T>([NotNullWhen(true)] this T? thing) where T : class => thing switch
     {
         null => false,

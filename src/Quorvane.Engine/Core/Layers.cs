@@ -7,6 +7,7 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Layers
 {
+    /// <summary>Number of layers (0..31), one bit each in a mask.</summary>
     public const int COUNT = 32;
     public const int DEFAULT = 0;
     public const int TRANSPARENT_FX = 1;
@@ -35,6 +36,7 @@ public sealed class Layers
     /// <summary>The layer of a name, or -1 when no layer has it.</summary>
     public int NameToLayer(string name) => Array.IndexOf(names, name);
 
+    /// <summary>The name of layer <paramref name="layer"/>; empty when it has none or is out of range.</summary>
     public string LayerToName(int layer) =>
         layer >= 0 && layer < COUNT ? names[layer] ?? "" : "";
 

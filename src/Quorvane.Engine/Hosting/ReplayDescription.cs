@@ -10,6 +10,9 @@ namespace Quorvane.Engine;
 /// </summary>
 public static class ReplayDescription
 {
+    /// <summary>
+    /// The descriptive fields of the current frame as key and value (w= pointer in world units, j:Name= each joystick).
+    /// </summary>
     public static IEnumerable<KeyValuePair<string, string>> Of(GameEngine engine)
     {
         var inv = CultureInfo.InvariantCulture;
