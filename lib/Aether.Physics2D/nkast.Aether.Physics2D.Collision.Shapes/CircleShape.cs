@@ -10,6 +10,9 @@ public class CircleShape : Shape
 {
 	internal Vector2 _position;
 
+	// One vertex for distance proxies, refreshed from the position by each proxy: no array per query.
+	internal readonly Vector2[] _proxyVertex = new Vector2[1];
+
 	public override int ChildCount => 1;
 
 	/// <summary>

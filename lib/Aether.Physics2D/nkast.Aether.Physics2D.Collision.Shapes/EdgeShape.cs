@@ -19,6 +19,9 @@ public class EdgeShape : Shape
 	/// </summary>
 	internal Vector2 _vertex2;
 
+	// The two vertices for distance proxies, refreshed by each proxy: no array per query.
+	internal readonly Vector2[] _proxyVertices = new Vector2[2];
+
 	public override int ChildCount => 1;
 
 	/// <summary>

@@ -14,6 +14,14 @@ public class PolygonShape : Shape
 	private Vertices _normals;
 
 	/// <summary>
+	/// The vertices as an array for distance proxies, made on first need and dropped when the
+	/// vertices are set, so that GJK and time-of-impact queries allocate nothing per call.
+	/// </summary>
+	private Vector2[] _proxyVertices;
+
+	internal Vector2[] ProxyVertices => _proxyVertices ??= _vertices.ToArray();
+
+	/// <summary>
 	/// Create a convex hull from the given array of local points.
 	/// The number of vertices must be in the range [3, Settings.MaxPolygonVertices].
 	/// Warning: the points may be re-ordered, even if they form a convex polygon
@@ -27,6 +35,7 @@ public class PolygonShape : Shape
 		}
 		set
 		{
+			_proxyVertices = null;
 			_vertices = new Vertices(value);
 			if (Settings.UseConvexHullPolygons)
 			{

@@ -25,8 +25,9 @@ public struct DistanceProxy
 		{
 		case ShapeType.Circle:
 		{
+			// The shape's own arrays: a proxy only reads its vertices, and is made per contact per step.
 			CircleShape circleShape = (CircleShape)shape;
-			Vertices = new Vector2[1];
+			Vertices = circleShape._proxyVertex;
 			Vertices[0] = circleShape.Position;
 			Radius = circleShape.Radius;
 			break;
@@ -34,11 +35,7 @@ public struct DistanceProxy
 		case ShapeType.Polygon:
 		{
 			PolygonShape polygonShape = (PolygonShape)shape;
-			Vertices = new Vector2[polygonShape.Vertices.Count];
-			for (int i = 0; i < polygonShape.Vertices.Count; i++)
-			{
-				Vertices[i] = polygonShape.Vertices[i];
-			}
+			Vertices = polygonShape.ProxyVertices;
 			Radius = polygonShape.Radius;
 			break;
 		}
@@ -54,7 +51,7 @@ public struct DistanceProxy
 		case ShapeType.Edge:
 		{
 			EdgeShape edgeShape = (EdgeShape)shape;
-			Vertices = new Vector2[2];
+			Vertices = edgeShape._proxyVertices;
 			Vertices[0] = edgeShape.Vertex1;
 			Vertices[1] = edgeShape.Vertex2;
 			Radius = edgeShape.Radius;
