@@ -9,14 +9,20 @@ public sealed class Layers
 {
     /// <summary>Number of layers (0..31), one bit each in a mask.</summary>
     public const int COUNT = 32;
+    /// <summary>Layer 0, "Default": where objects are unless placed elsewhere.</summary>
     public const int DEFAULT = 0;
+    /// <summary>Layer 1, "TransparentFX": see-through effects.</summary>
     public const int TRANSPARENT_FX = 1;
+    /// <summary>Layer 2, "Ignore Raycast": helpers (such as camera boxes) that queries should leave out.</summary>
     public const int IGNORE_RAYCAST = 2;
+    /// <summary>Layer 4, "Water".</summary>
     public const int WATER = 4;
+    /// <summary>Layer 5, "UI": interface objects.</summary>
     public const int UI = 5;
 
     private readonly string?[] names = new string?[COUNT];
 
+    /// <summary>A table with the engine's own layers named and the rest free.</summary>
     public Layers()
     {
         names[DEFAULT] = "Default";
