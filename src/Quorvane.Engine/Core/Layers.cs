@@ -7,22 +7,15 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Layers
 {
-    /// <summary>Number of layers (0..31), one bit each in a mask.</summary>
+    /// <summary>How many layers there are (a mask has one bit per layer).</summary>
     public const int COUNT = 32;
-    /// <summary>Layer 0, "Default": where objects are unless placed elsewhere.</summary>
-    public const int DEFAULT = 0;
-    /// <summary>Layer 1, "TransparentFX": see-through effects.</summary>
-    public const int TRANSPARENT_FX = 1;
-    /// <summary>Layer 2, "Ignore Raycast": helpers (such as camera boxes) that queries should leave out.</summary>
-    public const int IGNORE_RAYCAST = 2;
-    /// <summary>Layer 4, "Water".</summary>
-    public const int WATER = 4;
-    /// <summary>Layer 5, "UI": interface objects.</summary>
-    public const int UI = 5;
+
+    /// <summary>The engine's own layers, named in every table.</summary>
+    public const int DEFAULT = 0, TRANSPARENT_FX = 1, IGNORE_RAYCAST = 2, WATER = 4, UI = 5;
 
     private readonly string?[] names = new string?[COUNT];
 
-    /// <summary>A table with the engine's own layers named and the rest free.</summary>
+    /// <summary>A table with the engine's own names only.</summary>
     public Layers()
     {
         names[DEFAULT] = "Default";
@@ -43,6 +36,7 @@ public sealed class Layers
     public int NameToLayer(string name) => Array.IndexOf(names, name);
 
     /// <summary>The name of layer <paramref name="layer"/>; empty when it has none or is out of range.</summary>
+    /// <summary>The name of <paramref name="layer"/>, or "" when it has none.</summary>
     public string LayerToName(int layer) =>
         layer >= 0 && layer < COUNT ? names[layer] ?? "" : "";
 

@@ -49,7 +49,7 @@ public sealed partial class InputDispatcher : Behaviour
     }
 
     /// <summary>The selected control (the one keys go to), or null.</summary>
-    public Selectable? Selected => selected.IsAlive() && selected!.IsActiveAndEnabled ? selected : null;
+    public Selectable? Selected => selected.IsAlive() && selected.IsActiveAndEnabled ? selected : null;
 
     /// <summary>Pointers currently tracked (pressed ones and the hovering mouse).</summary>
     public IReadOnlyList<PointerEvent> Pointers => PointerList;
@@ -62,8 +62,8 @@ public sealed partial class InputDispatcher : Behaviour
         if (control == selected) return;
         var old = selected;
         selected = control;
-        if (old.IsAlive()) old!.CallDeselected();
-        if (control.IsAlive()) control!.CallSelected();
+        if (old.IsAlive()) old.CallDeselected();
+        if (control.IsAlive()) control.CallSelected();
     }
 
     /// <summary>Selects no control.</summary>
@@ -151,5 +151,5 @@ public sealed partial class InputDispatcher : Behaviour
         return null;
     }
 
-    private static bool IsUsable(Behaviour? b) => b.IsAlive() && b!.IsActiveAndEnabled;
+    private static bool IsUsable(Behaviour? b) => b.IsAlive() && b.IsActiveAndEnabled;
 }
