@@ -100,6 +100,10 @@ public sealed partial class PhysicsWorld
         return FirstAndClear();
     }
 
+    /// <summary>
+    /// Adds every collider overlapping the circle (world units) on the layers of <paramref name="layerMask"/> to
+    /// <paramref name="results"/>, triggers only when asked; returns how many were added.
+    /// </summary>
     public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false)
     {
         if (!(radius > 0f)) return OverlapPointAll(center, results, layerMask, hitTriggers);
@@ -121,6 +125,10 @@ public sealed partial class PhysicsWorld
         return FirstAndClear();
     }
 
+    /// <summary>
+    /// Adds every collider overlapping the box of <paramref name="size"/> around <paramref name="center"/>, turned by
+    /// <paramref name="angle"/> degrees, to <paramref name="results"/>; returns how many were added.
+    /// </summary>
     public int OverlapBoxAll(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false)
     {
         float hx = MathF.Abs(size.X) / 2f, hy = MathF.Abs(size.Y) / 2f;
