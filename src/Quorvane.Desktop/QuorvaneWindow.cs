@@ -24,6 +24,7 @@ public sealed class QuorvaneWindow : Game
     private readonly FrameStatistics? stats;
     private TextureCache? textures;
     private WorldRenderer? world;
+    private UiRenderer? ui;
     private DesktopInput? input;
     private readonly ColliderDebugDraw colliderDebug = new();
     private KeyboardState lastKeys;
@@ -116,11 +117,13 @@ public sealed class QuorvaneWindow : Game
         string contentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
         textures = new TextureCache(GraphicsDevice, contentRoot, engine.Log);
         world = new WorldRenderer(GraphicsDevice, textures);
+        ui = new UiRenderer(GraphicsDevice, engine.Log, contentRoot);
     }
 
     protected override void UnloadContent()
     {
         world?.Dispose();
+        ui?.Dispose();
         textures?.Dispose();
     }
 
@@ -172,7 +175,7 @@ public sealed class QuorvaneWindow : Game
         if (colliderDebug.IsEnabled && engine.GetSystem<PhysicsWorld>() is { } physics)
             colliderDebug.Draw(world.Batch, textures!.Pixel, physics, world.WorldToScreen);
         before = GC.GetAllocatedBytesForCurrentThread();
-        UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
+        ui?.Draw(engine); // interface over the world, in the same letterboxed area
         allocated += GC.GetAllocatedBytesForCurrentThread() - before; // the HUD's text is drawn every frame too
         base.Draw(gameTime);
 

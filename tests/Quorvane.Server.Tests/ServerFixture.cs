@@ -31,6 +31,9 @@ public sealed class ServerFixture : IAsyncLifetime
 
     public HttpClient Http { get; } = new();
 
+    /// <summary>Points this fixture at a server started elsewhere (with other options).</summary>
+    public void UseAddress(Uri url) => BaseUrl = url;
+
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(Folder);

@@ -21,6 +21,7 @@ public sealed class Audio : IEngineSystem
     /// <summary>The audio of <paramref name="engine"/>.</summary>
     public static Audio Of(GameEngine engine) => engine.Audio;
 
+    /// <summary>Where voices go: the window's sound device, or silence (headless, no device) by default.</summary>
     public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
 
     /// <summary>The folder holding sounds/ (content next to the executable by default).</summary>

@@ -11,14 +11,23 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class DisplayOptions : IEngineSystem
 {
+    /// <summary>Preference key: 1 for fullscreen, 0 for a window.</summary>
     public const string FULLSCREEN_KEY = "FULLSCREEN_KEY";
+    /// <summary>Preference key: the window's width in pixels.</summary>
     public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH_KEY";
+    /// <summary>Preference key: the window's height in pixels.</summary>
     public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT_KEY";
+    /// <summary>Preference key: 1 to wait for vertical sync, 0 not to.</summary>
     public const string VSYNC_KEY = "VSYNC_KEY";
+    /// <summary>Window width in pixels when nothing is stored.</summary>
     public const int DEFAULT_WIDTH = 1280;
+    /// <summary>Window height in pixels when nothing is stored.</summary>
     public const int DEFAULT_HEIGHT = 720;
+    /// <summary>Narrowest window accepted, in pixels.</summary>
     public const int MIN_WIDTH = 640;
+    /// <summary>Lowest window accepted, in pixels.</summary>
     public const int MIN_HEIGHT = 360;
+    /// <summary>Largest window side accepted, in pixels (an 8K screen).</summary>
     public const int MAX_SIDE = 7680;
 
     /// <summary>The window sizes the settings page offers, all 16:9 like the game's screens.</summary>
@@ -52,15 +61,19 @@ public sealed class DisplayOptions : IEngineSystem
         return this;
     }
 
+    /// <summary>The engine's display options.</summary>
     public static DisplayOptions Of(GameEngine engine) => engine.Display;
 
+    /// <summary>Whether the game fills the screen.</summary>
     public bool Fullscreen { get; private set; }
 
     /// <summary>The window's size in pixels when not fullscreen.</summary>
     public int Width { get; private set; }
 
+    /// <summary>The window's height in pixels when not fullscreen.</summary>
     public int Height { get; private set; }
 
+    /// <summary>Whether drawing waits for the display's vertical sync.</summary>
     public bool VSync { get; private set; }
 
     /// <summary>
@@ -72,11 +85,16 @@ public sealed class DisplayOptions : IEngineSystem
     /// <summary>Goes up with every change, so the host knows to apply it.</summary>
     public int Revision { get; private set; }
 
+    /// <summary>The window size as the settings page shows it ("1280 × 720").</summary>
     public string SizeText => string.Create(CultureInfo.InvariantCulture, $"{Width} \u00d7 {Height}");
 
+    /// <summary>
+    /// Whether a window of <paramref name="width"/> by <paramref name="height"/> pixels is within the accepted limits.
+    /// </summary>
     public static bool IsValidSize(int width, int height) =>
         width >= MIN_WIDTH && width <= MAX_SIDE && height >= MIN_HEIGHT && height <= MAX_SIDE;
 
+    /// <summary>Switches fullscreen on or off and stores the choice for the next start.</summary>
     public void SetFullscreen(bool on)
     {
         Fullscreen = on;
@@ -84,6 +102,7 @@ public sealed class DisplayOptions : IEngineSystem
         Revision++;
     }
 
+    /// <summary>Switches vertical sync and stores the choice for the next start.</summary>
     public void SetVSync(bool on)
     {
         VSync = on;
@@ -113,6 +132,7 @@ public sealed class DisplayOptions : IEngineSystem
         Revision++;
     }
 
+    /// <summary>Sets the window size in pixels and stores it; a size outside the limits is ignored.</summary>
     public void SetWindowSize(int width, int height)
     {
         if (!IsValidSize(width, height)) return;

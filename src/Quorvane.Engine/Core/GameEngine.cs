@@ -11,6 +11,9 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<IEngineSystem> systems = new();
     private readonly DisplayOptions display;
 
+    /// <summary>
+    /// Makes an engine over the build's scene list with its systems; no scene is loaded until asked.
+    /// </summary>
     public GameEngine(SceneList scenes, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -44,15 +47,32 @@ public sealed partial class GameEngine : IDisposable
         ConsoleCommands = new ConsoleCommands(this);
     }
 
+    /// <summary>The options the engine was made with.</summary>
     public EngineOptions Options { get; }
+    /// <summary>The build's scene list, by name and build position.</summary>
     public SceneList Scenes { get; }
+    /// <summary>Version, build kind and data folder of the running application.</summary>
     public AppInfo App { get; }
+    /// <summary>The settings of this run.</summary>
     public Settings Settings { get; }
+    /// <summary>The frame clock and the time scale.</summary>
     public TimeState Time { get; } = new();
+    /// <summary>The log (memory, listeners and the data folder's file).</summary>
     public Log Log { get; }
+    /// <summary>The resumable routines of every behaviour.</summary>
     public RoutineScheduler Routines { get; }
+    /// <summary>This frame's input; the host sets its source.</summary>
     public InputState Input { get; }
+    /// <summary>The stored preferences (written at the end of a frame that changed them).</summary>
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Goes up with every re-parenting of this engine's objects (physics re-sorts bodies by depth only then).</summary>
+    internal int HierarchyVersion;
+
+    /// <summary>This engine's layer names (0..31).</summary>
+    public Layers Layers { get; } = new();
+
+    /// <summary>What a behaviour's exception in a hook does (logged, or thrown for tests).</summary>
     public HookExceptionPolicy HookExceptions { get; set; }
 
     /// <summary>The developer console's commands (they run only in development builds).</summary>
@@ -119,6 +139,7 @@ public sealed partial class GameEngine : IDisposable
         return system;
     }
 
+    /// <summary>The system of type <typeparamref name="T"/>; null when the engine has none.</summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in systems)
@@ -160,8 +181,10 @@ public sealed partial class GameEngine : IDisposable
         FrameEnded?.Invoke();
     }
 
+    /// <summary>Tells listeners the application was sent to the background (true) or came back (false).</summary>
     public void RaiseApplicationPaused(bool paused) => ApplicationPaused?.Invoke(paused);
 
+    /// <summary>Asks the host to close after this frame (see <see cref="IsQuitRequested"/>).</summary>
     public void Quit()
     {
         IsQuitRequested = true;
@@ -170,6 +193,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Set by game code (a Quit button); the host closes the window after the frame.</summary>
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>
+    /// Raises the quit event, waits for pending file writes and closes the log: call once, when the run ends.
+    /// </summary>
     public void Dispose()
     {
         ApplicationQuitting?.Invoke();

@@ -33,7 +33,9 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>Chooses and blends the follow cameras.</summary>
     public CameraBrain Cameras { get; }
 
+    /// <summary>Every registered renderer, in registration order.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
+    /// <summary>Every camera in the scene, enabled or not.</summary>
     public IReadOnlyList<Camera> AllCameras => cameras;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>

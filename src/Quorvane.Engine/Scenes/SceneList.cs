@@ -9,19 +9,25 @@ public sealed class SceneList
     private readonly List<SceneDefinition> scenes = new();
     private readonly List<Func<GameEngine, IEngineSystem>> systems = new();
 
+    /// <summary>An empty list; scenes are added in build order.</summary>
     public SceneList() { }
 
+    /// <summary>A list of <paramref name="definitions"/> in build order; a repeated name is refused.</summary>
     public SceneList(IEnumerable<SceneDefinition> definitions)
     {
         foreach (var d in definitions) Add(d);
     }
 
+    /// <summary>Number of scenes.</summary>
     public int Count => scenes.Count;
 
+    /// <summary>The scene at build position <paramref name="buildIndex"/>.</summary>
     public SceneDefinition this[int buildIndex] => scenes[buildIndex];
 
+    /// <summary>Every scene in build order.</summary>
     public IReadOnlyList<SceneDefinition> All => scenes;
 
+    /// <summary>Appends a scene; a name already listed is refused.</summary>
     public SceneList Add(SceneDefinition definition)
     {
         if (IndexOf(definition.Name) >= 0) throw new ArgumentException($"Scene \"{definition.Name}\" is listed twice");
@@ -29,6 +35,7 @@ public sealed class SceneList
         return this;
     }
 
+    /// <summary>Appends a scene built by <paramref name="build"/>.</summary>
     public SceneList Add(string name, Action<SceneBuilder> build) => Add(new SceneDefinition(name, build));
 
     /// <summary>The game's systems, in the order they run after the engine's own in every phase.</summary>

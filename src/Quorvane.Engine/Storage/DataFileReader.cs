@@ -22,6 +22,9 @@ public static class DataFileReader
         return DecodeUtf8(File.ReadAllBytes(path));
     }
 
+    /// <summary>
+    /// Decodes UTF-8 strictly: bytes that are not UTF-8 throw, so a damaged file is refused instead of read as garbage.
+    /// </summary>
     public static string DecodeUtf8(byte[] bytes) => StrictJson.DecodeUtf8(bytes);
 
     /// <summary>Parses JSON text; repeated member names, too deep nesting and malformed text throw <see cref="InvalidDataException"/>.</summary>

@@ -7,7 +7,9 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class TimeState
 {
+    /// <summary>Real seconds of one frame: the game ticks at a fixed 60 frames per second.</summary>
     public const float FRAME_TIME = 1f / 60f;
+    /// <summary>Game seconds of one physics step unless <see cref="FixedDeltaTime"/> is changed.</summary>
     public const float DEFAULT_FIXED_DELTA_TIME = 0.02f;
 
     private float timeScale = 1f;
@@ -69,6 +71,10 @@ public sealed class TimeState
     /// <summary>Frames completed since the engine started; increments at the start of each tick.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// True while a physics step runs (the physics-step hooks and contact callbacks): <see cref="DeltaTime"/> then
+    /// reads the step length.
+    /// </summary>
     public bool IsInFixedStep { get; internal set; }
 
     /// <summary>

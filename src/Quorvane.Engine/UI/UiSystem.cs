@@ -24,12 +24,23 @@ public sealed class UiSystem : IEngineSystem
         Back = new BackStack(engine);
     }
 
+    /// <summary>The interface state of <paramref name="engine"/>.</summary>
     public static UiSystem Of(GameEngine engine) => engine.Ui;
 
     /// <summary>Measures text for layout; the window's host installs one backed by the real font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
+    /// <summary>The panels back closes, most recent on top.</summary>
     public BackStack Back { get; }
+
+    /// <summary>Whether the player is on keys or a gamepad (a focus ring shows) rather than the pointer; outlives scenes.</summary>
+    public bool UsingKeys { get; set; }
+
+    /// <summary>
+    /// A number that grows each time a canvas is enabled or a part of a screen is shown, so the most
+    /// recently shown one can be found (per engine: two games in one process never share it).
+    /// </summary>
+    public int NextShownSequence() => ++sequence;
 
     /// <summary>The dispatcher that handles input: the first enabled one.</summary>
     public InputDispatcher? Dispatcher
@@ -76,7 +87,7 @@ public sealed class UiSystem : IEngineSystem
     internal int Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
-        return ++sequence;
+        return NextShownSequence();
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);

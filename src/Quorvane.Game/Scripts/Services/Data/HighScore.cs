@@ -24,8 +24,9 @@ public class HighScore
     /// Reads one child of the table. Throws <see cref="FormatException"/> when "user_id", "user_name"
     /// or "score" is missing or the score is not a whole decimal number.
     /// </summary>
-    public HighScore(DataSnapshot child)
+    public HighScore(DataSnapshot child, bool readProven = false)
     {
+        Proven = readProven && child.Child(OnlineTables.ENTRY_PROVEN).GetRawJsonValue() == "true";
         Id = child.Key;
         UserId = Required(child, USER_ID);
         UserName = Required(child, USER_NAME);
@@ -45,6 +46,12 @@ public class HighScore
     public int? UpdateDate { get; set; }
 
     public int Score { get; set; }
+
+    /// <summary>
+    /// Set on a loaded entry when the server replayed the user's runs and they cover this score.
+    /// Read only from a server that checks runs; never stored by the game.
+    /// </summary>
+    public bool Proven { get; set; }
 
     /// <summary>Change tracking, not stored.</summary>
     public ContextState State { get; set; } = ContextState.NotModified;

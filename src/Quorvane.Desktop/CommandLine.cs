@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Desktop;
 
 /// <summary>
 /// The game's command line:
@@ -8,19 +8,34 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class CommandLine
 {
+    /// <summary>--headless: run without a window.</summary>
     public bool Headless { get; private set; }
+    /// <summary>--scene: the scene to start in; null starts at the boot scene.</summary>
     public string? Scene { get; private set; }
+    /// <summary>
+    /// --frames: frames to run before exiting; null runs until the player quits (or the replay ends).
+    /// </summary>
     public int? Frames { get; private set; }
+    /// <summary>--data-dir: the data folder to use instead of the per-user one.</summary>
     public string? DataDir { get; private set; }
+    /// <summary>--dev: a development build.</summary>
     public bool Dev { get; private set; }
+    /// <summary>--record: the file to write every frame's input to.</summary>
     public string? Record { get; private set; }
+    /// <summary>--replay: the recording to play back.</summary>
     public string? Replay { get; private set; }
+    /// <summary>--screenshot: the PNG to save the last frame to.</summary>
     public string? Screenshot { get; private set; }
+    /// <summary>--stats: print frame-time figures at exit.</summary>
     public bool Stats { get; private set; }
+    /// <summary>--report: the JSON file to write the run's summary to at exit.</summary>
     public string? Report { get; private set; }
+    /// <summary>--help: print the usage and exit.</summary>
     public bool Help { get; private set; }
+    /// <summary>The --set key=value pairs, in the order given.</summary>
     public List<KeyValuePair<string, string>> SettingOverrides { get; } = new();
 
+    /// <summary>The usage text --help prints (the settings are listed after it).</summary>
     public const string USAGE = """
         Usage: Quorvane [options]
           --headless           run without a window (needs --frames or --replay)
