@@ -68,9 +68,9 @@ public sealed class Level6Plan : ILevelPlan
         p.Hold(Key.D);
         p.Until(() => p.Star("Star2").isCollected, 300, "the star at the top of the lift");
         p.Land(2.9f, 120, "down by the door");
-        // The throw ends against the wall over the door; from there the player only walks on through
-        // the door after a step back.
-        p.RunTo(46.5f);
+        // A field takes the controls while it carries the player; a fresh press gives them back.
+        p.StopRunning();
+        p.Step();
         p.RunTo(50f);
         p.Until(() => p.Game.IsCompleted, 300, "the exit");
         p.StopRunning();
