@@ -64,6 +64,39 @@ public sealed class InputState
     /// <summary>Characters typed this frame (text fields).</summary>
     public string Text => current.Text;
 
+    /// <summary>The keyboard's current holder; null while the game reads the keyboard itself.</summary>
+    public KeyboardCapture? KeyboardHolder => capture;
+
+    private KeyboardCapture? capture;
+    private bool[]? heldAtRelease;
+
+    /// <summary>
+    /// Takes the keyboard from the next frame on (see <see cref="KeyboardCapture"/>). Keys held
+    /// now count as already down for the holder, so the key that opened the entry does not act in it.
+    /// A second capture replaces the first.
+    /// </summary>
+    public KeyboardCapture CaptureKeyboard()
+    {
+        if (capture is not null) capture.IsHeld = false;
+        capture = new KeyboardCapture();
+        capture.current.CopyFrom(current);
+        capture.current.Text = "";
+        capture.previous.CopyFrom(capture.current);
+        return capture;
+    }
+
+    /// <summary>
+    /// Gives the keyboard back to the game from the next frame on. Keys still held then count as
+    /// already down, so the key that closed the entry does not act in the game as well.
+    /// </summary>
+    public void ReleaseKeyboard(KeyboardCapture held)
+    {
+        if (!ReferenceEquals(held, capture)) return;
+        heldAtRelease = (bool[])capture.current.Keys.Clone();
+        capture.IsHeld = false;
+        capture = null;
+    }
+
     /// <summary>
     /// Makes <paramref name="input"/> this frame's input, so the next frame sees it as the previous
     /// one: a replay that starts where a live run was holding keys gets the same presses and releases.
@@ -79,5 +112,21 @@ public sealed class InputState
         if (Source is null) current.Clear();
         else Source.Read(frame, current);
         FrameRead?.Invoke(frame, current);
+        if (heldAtRelease is not null)
+        {
+            Array.Copy(heldAtRelease, previous.Keys, heldAtRelease.Length);
+            heldAtRelease = null;
+        }
+        if (capture is not null) TakeKeyboard(capture);
+    }
+
+    /// <summary>Moves this frame's keys and text to the holder, leaving the game a keyboard with nothing held.</summary>
+    private void TakeKeyboard(KeyboardCapture held)
+    {
+        (held.previous, held.current) = (held.current, held.previous);
+        Array.Copy(current.Keys, held.current.Keys, current.Keys.Length);
+        held.current.Text = current.Text;
+        Array.Clear(current.Keys);
+        current.Text = "";
     }
 }

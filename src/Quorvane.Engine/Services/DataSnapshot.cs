@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quorvane.Protocol;
 
 namespace Quorvane.Engine;
 

@@ -1,3 +1,5 @@
+using Quorvane.Protocol;
+
 namespace Quorvane.Engine;
 
 /// <summary>

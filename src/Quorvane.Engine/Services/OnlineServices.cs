@@ -8,7 +8,7 @@ namespace Quorvane.Engine;
 /// identity client (the identity endpoints at "identityUrl", else at the database's server, or this
 /// machine's without a server), and the house
 /// advertisement client. Registered as an engine system so that the ad plays on frame time.
-/// Game code reaches it with <see cref="Of"/>.
+/// Game code reaches it with <see cref="Of"/>; the engine makes it when it is built.
 /// </summary>
 public sealed class OnlineServices : IEngineSystem, IDisposable
 {
@@ -43,8 +43,8 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
     /// <summary>The advertisement's screen state when the house client serves the ads (null otherwise or while none shows).</summary>
     public HouseAdPresentation? AdPresentation => (Ads as HouseAdClient)?.Presentation;
 
-    /// <summary>The engine's services, made on first use.</summary>
-    public static OnlineServices Of(GameEngine engine) => engine.GetSystem<OnlineServices>() ?? engine.AddSystem(Create(engine));
+    /// <summary>The engine's services (made from the settings when the engine is built).</summary>
+    public static OnlineServices Of(GameEngine engine) => engine.Online;
 
     /// <summary>Builds the services from the engine's settings and data folder; a URL that cannot be used is logged and the embedded store is used.</summary>
     public static OnlineServices Create(GameEngine engine)
@@ -85,7 +85,8 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
         });
         var services = new OnlineServices(engine.Time, database, games, identity, new HouseAdClient());
         services.owned.AddRange(owned);
-        engine.ApplicationQuitting += () => services.WaitForPendingRequests(QUIT_WAIT);
+        // The engine's services at quit time: a host or test may have put others in their place.
+        engine.ApplicationQuitting += () => engine.Online.WaitForPendingRequests(QUIT_WAIT);
         return services;
     }
 
