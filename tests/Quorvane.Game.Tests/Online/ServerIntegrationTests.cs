@@ -203,9 +203,9 @@ public abstract class ServerIntegrationScenario : IAsyncLifetime
         w.Host.Run(2);
         var panel = OpenScores(w, score);
         string mark = publicDatabase is null ? " " + HighScorePanel.PROVEN_MARK : "";
-        string legend = publicDatabase is null ? "\n" + HighScorePanel.PROVEN_LEGEND + "\n" : "";
-        Assert.Equal($"1\t\tLin\t\t{score}{mark}\n{legend}", panel.highScorePanelText!.text);
+        Assert.Equal($"1\t\tLin\t\t{score}{mark}\n", panel.highScorePanelText!.text);
         Assert.EndsWith($"\tLin\t{score}{mark}\n", panel.yourScoreText!.text);
+        Assert.Equal(publicDatabase is null, panel.provenLegend!.ActiveSelf);
     }
 
     private sealed class FolderCleanup(params string[] folders) : IDisposable
