@@ -8,15 +8,15 @@ namespace Quorvane.Engine;
 public sealed class Layers
 {
     /// <summary>Number of layers (0..31), one bit each in a mask.</summary>
+    /// <summary>How many layers there are (a mask has one bit per layer).</summary>
     public const int COUNT = 32;
-    public const int DEFAULT = 0;
-    public const int TRANSPARENT_FX = 1;
-    public const int IGNORE_RAYCAST = 2;
-    public const int WATER = 4;
-    public const int UI = 5;
+
+    /// <summary>The engine's own layers, named in every table.</summary>
+    public const int DEFAULT = 0, TRANSPARENT_FX = 1, IGNORE_RAYCAST = 2, WATER = 4, UI = 5;
 
     private readonly string?[] names = new string?[COUNT];
 
+    /// <summary>A table with the engine's own names only.</summary>
     public Layers()
     {
         names[DEFAULT] = "Default";
@@ -37,6 +37,7 @@ public sealed class Layers
     public int NameToLayer(string name) => Array.IndexOf(names, name);
 
     /// <summary>The name of layer <paramref name="layer"/>; empty when it has none or is out of range.</summary>
+    /// <summary>The name of <paramref name="layer"/>, or "" when it has none.</summary>
     public string LayerToName(int layer) =>
         layer >= 0 && layer < COUNT ? names[layer] ?? "" : "";
 

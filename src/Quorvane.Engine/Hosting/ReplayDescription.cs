@@ -20,7 +20,7 @@ public static class ReplayDescription
         if (camera.IsAlive())
         {
             var p = engine.Input.PointerPosition;
-            var w = camera!.ScreenToWorld(new Vector3(p, 0));
+            var w = camera.ScreenToWorld(new Vector3(p, 0));
             yield return new("w", w.X.ToString("0.###", inv) + "," + w.Y.ToString("0.###", inv));
         }
         foreach (var j in engine.FindObjectsOfType<Joystick>())

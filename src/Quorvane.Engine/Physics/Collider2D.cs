@@ -25,22 +25,9 @@ public abstract class Collider2D : Behaviour
 
     // Run-time state of the world; a copy made by Instantiate starts without any of it.
     [NotCopied] private int id;
-    [NotCopied] internal Rigidbody2D? attachedRigidbody;
-    [NotCopied] internal Body? hostBody;
-    [NotCopied] internal Body? ownBody;
-    [NotCopied] internal List<Fixture>? fixtures;
-    [NotCopied] internal List<Collider2D>? touching;
-    [NotCopied] internal bool isInWorld;
-    [NotCopied] internal bool isPending;
-    [NotCopied] internal int worldIndex;
-    [NotCopied] internal int recordedVersion;
-    [NotCopied] internal Matrix3x2 hostRelative;
-    // The fixtures of the mirror image of the placement, kept while the host body turns round (see PhysicsWorld.ColliderMoved).
-    [NotCopied] internal List<Fixture>? mirroredFixtures;
-    [NotCopied] internal Matrix3x2 mirroredRelative;
-    [NotCopied] internal int appliedLayer;
-    [NotCopied] internal int appliedMatrixVersion;
-    [NotCopied] internal int ignoreCount;
+
+    /// <summary>The physics world's record of this collider (made by the world when it first sees it).</summary>
+    [NotCopied] internal ColliderRecord? record;
 
     private protected Collider2D() { }
 
@@ -77,18 +64,18 @@ public abstract class Collider2D : Behaviour
     /// the body it would join; once destroyed, the one it last moved with (exit callbacks still tell whose it was).
     /// </summary>
     public Rigidbody2D? AttachedRigidbody =>
-        isInWorld || IsDestroyed ? attachedRigidbody : SceneObject?.GetBehaviourInParent<Rigidbody2D>(includeInactive: true);
+        record is { IsInWorld: true } || IsDestroyed ? record?.AttachedRigidbody : SceneObject?.GetBehaviourInParent<Rigidbody2D>(includeInactive: true);
 
     /// <summary>True while the collider takes part in the simulation (enabled, on an active object, body simulated).</summary>
-    public bool IsSimulated => isInWorld;
+    public bool IsSimulated => record is { IsInWorld: true };
 
     /// <summary>Whether this collider touched <paramref name="other"/> in the last physics step (contacts and overlaps).</summary>
-    public bool IsTouching(Collider2D other) => touching is not null && touching.Contains(other);
+    public bool IsTouching(Collider2D other) => record?.Touching is { } touching && touching.Contains(other);
 
     /// <summary>Whether this collider touched any collider whose object is on one of the layers of <paramref name="layerMask"/> in the last step.</summary>
     public bool IsTouchingLayers(int layerMask = PhysicsWorld.ALL_LAYERS)
     {
-        if (touching is null) return false;
+        if (record?.Touching is not { } touching) return false;
         foreach (var other in touching)
             if (((layerMask >> other.SceneObject.Layer) & 1) != 0) return true;
         return false;
@@ -97,7 +84,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>Adds the colliders touched in the last step to <paramref name="results"/>; returns how many were added.</summary>
     public int GetTouching(List<Collider2D> results)
     {
-        if (touching is null) return 0;
+        if (record?.Touching is not { } touching) return 0;
         results.AddRange(touching);
         return touching.Count;
     }
@@ -105,7 +92,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>Whether a world point lies inside the shape (as the world last placed it).</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        if (!isInWorld || fixtures is null) return false;
+        if (record is not { IsInWorld: true, Fixtures: { } fixtures }) return false;
         var p = point.ToAether();
         foreach (var f in fixtures)
             if (f.TestPoint(ref p)) return true;
@@ -129,7 +116,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>Size, offset or material changed: the world rebuilds the shape before its next step.</summary>
     private protected void ShapeChanged()
     {
-        if (SceneObject is { IsLive: true } && isInWorld) World?.MarkPending(this);
+        if (SceneObject is { IsLive: true } && record is { IsInWorld: true }) World?.MarkPending(this);
     }
 
     private protected static AVector2 Map(Vector2 local, in Matrix3x2 toHost) => Vector2.Transform(local, toHost).ToAether();

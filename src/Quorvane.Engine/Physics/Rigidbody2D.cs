@@ -24,20 +24,16 @@ public sealed partial class Rigidbody2D : Behaviour
     // Run-time state; a copy made by Instantiate starts at rest without a body.
     [NotCopied] private Vector2 velocity;
     [NotCopied] private float angularVelocity;
-    [NotCopied] internal Body? body;
-    [NotCopied] internal List<Collider2D>? colliders;
-    [NotCopied] internal bool isPending;
-    [NotCopied] internal int worldIndex;
-    [NotCopied] internal int recordedVersion;
-    [NotCopied] internal int depth;
-    [NotCopied] internal bool wasAwake;
-    [NotCopied] internal Vector2 stepStartVelocity;
     [NotCopied] internal Vector2 pendingForce;
     [NotCopied] internal float pendingTorque;
     [NotCopied] internal Vector2? moveTarget;
     [NotCopied] internal float? moveRotationTarget;
-    [NotCopied] internal Vector2 velocityBeforeMove;
-    [NotCopied] internal float angularVelocityBeforeMove;
+
+    /// <summary>The physics world's record of this body (made by the world when it first sees it).</summary>
+    [NotCopied] internal BodyRecord? record;
+
+    /// <summary>The body in the Aether world, or null while not simulated.</summary>
+    internal Body? body => record?.Body;
 
     public RigidbodyType2D BodyType
     {
@@ -228,7 +224,7 @@ public sealed partial class Rigidbody2D : Behaviour
     /// <summary>Adds the colliders that move with this body to <paramref name="results"/>.</summary>
     public int GetAttachedColliders(List<Collider2D> results)
     {
-        if (colliders is null) return 0;
+        if (record?.Colliders is not { } colliders) return 0;
         results.AddRange(colliders);
         return colliders.Count;
     }

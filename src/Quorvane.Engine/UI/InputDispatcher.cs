@@ -48,7 +48,7 @@ public sealed partial class InputDispatcher : Behaviour
     }
 
     /// <summary>The selected control (the one keys go to), or null.</summary>
-    public Selectable? Selected => selected.IsAlive() && selected!.IsActiveAndEnabled ? selected : null;
+    public Selectable? Selected => selected.IsAlive() && selected.IsActiveAndEnabled ? selected : null;
 
     /// <summary>Pointers currently tracked (pressed ones and the hovering mouse).</summary>
     public IReadOnlyList<PointerEvent> Pointers => PointerList;
@@ -58,8 +58,8 @@ public sealed partial class InputDispatcher : Behaviour
         if (control == selected) return;
         var old = selected;
         selected = control;
-        if (old.IsAlive()) old!.CallDeselected();
-        if (control.IsAlive()) control!.CallSelected();
+        if (old.IsAlive()) old.CallDeselected();
+        if (control.IsAlive()) control.CallSelected();
     }
 
     public void ClearSelection() => SetSelected(null);
@@ -144,5 +144,5 @@ public sealed partial class InputDispatcher : Behaviour
         return null;
     }
 
-    private static bool IsUsable(Behaviour? b) => b.IsAlive() && b!.IsActiveAndEnabled;
+    private static bool IsUsable(Behaviour? b) => b.IsAlive() && b.IsActiveAndEnabled;
 }

@@ -78,7 +78,7 @@ public sealed class Joystick : UiBehaviour, IPointerHandler, IDragHandler
     private void PlaceKnob(Vector2 offset)
     {
         if (!knob.IsAlive()) return;
-        knob!.AnchorMin = knob.AnchorMax = new Vector2(0.5f, 0.5f);
+        knob.AnchorMin = knob.AnchorMax = new Vector2(0.5f, 0.5f);
         knob.AnchoredPosition = offset;
     }
 }

@@ -34,10 +34,10 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
     [NotCopied] private float velocity;
 
     /// <summary>How far the content is scrolled down from its top, in canvas units.</summary>
-    public float ScrollOffset => content.IsAlive() ? ViewRect.Top - content!.CanvasRect.Top : 0f;
+    public float ScrollOffset => content.IsAlive() ? ViewRect.Top - content.CanvasRect.Top : 0f;
 
     /// <summary>How far the content can scroll, in canvas units (0 while it fits).</summary>
-    public float ScrollRange => content.IsAlive() ? MathF.Max(0f, content!.CanvasRect.Height - ViewRect.Height) : 0f;
+    public float ScrollRange => content.IsAlive() ? MathF.Max(0f, content.CanvasRect.Height - ViewRect.Height) : 0f;
 
     public float VerticalNormalizedPosition
     {
@@ -55,7 +55,7 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
 
     public bool IsDragging => dragging;
 
-    private UiRect ViewRect => (viewport.IsAlive() ? viewport! : RectTransform).CanvasRect;
+    private UiRect ViewRect => (viewport.IsAlive() ? viewport : RectTransform).CanvasRect;
 
     public void OnBeginDrag(PointerEvent e)
     {
@@ -112,7 +112,7 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
         offset = Math.Clamp(offset, 0f, range);
         float delta = offset - ScrollOffset;
         if (delta == 0) return;
-        content!.MoveOnCanvas(new Vector2(0, -delta));
+        content.MoveOnCanvas(new Vector2(0, -delta));
         ShowScrollbar();
         onValueChanged.Invoke(VerticalNormalizedPosition);
     }
@@ -120,10 +120,10 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
     private void ShowScrollbar()
     {
         if (!scrollbarHandle.IsAlive() || !content.IsAlive()) return;
-        float h = content!.CanvasRect.Height;
+        float h = content.CanvasRect.Height;
         float top = h <= 0 ? 0f : Math.Clamp(ScrollOffset / h, 0f, 1f);
         float bottom = h <= 0 ? 1f : Math.Clamp((ScrollOffset + ViewRect.Height) / h, 0f, 1f);
-        scrollbarHandle!.AnchorMin = new Vector2(scrollbarHandle.AnchorMin.X, top);
+        scrollbarHandle.AnchorMin = new Vector2(scrollbarHandle.AnchorMin.X, top);
         scrollbarHandle.AnchorMax = new Vector2(scrollbarHandle.AnchorMax.X, bottom);
     }
 }

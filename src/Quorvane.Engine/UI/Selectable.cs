@@ -105,7 +105,7 @@ public abstract class Selectable : UiBehaviour, IPointerHandler
     protected void ApplyTint()
     {
         if (!targetGraphic.IsAlive()) return;
-        targetGraphic!.StateTint = State switch
+        targetGraphic.StateTint = State switch
         {
             SelectionState.Disabled => disabledColor,
             SelectionState.Pressed => pressedColor,

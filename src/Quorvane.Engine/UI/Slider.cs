@@ -78,12 +78,12 @@ public sealed class Slider : Selectable, IDragHandler
         float t = Math.Clamp(NormalizedValue, 0f, 1f);
         if (fillRect.IsAlive())
         {
-            fillRect!.AnchorMin = new Vector2(0f, fillRect.AnchorMin.Y);
+            fillRect.AnchorMin = new Vector2(0f, fillRect.AnchorMin.Y);
             fillRect.AnchorMax = new Vector2(t, fillRect.AnchorMax.Y);
         }
         if (handleRect.IsAlive())
         {
-            handleRect!.AnchorMin = new Vector2(t, handleRect.AnchorMin.Y);
+            handleRect.AnchorMin = new Vector2(t, handleRect.AnchorMin.Y);
             handleRect.AnchorMax = new Vector2(t, handleRect.AnchorMax.Y);
         }
     }

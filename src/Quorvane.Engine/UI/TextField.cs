@@ -99,16 +99,16 @@ public sealed class TextField : Selectable
         bool editing = IsEditing;
         bool blink = editing && editFrames / CARET_BLINK_FRAMES % 2 == 0;
         bool charCaret = blink && !caret.IsAlive();
-        if (textLabel.IsAlive() && (!ReferenceEquals(shownText, text) || charCaret != shownCaret || !ReferenceEquals(textLabel!.text, shownLabel)))
+        if (textLabel.IsAlive() && (!ReferenceEquals(shownText, text) || charCaret != shownCaret || !ReferenceEquals(textLabel.text, shownLabel)))
         {
             // Rebuilt only when the text or the caret changes, not every frame.
             shownText = text;
             shownCaret = charCaret;
-            textLabel!.text = shownLabel = charCaret ? text + "|" : text;
+            textLabel.text = shownLabel = charCaret ? text + "|" : text;
         }
         if (caret.IsAlive()) ShowCaret(blink);
-        if (placeholder.IsAlive() && placeholder!.SceneObject.ActiveSelf != (text.Length == 0)) placeholder.SceneObject.SetActive(text.Length == 0);
-        if (frame.IsAlive()) frame!.color = editing ? frameEditingColor : frameColor;
+        if (placeholder.IsAlive() && placeholder.SceneObject.ActiveSelf != (text.Length == 0)) placeholder.SceneObject.SetActive(text.Length == 0);
+        if (frame.IsAlive()) frame.color = editing ? frameEditingColor : frameColor;
     }
 
     /// <summary>The bar after the last character (at the left edge while empty), moved only when the text changed.</summary>
@@ -120,7 +120,7 @@ public sealed class TextField : Selectable
         caretPlacedFor = text;
         var rect = caret.GetBehaviour<RectTransform>();
         if (rect is null) return;
-        float x = text.Length == 0 ? 0f : textLabel!.PreferredWidth;
+        float x = text.Length == 0 ? 0f : textLabel.PreferredWidth;
         rect.Place(new Vector2(0f, 0.5f), new Vector2(x + 2f, 0f), rect.SizeDelta, new Vector2(0f, 0.5f));
     }
 

@@ -45,7 +45,7 @@ public sealed class Toggle : Selectable
 
     private void ShowState()
     {
-        if (onGraphic.IsAlive()) onGraphic!.SetActive(isOn);
-        if (offGraphic.IsAlive()) offGraphic!.SetActive(!isOn);
+        if (onGraphic.IsAlive()) onGraphic.SetActive(isOn);
+        if (offGraphic.IsAlive()) offGraphic.SetActive(!isOn);
     }
 }

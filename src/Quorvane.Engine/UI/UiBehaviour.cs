@@ -6,7 +6,7 @@ public abstract class UiBehaviour : Behaviour
     private RectTransform? rect;
 
     public RectTransform RectTransform =>
-        rect.IsAlive() && rect!.SceneObject == SceneObject
+        rect.IsAlive() && rect.SceneObject == SceneObject
             ? rect
             : rect = GetBehaviour<RectTransform>() ?? throw new InvalidOperationException($"\"{Name}\" has no RectTransform");
 

@@ -170,10 +170,10 @@ public class DebugConsole : Behaviour
         if (!prompt.IsAlive()) return;
         // A caret that blinks twice a second: only a change of text or caret rebuilds the label.
         bool caret = Engine.Time.FrameCount / 30 % 2 == 0;
-        if (ReferenceEquals(entry, shownPrompt) && caret == shownCaret && prompt!.text is not null) return;
+        if (ReferenceEquals(entry, shownPrompt) && caret == shownCaret && prompt.text is not null) return;
         shownPrompt = entry;
         shownCaret = caret;
-        prompt!.text = caret ? "> " + entry + "_" : "> " + entry;
+        prompt.text = caret ? "> " + entry + "_" : "> " + entry;
     }
 
     private void ReleaseKeyboard()
@@ -210,7 +210,7 @@ public class DebugConsole : Behaviour
             rt.Size = rt.Size with { Y = height };
             rt.LocalPosition = new Vector2(initialTextPos.X, initialTextPos.Y + (height - yDelta) * 0.5f);
         }
-        if (rect.IsAlive()) rect!.VerticalNormalizedPosition = 0f;
+        if (rect.IsAlive()) rect.VerticalNormalizedPosition = 0f;
     }
 
     /// <summary>Where the text must start to keep only the last <see cref="maxLines"/> lines (0 when it fits).</summary>

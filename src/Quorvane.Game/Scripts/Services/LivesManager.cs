@@ -25,7 +25,7 @@ public class LivesManager : Behaviour
 
     public bool IsInitialized => initialized;
 
-    private LivesData? LivesData => saveManager.IsAlive() ? saveManager!.SaveData?.LivesData : null;
+    private LivesData? LivesData => saveManager.IsAlive() ? saveManager.SaveData?.LivesData : null;
 
     protected override void Awake()
     {

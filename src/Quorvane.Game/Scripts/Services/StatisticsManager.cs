@@ -35,7 +35,7 @@ public class StatisticsManager : Behaviour
 
     protected override void Update()
     {
-        if (isLoaded || !saveManager.IsAlive() || !saveManager!.isLoaded) return;
+        if (isLoaded || !saveManager.IsAlive() || !saveManager.isLoaded) return;
         statistics = saveManager.SaveData?.Statistics;
         isLoaded = statistics is not null;
     }
@@ -94,12 +94,12 @@ public class StatisticsManager : Behaviour
         if (statistics is null || !saveManager.IsAlive()) return;
         if (session.IsAlive())
         {
-            statistics.TimePlayed += session!.timePassed;
+            statistics.TimePlayed += session.timePassed;
             session.timePassed = 0f;
         }
         try
         {
-            saveManager!.UpdateSaveFile();
+            saveManager.UpdateSaveFile();
         }
         catch (FileNotFoundException e)
         {

@@ -93,7 +93,7 @@ public class HighScorePanel : Behaviour
             Panel.SetActive(false);
             return;
         }
-        if (!session.IsAlive() || !session!.isSignedIn)
+        if (!session.IsAlive() || !session.isSignedIn)
         {
             ShowMessage(SIGN_IN_FIRST);
         }
@@ -103,9 +103,9 @@ public class HighScorePanel : Behaviour
         }
         else
         {
-            if (saveManager.IsAlive() && saveManager!.SaveData is { } data)
+            if (saveManager.IsAlive() && saveManager.SaveData is { } data)
             {
-                dbManager!.SaveUserScore(new HighScore
+                dbManager.SaveUserScore(new HighScore
                 {
                     Score = (int)data.HighScore,
                     UserId = session.userId,
@@ -113,7 +113,7 @@ public class HighScorePanel : Behaviour
                     UpdateDate = (int)DateConverter.ConvertToUnixTimestamp(clock.UtcNow),
                 });
             }
-            dbManager!.ReloadScores();
+            dbManager.ReloadScores();
             // Redrawn on the next frame even when the new load has already finished with the state last shown.
             currentState = LoadingState.None;
         }
@@ -129,8 +129,8 @@ public class HighScorePanel : Behaviour
     protected override void Update()
     {
         if (!Panel.ActiveInHierarchy || !dbManager.IsAlive()) return;
-        var state = dbManager!.LoadingState;
-        if (state == currentState || !session.IsAlive() || !session!.isSignedIn) return;
+        var state = dbManager.LoadingState;
+        if (state == currentState || !session.IsAlive() || !session.isSignedIn) return;
         if (state == LoadingState.Loading)
         {
             currentState = LoadingState.Loading;

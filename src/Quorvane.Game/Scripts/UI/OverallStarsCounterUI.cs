@@ -23,6 +23,6 @@ public class OverallStarsCounterUI : ScriptBase
         if (data is null) return;
         totalStars = data.LevelCompletionData.Count * CommonConstants.STARS_PER_LEVEL;
         collectedStars = data.LevelCompletionData.Sum(l => l.StarsCollected);
-        if (text.IsAlive()) text!.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", collectedStars, totalStars);
+        if (text.IsAlive()) text.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", collectedStars, totalStars);
     }
 }

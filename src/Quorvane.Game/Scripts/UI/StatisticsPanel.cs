@@ -51,14 +51,14 @@ public class StatisticsPanel : ScriptBase
 
     public void UpdateText()
     {
-        var data = statisticsManager.IsAlive() ? statisticsManager!.GetData() : new StatisticsData();
-        float score = saveManager.IsAlive() ? saveManager!.SaveData?.HighScore ?? 0f : 0f;
-        int levels = levelManager.IsAlive() ? levelManager!.GetLevelsCount() : 0;
+        var data = statisticsManager.IsAlive() ? statisticsManager.GetData() : new StatisticsData();
+        float score = saveManager.IsAlive() ? saveManager.SaveData?.HighScore ?? 0f : 0f;
+        int levels = levelManager.IsAlive() ? levelManager.GetLevelsCount() : 0;
         Log.Info("Score: " + score.ToString(inv));
         Log.Info("Max score " + (levels * MAX_LEVEL_SCORE).ToString(inv));
         Progress = ProgressOf(score, levels);
-        float played = data.TimePlayed + (session.IsAlive() ? session!.timePassed : 0f);
-        if (statisticsText.IsAlive()) statisticsText!.text = Format(Progress, played, data);
+        float played = data.TimePlayed + (session.IsAlive() ? session.timePassed : 0f);
+        if (statisticsText.IsAlive()) statisticsText.text = Format(Progress, played, data);
     }
 
     /// <summary>Percent of the best total; a build without levels has made no progress (rather than dividing by zero).</summary>

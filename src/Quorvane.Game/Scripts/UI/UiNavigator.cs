@@ -126,8 +126,8 @@ public partial class UiNavigator : Behaviour
         var next = Neighbour(scope, from, dir);
         if (next is null)
         {
-            if (dir.X > 0 && carousel.IsAlive() && carousel!.HasNextPage) carousel.PageUp();
-            else if (dir.X < 0 && carousel.IsAlive() && carousel!.HasPreviousPage) carousel.PageDown();
+            if (dir.X > 0 && carousel.IsAlive() && carousel.HasNextPage) carousel.PageUp();
+            else if (dir.X < 0 && carousel.IsAlive() && carousel.HasPreviousPage) carousel.PageDown();
             return;
         }
         dispatcher.SetSelected(next);
@@ -150,8 +150,8 @@ public partial class UiNavigator : Behaviour
         bool next = Input.GetButtonDown(GamepadButton.RightShoulder) || Input.GetKeyDown(Key.PageDown) || Input.GetKeyDown(Key.E);
         bool previous = Input.GetButtonDown(GamepadButton.LeftShoulder) || Input.GetKeyDown(Key.PageUp) || Input.GetKeyDown(Key.Q);
         if (next || previous) UsingKeys = true;
-        if (next && carousel!.HasNextPage) carousel.PageUp();
-        if (previous && carousel!.HasPreviousPage) carousel.PageDown();
+        if (next && carousel.HasNextPage) carousel.PageUp();
+        if (previous && carousel.HasPreviousPage) carousel.PageDown();
     }
 
     /// <summary>This frame's step: keys and d-pad at once, a held direction repeats after a delay.</summary>

@@ -63,7 +63,7 @@ public partial class Damageable : ScriptBase
         isTakingDamage = false;
         isInAcid = false;
         if (health > maxHealth) maxHealth = health;
-        if (audioSource.IsAlive()) audioSource!.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
+        if (audioSource.IsAlive()) audioSource.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
     }
 
     /// <summary>
@@ -79,11 +79,11 @@ public partial class Damageable : ScriptBase
 
     protected override void Update()
     {
-        if (!isTakingDamage && sparks.IsAlive()) sparks!.SetActive(false);
-        if (!isInAcid && acidParticles.IsAlive()) acidParticles!.SetActive(false);
-        if (!burning && fireParticles.IsAlive()) fireParticles!.SetActive(false);
+        if (!isTakingDamage && sparks.IsAlive()) sparks.SetActive(false);
+        if (!isInAcid && acidParticles.IsAlive()) acidParticles.SetActive(false);
+        if (!burning && fireParticles.IsAlive()) fireParticles.SetActive(false);
 
-        if (enableDamageSound && !isTakingDamage && !burning && !isInAcid && audioSource.IsAlive() && audioSource!.IsPlaying)
+        if (enableDamageSound && !isTakingDamage && !burning && !isInAcid && audioSource.IsAlive() && audioSource.IsPlaying)
         {
             audioSource.Loop = false;
             audioSource.Clip = null;

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Desktop;
 
 /// <summary>
 /// The game's command line:

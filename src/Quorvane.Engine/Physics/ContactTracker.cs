@@ -8,28 +8,49 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quorvane.Engine;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The physics world's record of which colliders touch: after each step it gathers the solid contacts
+/// and trigger overlaps Aether found (and those the world found itself), keeps one pooled
+/// <see cref="ContactPair"/> per touching pair, and turns the changes into enter / stay / exit
+/// callbacks. Pairs of sleeping bodies whose world did not change are carried on without looking.
+/// </summary>
+internal sealed partial class ContactTracker
 {
-    private const long TRIGGER_BIT = long.MinValue;
+    public const long TRIGGER_BIT = long.MinValue;
 
+    private readonly PhysicsWorld physics;
+    private readonly World world;
+    private readonly GameEngine engine;
     private readonly Dictionary<long, ContactPair> pairs = new();
     private int frozenCount;
-    private int staticTriggersVersion = -1;
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<(ContactPair Pair, int Kind)> events = new();
     private readonly List<long> endedKeys = new();
-    private readonly List<Collider2D> staticTriggers = new();
-    private readonly QueryReportFixtureDelegate queryCallback;
-    private Collider2D queryTrigger = null!;
-    private Fixture queryFixture = null!;
+
+    // Set for the step being gathered: whether nothing changed around sleeping bodies (see PhysicsWorld.Step).
+    private bool isSteady;
+    private int stepCount;
+
+    public ContactTracker(PhysicsWorld physics, World world, GameEngine engine)
+    {
+        this.physics = physics;
+        this.world = world;
+        this.engine = engine;
+        hookCalls = CreateHookCalls();
+    }
 
     private const int ENTER = 0;
     private const int STAY = 1;
     private const int EXIT = 2;
 
-    /// <summary>Solid contacts and trigger overlaps that Aether found in this step.</summary>
-    private void GatherContacts()
+    /// <summary>
+    /// Solid contacts and trigger overlaps that Aether found in step <paramref name="step"/>;
+    /// <paramref name="steady"/>: nothing changed around sleeping bodies, <paramref name="anyAwake"/>: some body moved.
+    /// </summary>
+    public void GatherContacts(int step, bool steady, bool anyAwake)
     {
+        stepCount = step;
+        isSteady = steady;
         if (isSteady && !anyAwake) return; // the whole world sleeps: every contact is as it was
         var head = world.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
@@ -42,7 +63,7 @@ public sealed partial class PhysicsWorld
             if (isSteady && Still(fa.Body) && Still(fb.Body)) continue;
             var ca = (Collider2D)fa.Tag;
             var cb = (Collider2D)fb.Tag;
-            if (ca.IsDestroyed || cb.IsDestroyed || IsIgnored(ca, cb)) continue;
+            if (ca.IsDestroyed || cb.IsDestroyed || physics.IsIgnored(ca, cb)) continue;
             bool trigger = fa.IsSensor || fb.IsSensor;
             var pair = Touch(ca, cb, trigger);
             pair.Contact = c;
@@ -68,7 +89,7 @@ public sealed partial class PhysicsWorld
     private static bool Still(Body body) => body.BodyType == AetherBodyType.Static || !body.Awake;
 
     /// <summary>Every pair is looked at again this step (the world changed in a way no body's waking shows).</summary>
-    private void ThawPairs()
+    public void ThawPairs()
     {
         if (frozenCount == 0) return;
         foreach (var (_, p) in pairs) p.IsFrozen = false;
@@ -83,12 +104,12 @@ public sealed partial class PhysicsWorld
     private bool CarryStill(ContactPair p)
     {
         var c = p.Contact;
-        if (!isSteady || p.LastSeenStep != StepCount - 1 || c is null || !c.IsTouching) return false;
+        if (!isSteady || p.LastSeenStep != stepCount - 1 || c is null || !c.IsTouching) return false;
         var ca = (Collider2D)c.FixtureA.Tag;
         var cb = (Collider2D)c.FixtureB.Tag;
         if (!(ca == p.A && cb == p.B || ca == p.B && cb == p.A)) return false;
         if (!Still(c.FixtureA.Body) || !Still(c.FixtureB.Body)) return false;
-        if (ca.IsDestroyed || cb.IsDestroyed || IsIgnored(ca, cb)) return false;
+        if (ca.IsDestroyed || cb.IsDestroyed || physics.IsIgnored(ca, cb)) return false;
         int stay = p.IsTrigger ? PhysicsHooks.TRIGGER_STAY : PhysicsHooks.COLLISION_STAY;
         if (!MayListen(p.A, stay) && !MayListen(p.B, stay))
         {
@@ -105,64 +126,13 @@ public sealed partial class PhysicsWorld
     private static bool MayListen(Collider2D c, int bits)
     {
         if ((c.SceneObject.physicsHookBits & bits) != 0) return true;
-        return c.attachedRigidbody?.SceneObject is { } rbObj && (rbObj.physicsHookBits & bits) != 0;
-    }
-
-    /// <summary>
-    /// Aether makes no contact between two bodies that are both kinematic or static, yet a trigger
-    /// there must still see what it overlaps (a portal's zone and the wall cells around it). Each such
-    /// trigger tests the non-dynamic fixtures in its bounds itself.
-    /// </summary>
-    private void GatherStaticTriggerOverlaps()
-    {
-        if (staticTriggersVersion != structureVersion)
-        {
-            // Which triggers sit on non-dynamic bodies changes only with fixtures and body types.
-            staticTriggersVersion = structureVersion;
-            staticTriggers.Clear();
-            foreach (var c in colliders)
-                if (c.IsTrigger && c.hostBody!.BodyType != AetherBodyType.Dynamic && c.fixtures is { Count: > 0 }) staticTriggers.Add(c);
-        }
-        foreach (var t in staticTriggers)
-        {
-            if (!t.isInWorld || t.fixtures is null) continue;
-            queryTrigger = t;
-            t.hostBody!.GetTransform(out ATransform xf);
-            foreach (var f in t.fixtures)
-            {
-                queryFixture = f;
-                // From the shape: Aether leaves a moved static fixture's own bounds stale.
-                f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
-                world.QueryAABB(queryCallback, ref aabb);
-            }
-        }
-        queryTrigger = null!;
-        queryFixture = null!;
-    }
-
-    private bool OnStaticTriggerQuery(Fixture other)
-    {
-        var body = other.Body;
-        var own = queryFixture.Body;
-        if (body == own || body.BodyType == AetherBodyType.Dynamic) return true; // Aether reports dynamic ones
-        var t = queryTrigger;
-        var c = (Collider2D)other.Tag;
-        if (c.IsDestroyed) return true;
-        // Static colliders of one object behave as one static body: they never meet each other.
-        if (c.attachedRigidbody is null && t.attachedRigidbody is null && c.SceneObject == t.SceneObject) return true;
-        if (!LayersMeet(t, c) || IsIgnored(t, c)) return true;
-        long key = PairKey(t, c) | TRIGGER_BIT;
-        if (pairs.TryGetValue(key, out var seen) && seen.LastSeenStep == StepCount) return true;
-        own.GetTransform(out ATransform xfA);
-        body.GetTransform(out ATransform xfB);
-        if (ShapeOverlap.Test(queryFixture.Shape, ref xfA, other.Shape, ref xfB)) Touch(t, c, trigger: true);
-        return true;
+        return c.record!.AttachedRigidbody?.SceneObject is { } rbObj && (rbObj.physicsHookBits & bits) != 0;
     }
 
     /// <summary>Marks the pair as touching in this step, creating its record if it just began.</summary>
-    private ContactPair Touch(Collider2D x, Collider2D y, bool trigger)
+    public ContactPair Touch(Collider2D x, Collider2D y, bool trigger)
     {
-        long key = PairKey(x, y) | (trigger ? TRIGGER_BIT : 0L);
+        long key = PhysicsWorld.PairKey(x, y) | (trigger ? TRIGGER_BIT : 0L);
         if (!pairs.TryGetValue(key, out var p))
         {
             p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
@@ -180,9 +150,9 @@ public sealed partial class PhysicsWorld
             p.IsFrozen = false; // a body woke: the pair is reported again
             frozenCount--;
         }
-        if (p.LastSeenStep != StepCount)
+        if (p.LastSeenStep != stepCount)
         {
-            p.LastSeenStep = StepCount;
+            p.LastSeenStep = stepCount;
             p.Points.Clear();
             p.WantsContacts = !trigger && (Listens(p.A, PhysicsHooks.ANY_COLLISION) || Listens(p.B, PhysicsHooks.ANY_COLLISION));
             p.RelativeVelocity = StepStartVelocity(p.B) - StepStartVelocity(p.A);
@@ -191,17 +161,17 @@ public sealed partial class PhysicsWorld
     }
 
     private static System.Numerics.Vector2 StepStartVelocity(Collider2D c) =>
-        c.attachedRigidbody is { body: not null } rb ? rb.stepStartVelocity : System.Numerics.Vector2.Zero;
+        c.record!.AttachedRigidbody?.record is { Body: not null } rb ? rb.StepStartVelocity : System.Numerics.Vector2.Zero;
 
     /// <summary>Turns this step's touching pairs into enter / stay / exit callbacks and delivers them.</summary>
-    private void DeliverChanges()
+    public void DeliverChanges()
     {
         events.Clear();
         endedKeys.Clear();
         foreach (var (key, p) in pairs)
         {
             if (p.IsFrozen) continue;
-            if (p.LastSeenStep == StepCount || CarryStill(p))
+            if (p.LastSeenStep == stepCount || CarryStill(p))
             {
                 if (p.IsFrozen) continue;
                 if (p.IsNew)
@@ -226,8 +196,8 @@ public sealed partial class PhysicsWorld
         {
             var p = pairs[key];
             pairs.Remove(key);
-            p.A.touching?.Remove(p.B);
-            p.B.touching?.Remove(p.A);
+            p.A.record!.Touching?.Remove(p.B);
+            p.B.record!.Touching?.Remove(p.A);
             p.Points.Clear();
         }
         foreach (var (p, kind) in events) Deliver(p, kind);
@@ -240,10 +210,10 @@ public sealed partial class PhysicsWorld
         events.Clear();
     }
 
-    private static void AddTouching(Collider2D self, Collider2D other) => (self.touching ??= new()).Add(other);
+    private static void AddTouching(Collider2D self, Collider2D other) => (self.record!.Touching ??= new()).Add(other);
 
     /// <summary>A scene went away: its pairs end without callbacks (nothing of it is left to hear them).</summary>
-    private void DropPairsOfDestroyed()
+    public void DropPairsOfDestroyed()
     {
         endedKeys.Clear();
         foreach (var (key, p) in pairs)
@@ -252,13 +222,14 @@ public sealed partial class PhysicsWorld
         {
             var p = pairs[key];
             pairs.Remove(key);
-            p.A.touching?.Remove(p.B);
-            p.B.touching?.Remove(p.A);
+            p.A.record!.Touching?.Remove(p.B);
+            p.B.record!.Touching?.Remove(p.A);
             if (p.IsFrozen) frozenCount--;
             p.Reset();
             pairPool.Push(p);
         }
-        pendingBodies.RemoveAll(static rb => rb.IsDestroyed);
-        pendingColliders.RemoveAll(static c => c.IsDestroyed);
     }
+
+    /// <summary>Whether the pair with this key was already found touching in this step.</summary>
+    public bool WasSeenThisStep(long key) => pairs.TryGetValue(key, out var seen) && seen.LastSeenStep == stepCount;
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
-
-namespace Quorvane.Engine;
+using Quorvane.Engine;
 
 /// <summary>
-/// Maps keys and the gamepad onto the game's actions, so a controller plays like the keyboard:
+/// Maps keys and the gamepad onto the game's actions (the defaults below; the player's own keys come
+/// from <see cref="KeyBindings"/>), so a controller plays like the keyboard:
 /// <list type="bullet">
 /// <item>Move: D / A / W / S, the arrow keys, the d-pad, and the left stick (beyond
 /// <see cref="StickThreshold"/> for the digital directions).</item>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Engine.Tests.UI;
+namespace Quorvane.Game.Tests.Game;
 
 public class InputActionsTests
 {
@@ -54,20 +54,24 @@ public class InputActionsTests
     [Fact]
     public void EscapeThatClosedAPanelDoesNotAlsoPause()
     {
-        using var ui = UiScene.Create(canvas =>
+        var scenes = new SceneList().Add("Ui", b =>
         {
-            var panel = UiFactory.Panel(canvas, "PausePanel");
-            panel.SceneObject.AddBehaviour<BackPanel>();
+            var canvas = UiFactory.Canvas();
+            UiFactory.Panel(canvas.SceneObject, "PausePanel").SceneObject.AddBehaviour<BackPanel>();
+            b.Add(canvas.SceneObject);
+            b.Add(UiFactory.Dispatcher().SceneObject);
         });
-        var actions = new InputActions(ui.Engine);
-        ui.Input.Press(Key.Escape);
-        ui.Host.Run(1);
-        Assert.False(ui.Engine.Find("PausePanel", includeInactive: true)!.ActiveSelf);
+        using var host = new HeadlessHost(scenes).Load("Ui");
+        host.Run(1);
+        var actions = new InputActions(host.Engine);
+        host.Input.Press(Key.Escape);
+        host.Run(1);
+        Assert.False(host.Engine.Find("PausePanel", includeInactive: true)!.ActiveSelf);
         Assert.False(actions.WentDown(GameAction.Pause));
-        ui.Input.Release(Key.Escape);
-        ui.Host.Run(1);
-        ui.Input.Press(Key.Escape);
-        ui.Host.Run(1);
+        host.Input.Release(Key.Escape);
+        host.Run(1);
+        host.Input.Press(Key.Escape);
+        host.Run(1);
         Assert.True(actions.WentDown(GameAction.Pause));
     }
 }

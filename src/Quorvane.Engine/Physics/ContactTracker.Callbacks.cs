@@ -1,6 +1,6 @@
 namespace Quorvane.Engine;
 
-public sealed partial class PhysicsWorld
+internal sealed partial class ContactTracker
 {
     private static readonly string[] hookNames =
     {
@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
     {
         int bit = 1 << hook;
         var obj = self.SceneObject;
-        var rbObj = self.attachedRigidbody?.SceneObject;
+        var rbObj = self.record!.AttachedRigidbody?.SceneObject;
         if (rbObj == obj) rbObj = null;
         bool toObj = Listens(obj, bit);
         bool toRb = rbObj is not null && Listens(rbObj, bit);
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
     private static bool Listens(Collider2D c, int bits)
     {
         if (Listens(c.SceneObject, bits)) return true;
-        var rbObj = c.attachedRigidbody?.SceneObject;
+        var rbObj = c.record!.AttachedRigidbody?.SceneObject;
         return rbObj is not null && rbObj != c.SceneObject && Listens(rbObj, bits);
     }
 

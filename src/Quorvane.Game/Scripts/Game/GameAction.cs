@@ -1,6 +1,4 @@
-namespace Quorvane.Engine;
-
-/// <summary>What a player can ask for, whichever device it comes from.</summary>
+/// <summary>What a player of this game can ask for, whichever device it comes from.</summary>
 public enum GameAction
 {
     MoveLeft,
