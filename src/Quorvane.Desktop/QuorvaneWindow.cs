@@ -21,6 +21,7 @@ public sealed class QuorvaneWindow : Game
     private readonly DisplayOptions display;
     private int appliedDisplayRevision;
     private readonly FrameStatistics? stats;
+    private readonly FrameStatistics? presentStats;
     private TextureCache? textures;
     private WorldRenderer? world;
     private DesktopInput? input;
@@ -71,6 +72,7 @@ public sealed class QuorvaneWindow : Game
         Window.Title = "Quorvane";
         Window.AllowUserResizing = true;
         stats = commandLine.Stats ? new FrameStatistics() : null;
+        presentStats = commandLine.Stats ? new FrameStatistics() : null;
     }
 
     public int ExitCode { get; private set; }
@@ -89,7 +91,7 @@ public sealed class QuorvaneWindow : Game
         double calls = drawsMeasured == 0 ? 0 : (double)drawCalls / drawsMeasured;
         double targets = drawsMeasured == 0 ? 0 : (double)targetSwitches / drawsMeasured;
         return FormattableString.Invariant(
-            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  allocations: {allPerFrame} bytes per frame (ticks and drawing)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)")
+            $"{stats.Report()}  presenting: {presentStats!.Report().Replace("frames: ", "over ")}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  allocations: {allPerFrame} bytes per frame (ticks and drawing)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)")
             + (loadTimes.Count > 0 ? "  loads to their first drawn frame: " + string.Join(", ", loadTimes) : "");
     }
 
@@ -160,6 +162,15 @@ public sealed class QuorvaneWindow : Game
         return since < 1.0 / rate - 0.002; // a little early rather than a whole frame late
     }
 
+    protected override void EndDraw()
+    {
+        // Software GL does the drawing's pixel work when the frame is presented: timed apart from the game's own work.
+        bool measured = presentStats is not null && draws > WarmUpFrames;
+        if (measured) presentStats!.BeginFrame();
+        base.EndDraw();
+        if (measured) presentStats!.EndFrame();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         var viewport = ScreenViewport.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -169,7 +180,7 @@ public sealed class QuorvaneWindow : Game
         if (colliderDebug.IsEnabled && engine.GetSystem<PhysicsWorld>() is { } physics)
             colliderDebug.Draw(world.Batch, textures!.Pixel, physics, world.WorldToScreen);
         before = GC.GetAllocatedBytesForCurrentThread();
-        UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
+        if (!(Environment.GetEnvironmentVariable("PROBE_SKIP") ?? "").Contains("ui;")) UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
         allocated += GC.GetAllocatedBytesForCurrentThread() - before; // the HUD's text is drawn every frame too
         base.Draw(gameTime);
 
