@@ -41,6 +41,8 @@ public sealed class QuorvaneWindow : Game
     private int drawsMeasured;
     private int draws;
     private long firstDrawTimestamp;
+    private TimeSpan firstDrawProcessorTime;
+    private TimeSpan lastDrawProcessorTime;
     private long lastDrawTimestamp;
 
     private const double SCREENSHOT_SIZE_WAIT_SECONDS = 10;
@@ -90,8 +92,9 @@ public sealed class QuorvaneWindow : Game
         double fps = drawsMeasured > 1 && seconds > 0 ? (drawsMeasured - 1) / seconds : 0;
         double calls = drawsMeasured == 0 ? 0 : (double)drawCalls / drawsMeasured;
         double targets = drawsMeasured == 0 ? 0 : (double)targetSwitches / drawsMeasured;
+        double cpu = drawsMeasured > 1 ? (lastDrawProcessorTime - firstDrawProcessorTime).TotalMilliseconds / (drawsMeasured - 1) : 0;
         return FormattableString.Invariant(
-            $"{stats.Report()}  presenting: {presentStats!.Report().Replace("frames: ", "over ")}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  allocations: {allPerFrame} bytes per frame (ticks and drawing)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)")
+            $"{stats.Report()}  presenting: {presentStats!.Report().Replace("frames: ", "over ")}  drawn at {fps:F1} frames per second  processor time: {cpu:F1} ms per drawn frame (all threads)  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  allocations: {allPerFrame} bytes per frame (ticks and drawing)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)")
             + (loadTimes.Count > 0 ? "  loads to their first drawn frame: " + string.Join(", ", loadTimes) : "");
     }
 
@@ -180,7 +183,7 @@ public sealed class QuorvaneWindow : Game
         if (colliderDebug.IsEnabled && engine.GetSystem<PhysicsWorld>() is { } physics)
             colliderDebug.Draw(world.Batch, textures!.Pixel, physics, world.WorldToScreen);
         before = GC.GetAllocatedBytesForCurrentThread();
-        if (!(Environment.GetEnvironmentVariable("PROBE_SKIP") ?? "").Contains("ui;")) UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
+        UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
         allocated += GC.GetAllocatedBytesForCurrentThread() - before; // the HUD's text is drawn every frame too
         base.Draw(gameTime);
 
@@ -190,6 +193,12 @@ public sealed class QuorvaneWindow : Game
         if (lastDrawTimestamp != 0) engine.Time.MeasuredFrameTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawTimestamp, now).TotalSeconds;
         lastDrawTimestamp = now;
         if (draws == WarmUpFrames + 1) firstDrawTimestamp = lastDrawTimestamp;
+        if (stats is not null && draws > WarmUpFrames)
+        {
+            // Processor time of every thread (software GL draws on several): steadier than the clock on a busy machine.
+            lastDrawProcessorTime = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            if (draws == WarmUpFrames + 1) firstDrawProcessorTime = lastDrawProcessorTime;
+        }
         if (measured)
         {
             drawAllocated += allocated;
