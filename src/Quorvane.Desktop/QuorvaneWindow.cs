@@ -8,7 +8,7 @@ namespace Quorvane.Desktop;
 /// <summary>
 /// The MonoGame game: ticks the engine at a fixed 60 frames per second, draws its render state
 /// letterboxed to 16:9 in a resizable window, feeds it input, and handles the window keys (F11 or
-/// Alt+Enter fullscreen, F12 screenshot, F3 collider outlines in development builds). Fullscreen,
+/// Alt+Enter fullscreen, F12 screenshot, F3 collider outlines in development builds, also the console's colliders command). Fullscreen,
 /// window size and vertical sync follow the engine's <see cref="DisplayOptions"/> (the settings page). Losing focus
 /// raises the engine's paused notification and holds the game until the window comes back
 /// (scripted --frames runs keep going, since nobody is there to focus them).
@@ -19,11 +19,13 @@ public sealed class QuorvaneWindow : Game
     private readonly CommandLine commandLine;
     private readonly GraphicsDeviceManager graphics;
     private readonly DisplayOptions display;
+    private readonly DebugView debugView;
     private int appliedDisplayRevision;
     private readonly FrameStatistics? stats;
     private readonly FrameStatistics? presentStats;
     private TextureCache? textures;
     private WorldRenderer? world;
+    private UiRenderer? ui;
     private DesktopInput? input;
     private readonly ColliderDebugDraw colliderDebug = new();
     private KeyboardState lastKeys;
@@ -56,6 +58,7 @@ public sealed class QuorvaneWindow : Game
         this.engine = engine;
         this.commandLine = commandLine;
         display = DisplayOptions.Of(engine);
+        debugView = DebugView.Of(engine);
         frameLimit = commandLine.Frames ?? replayFrames;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -119,11 +122,13 @@ public sealed class QuorvaneWindow : Game
         string contentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
         textures = new TextureCache(GraphicsDevice, contentRoot, engine.Log);
         world = new WorldRenderer(GraphicsDevice, textures);
+        ui = new UiRenderer(GraphicsDevice, engine.Log, contentRoot);
     }
 
     protected override void UnloadContent()
     {
         world?.Dispose();
+        ui?.Dispose();
         textures?.Dispose();
     }
 
@@ -180,10 +185,11 @@ public sealed class QuorvaneWindow : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         world!.Draw(RenderWorld.Of(engine), viewport);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        colliderDebug.IsEnabled = debugView.ShowColliders; // F3 or the console's colliders command
         if (colliderDebug.IsEnabled && engine.GetSystem<PhysicsWorld>() is { } physics)
             colliderDebug.Draw(world.Batch, textures!.Pixel, physics, world.WorldToScreen);
         before = GC.GetAllocatedBytesForCurrentThread();
-        UiRenderer.Draw(GraphicsDevice, engine); // interface over the world, in the same letterboxed area
+        ui?.Draw(engine); // interface over the world, in the same letterboxed area
         allocated += GC.GetAllocatedBytesForCurrentThread() - before; // the HUD's text is drawn every frame too
         base.Draw(gameTime);
 
@@ -262,7 +268,7 @@ public sealed class QuorvaneWindow : Game
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (IsActive && (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))) display.SetFullscreen(!display.Fullscreen); // kept for the next start too
-        if (IsActive && Pressed(Keys.F3) && engine.App.IsDevelopmentBuild) colliderDebug.Toggle();
+        if (IsActive && Pressed(Keys.F3) && engine.App.IsDevelopmentBuild) debugView.ShowColliders = !debugView.ShowColliders;
         if (IsActive && Pressed(Keys.F12))
         {
             var folder = Path.Combine(engine.App.DataFolder ?? AppContext.BaseDirectory, "screenshots");

@@ -1,4 +1,4 @@
-using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server;
 
@@ -10,8 +10,8 @@ namespace Quorvane.Server;
 /// </summary>
 public static class AccessRules
 {
-    public static readonly string[] SCORE_TABLES = ["high_scores", "high_scores_dev"];
-    public static readonly string[] SAVE_TABLES = ["user_saves", "user_saves_dev"];
+    public static readonly string[] SCORE_TABLES = [OnlineTables.HIGH_SCORES, OnlineTables.HIGH_SCORES_DEV];
+    public static readonly string[] SAVE_TABLES = [OnlineTables.USER_SAVES, OnlineTables.USER_SAVES_DEV];
 
     public static bool IsScoreTable(string top) => SCORE_TABLES.Contains(top, StringComparer.Ordinal);
 

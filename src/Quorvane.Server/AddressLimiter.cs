@@ -32,10 +32,14 @@ public sealed class AddressLimiter
     /// <summary>Records an event without checking (one that was allowed by <see cref="WaitFor"/> and then happened).</summary>
     public void Record(IPAddress? address, long now) => Take(address, now, record: true, check: false);
 
-    private int Take(IPAddress? address, long now, bool record, bool check = true)
+    /// <summary>As <see cref="TryTake(IPAddress?, long)"/> for a key of the caller's own (a user id).</summary>
+    public int TryTake(string key, long now) => Take("=" + key, now, record: true, check: true);
+
+    private int Take(IPAddress? address, long now, bool record, bool check = true) => Take(Key(address), now, record, check);
+
+    private int Take(string key, long now, bool record, bool check)
     {
         if (limit <= 0) return 0; // 0 switches the limit off
-        string key = Key(address);
         lock (events)
         {
             if (!events.TryGetValue(key, out var times))

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server;
 
@@ -21,7 +21,6 @@ public static class EntryRules
     /// </summary>
     public const int MAX_TREE_DEPTH = 32;
 
-    private static readonly string[] scoreMembers = ["id", "user_id", "user_name", "score", "update_date"];
 
     /// <summary>Why the new value of the child <paramref name="top"/>/<paramref name="key"/> is refused, or null.</summary>
     public static string? Problem(string top, string key, JsonNode? value)
@@ -33,7 +32,7 @@ public static class EntryRules
         if (!AccessRules.IsScoreTable(top)) return "Unknown table";
         if (value is not JsonObject o) return "A score entry must be an object";
         foreach (var (name, _) in o)
-            if (!scoreMembers.Contains(name)) return $"A score entry has no member \"{name}\"";
+            if (!OnlineTables.ENTRY_MEMBERS.Contains(name)) return $"A score entry has no member \"{name}\"";
         if (Text(o, "user_id") != key) return "\"user_id\" must be the entry's own key";
         string? name2 = Text(o, "user_name");
         if (name2 is null || PlayerNames.Normalize(name2, out _) != name2) return $"\"user_name\" must be 1 to {PlayerNames.MAX_LENGTH} characters";

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server;
 
@@ -125,7 +125,7 @@ public sealed class IdentityService
 
     private long Now() => options.Clock.GetUtcNow().ToUnixTimeSeconds();
 
-    private static string NewSecret() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    internal static string NewSecret() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
-    private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    internal static string Hash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server;
 
@@ -29,7 +30,7 @@ public static class RequestBody
     {
         try
         {
-            return Quorvane.Engine.DataFileReader.ParseJson(Quorvane.Engine.DataFileReader.DecodeUtf8(utf8));
+            return StrictJson.Parse(StrictJson.DecodeUtf8(utf8));
         }
         catch (InvalidDataException e)
         {

@@ -1,8 +1,9 @@
 using System.Net;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server;
 
-/// <summary>Builds the server: Kestrel on the configured address, the SQLite store, the identity and tree endpoints.</summary>
+/// <summary>Builds the server: Kestrel on the configured address, the SQLite store, the identity, proven-run and tree endpoints.</summary>
 public static class ServerApp
 {
     private static readonly Dictionary<string, string> switches = new()
@@ -21,6 +22,8 @@ public static class ServerApp
         var options = new ServerOptions();
         builder.Configuration.GetSection("Server").Bind(options);
         configure?.Invoke(options);
+        if (options.WorkerSecret.Length is > 0 and < RunProtocol.MIN_WORKER_SECRET_LENGTH)
+            throw new ArgumentException($"Server:WorkerSecret must be at least {RunProtocol.MIN_WORKER_SECRET_LENGTH} characters (or empty: no replay-check workers)");
 
         // Request lines carry the auth token in the query: keep the host's per-request logging off.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -35,6 +38,7 @@ public static class ServerApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(_ => new SqliteStore(Path.GetFullPath(options.DatabasePath, builder.Environment.ContentRootPath)));
         builder.Services.AddSingleton<IdentityService>();
+        builder.Services.AddSingleton<RunQueue>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(context =>
@@ -45,6 +49,7 @@ public static class ServerApp
         }));
         _ = app.Services.GetRequiredService<SqliteStore>(); // a bad database file stops the start, not the first request
         IdentityEndpoints.Map(app);
+        RunEndpoints.Map(app);
         TreeEndpoints.Map(app);
         app.MapFallback(() => ApiError.Result(StatusCodes.Status404NotFound, "Not found"));
         return app;

@@ -1,3 +1,5 @@
+using Quorvane.Protocol;
+
 namespace Quorvane.Server;
 
 /// <summary>
@@ -28,6 +30,31 @@ public sealed class ServerOptions
 
     /// <summary>Sign-in codes one client address may ask for per minute (0: no limit).</summary>
     public int CodesPerAddressPerMinute { get; set; } = 20;
+
+    /// <summary>
+    /// The secret replay-check workers give (as a bearer token) to take runs and hand in verdicts;
+    /// at least 32 characters. Empty (the default): no worker, the server checks no runs and says so.
+    /// Set it in the environment (Server__WorkerSecret) or a file only its owner reads, not on a command line.
+    /// </summary>
+    public string WorkerSecret { get; set; } = "";
+
+    /// <summary>Largest run recording taken, in UTF-8 bytes.</summary>
+    public int MaxRunBytes { get; set; } = RunSubmission.DEFAULT_MAX_RECORDING_BYTES;
+
+    /// <summary>Runs one player may send per hour (0: no limit).</summary>
+    public int RunsPerUserPerHour { get; set; } = 60;
+
+    /// <summary>Runs one client address may send per hour (0: no limit).</summary>
+    public int RunsPerAddressPerHour { get; set; } = 240;
+
+    /// <summary>Most runs waiting to be checked at once, over all players; beyond it new runs are refused (503) until workers catch up.</summary>
+    public int MaxQueuedRuns { get; set; } = 10_000;
+
+    /// <summary>Seconds a worker holds a run it took; a worker that dies leaves it to another after this. Longer than a worker's time limit per check.</summary>
+    public int RunLeaseSeconds { get; set; } = 300;
+
+    /// <summary>Times a run is taken by a worker without a verdict before it is refused as one that cannot be checked.</summary>
+    public int MaxCheckAttempts { get; set; } = 3;
 
     /// <summary>The clock for expiry; tests move it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
-using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server;
 
@@ -10,7 +10,9 @@ namespace Quorvane.Server;
 /// e.g. ("high_scores", user id, the entry's JSON). Every node the rules let anyone write lies at
 /// depth two or below, so a table is the set of its rows and a deeper path is read from or written
 /// into one row's document. Accounts, one-time codes and tokens live in their own tables; codes and
-/// tokens are stored only as SHA-256 hashes. Writes run one at a time, each in a transaction.
+/// tokens are stored only as SHA-256 hashes. Submitted runs wait in `runs` for a replay-check
+/// worker (see <see cref="RunQueue"/>); `proven` keeps each user's best proven score per level.
+/// Writes run one at a time, each in a transaction.
 /// </summary>
 public sealed class SqliteStore
 {
@@ -27,6 +29,13 @@ public sealed class SqliteStore
             CREATE TABLE IF NOT EXISTS accounts (user_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL UNIQUE, display_name TEXT NOT NULL, created INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS codes (code_hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, expires INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS tokens (token_hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, expires INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS runs (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, level TEXT NOT NULL,
+                time REAL NOT NULL, score INTEGER NOT NULL, stars INTEGER NOT NULL, content TEXT NOT NULL, recording TEXT,
+                submitted INTEGER NOT NULL, state TEXT NOT NULL, reason TEXT, lease_hash TEXT, lease_expires INTEGER, attempts INTEGER NOT NULL DEFAULT 0);
+            CREATE INDEX IF NOT EXISTS runs_by_state ON runs (state, id);
+            CREATE INDEX IF NOT EXISTS runs_by_user ON runs (user_id, level);
+            CREATE TABLE IF NOT EXISTS proven (user_id TEXT NOT NULL, level TEXT NOT NULL, score INTEGER NOT NULL, time REAL NOT NULL,
+                stars INTEGER NOT NULL, run_id INTEGER NOT NULL, checked INTEGER NOT NULL, PRIMARY KEY (user_id, level));
             """);
     }
 
@@ -103,6 +112,30 @@ public sealed class SqliteStore
     {
         using var cmd = Command(c, tx, sql, args);
         return cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The rows a query gives, each read by <paramref name="read"/>.</summary>
+    internal static List<T> Rows<T>(SqliteConnection c, SqliteTransaction? tx, string sql, Func<SqliteDataReader, T> read, params object[] args)
+    {
+        var list = new List<T>();
+        using var cmd = Command(c, tx, sql, args);
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) list.Add(read(r));
+        return list;
+    }
+
+    /// <summary>A number a query gives (0 when it gives none).</summary>
+    internal static long Number(SqliteConnection c, SqliteTransaction? tx, string sql, params object[] args)
+    {
+        using var cmd = Command(c, tx, sql, args);
+        return cmd.ExecuteScalar() is long n ? n : 0;
+    }
+
+    /// <summary>Reads outside any transaction (a consistent snapshot, under WAL).</summary>
+    public T Reading<T>(Func<SqliteConnection, T> read)
+    {
+        using var c = Open();
+        return read(c);
     }
 
     internal static string? Scalar(SqliteConnection c, SqliteTransaction? tx, string sql, params object[] args)

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http.Features;
-using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server;
 
@@ -20,7 +20,7 @@ public static class TreeEndpoints
     public static void Map(WebApplication app) =>
         app.MapMethods("/{**path}", ["GET", "PUT", "PATCH", "DELETE", "POST"], Handle);
 
-    private static async Task<IResult> Handle(HttpContext context, SqliteStore store, IdentityService identity)
+    private static async Task<IResult> Handle(HttpContext context, SqliteStore store, IdentityService identity, RunQueue runs)
     {
         try
         {
@@ -32,7 +32,7 @@ public static class TreeEndpoints
             string userId = user ?? throw ApiError.Unauthorized(expired ? IdentityService.EXPIRED_TOKEN : "A valid auth token is required");
             return context.Request.Method switch
             {
-                "GET" => Read(store, path, ParseEqualTo(context, query), userId),
+                "GET" => Read(store, runs, path, ParseEqualTo(context, query), userId),
                 "PUT" => Write(store, path, [new(DatabasePath.Root, await BodyAsync(context))], userId),
                 "DELETE" => Write(store, path, [new(DatabasePath.Root, null)], userId),
                 "PATCH" => Write(store, path, Updates(await BodyAsync(context)), userId),
@@ -45,7 +45,7 @@ public static class TreeEndpoints
         }
     }
 
-    private static IResult Read(SqliteStore store, DatabasePath path, (bool Ordered, string? EqualTo) query, string userId)
+    private static IResult Read(SqliteStore store, RunQueue runs, DatabasePath path, (bool Ordered, string? EqualTo) query, string userId)
     {
         if (!AccessRules.CanRead(path, query.EqualTo, userId)) throw ApiError.Forbidden();
         JsonNode? value;
@@ -68,7 +68,25 @@ public static class TreeEndpoints
                 value = sorted;
             }
         }
+        if (runs.ChecksRuns && !path.IsRoot && AccessRules.IsScoreTable(path.Keys[0])) MarkProven(path, value, runs);
         return Json(value);
+    }
+
+    /// <summary>
+    /// Sets "proven" on each high-score entry read (the table, or one entry) whose score the user's
+    /// proven runs cover: at most the sum of their best proven score per level.
+    /// </summary>
+    private static void MarkProven(DatabasePath path, JsonNode? value, RunQueue runs)
+    {
+        if (path.Depth > 2 || value is not JsonObject o) return;
+        var totals = runs.ProvenTotals();
+        void Mark(string userId, JsonNode? entry)
+        {
+            if (entry is not JsonObject e || e[OnlineTables.ENTRY_SCORE] is not JsonValue v || !v.TryGetValue(out long score)) return;
+            if (score > 0 && totals.TryGetValue(userId, out long proven) && score <= proven) e[OnlineTables.ENTRY_PROVEN] = true;
+        }
+        if (path.Depth == 2) Mark(path.Keys[1], o);
+        else foreach (var (key, entry) in o) Mark(key, entry); // the table, or a key query's {key: entry}
     }
 
     private static IResult Write(SqliteStore store, DatabasePath path, List<KeyValuePair<DatabasePath, JsonNode?>> updates, string userId)
@@ -156,7 +174,7 @@ public static class TreeEndpoints
         }
         try
         {
-            return Quorvane.Engine.DataFileReader.DecodeUtf8(bytes.ToArray());
+            return StrictJson.DecodeUtf8(bytes.ToArray());
         }
         catch (InvalidDataException)
         {

@@ -15,7 +15,7 @@ internal sealed class GameWorld : IDisposable
     private readonly bool ownsFolder;
 
     public GameWorld(string? dataFolder = null, SceneList? scenes = null, string? startScene = null,
-        bool development = false, FakeClock? clock = null, Action<GameEngine>? beforeFirstFrame = null)
+        bool development = false, FakeClock? clock = null, Action<GameEngine>? beforeFirstFrame = null, Settings? settings = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? NewFolder();
@@ -25,6 +25,7 @@ internal sealed class GameWorld : IDisposable
             DataFolder = DataFolder,
             IsDevelopmentBuild = development,
             HookExceptions = HookExceptionPolicy.Throw,
+            Settings = settings ?? new Settings(),
         });
         beforeFirstFrame?.Invoke(Engine);
         if (!GameLaunch.Start(Engine, startScene ?? BuildScenes.MENU)) throw new InvalidOperationException("scene did not start");

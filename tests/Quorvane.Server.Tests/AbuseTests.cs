@@ -4,6 +4,7 @@ using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server.Tests;
 

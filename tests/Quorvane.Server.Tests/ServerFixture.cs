@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Quorvane.Engine;
 using Quorvane.Server;
+using Quorvane.Protocol;
 
 namespace Quorvane.Server.Tests;
 
@@ -29,6 +30,9 @@ public sealed class ServerFixture : IAsyncLifetime
     public Uri BaseUrl { get; private set; } = null!;
 
     public HttpClient Http { get; } = new();
+
+    /// <summary>Points this fixture at a server started elsewhere (with other options).</summary>
+    public void UseAddress(Uri url) => BaseUrl = url;
 
     public async Task InitializeAsync()
     {

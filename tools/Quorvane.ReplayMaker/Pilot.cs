@@ -252,7 +252,7 @@ public sealed class Pilot : IDisposable
     {
         var player = Engine.FindObjectOfType<Controller>()?.currentPlayer;
         if (!player.IsAlive()) return "no player";
-        var p = player!.Transform.Position2D;
+        var p = player.Transform.Position2D;
         var v = player.rigBody?.Velocity ?? Vector2.Zero;
         return string.Create(CultureInfo.InvariantCulture,
             $"frame {Frame}, player at ({p.X:0.00}, {p.Y:0.00}) feet {p.Y + PlayerTemplate.BOTTOM:0.00}, velocity ({v.X:0.00}, {v.Y:0.00}), grounded {player.isGrounded}, ladders {player.laddersCount}");

@@ -15,8 +15,6 @@ namespace Quorvane.Desktop;
 /// </summary>
 public sealed partial class UiRenderer : IDisposable
 {
-    private static UiRenderer? shared;
-
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly BasicEffect effect;
@@ -33,7 +31,7 @@ public sealed partial class UiRenderer : IDisposable
     private XnaRectangle clip;
     private bool batching;
 
-    private UiRenderer(GraphicsDevice device, Log log, string contentRoot)
+    public UiRenderer(GraphicsDevice device, Log log, string contentRoot)
     {
         this.device = device;
         batch = new SpriteBatch(device);
@@ -45,16 +43,9 @@ public sealed partial class UiRenderer : IDisposable
     /// <summary>
     /// Draws the interface of <paramref name="engine"/> into the whole back buffer. Call once per
     /// drawn frame, after the world. The first call installs the real font's measurer for layout.
+    /// One per window: it belongs to the window's graphics device.
     /// </summary>
-    public static void Draw(GraphicsDevice device, GameEngine engine)
-    {
-        if (shared is null || shared.device != device)
-        {
-            shared?.Dispose();
-            shared = new UiRenderer(device, engine.Log, ContentFiles.DefaultRoot);
-        }
-        shared.DrawAll(engine);
-    }
+    public void Draw(GameEngine engine) => DrawAll(engine);
 
     public void Dispose()
     {
@@ -63,7 +54,6 @@ public sealed partial class UiRenderer : IDisposable
         textures.Dispose();
         fonts?.Dispose();
         scissor.Dispose();
-        if (shared == this) shared = null;
     }
 
     private void DrawAll(GameEngine engine)

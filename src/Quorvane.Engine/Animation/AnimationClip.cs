@@ -11,6 +11,10 @@ public sealed class AnimationClip
     private readonly List<TransformCurve> curves = new();
     private readonly List<AnimationEvent> events = new();
 
+    /// <summary>
+    /// A clip named <paramref name="name"/> of <paramref name="length"/> seconds (sprite frames may lengthen it); a
+    /// negative length is refused.
+    /// </summary>
     public AnimationClip(string name, float length, bool loop = true)
     {
         if (length < 0) throw new ArgumentOutOfRangeException(nameof(length));
@@ -19,11 +23,16 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>The clip's name, for messages.</summary>
     public string Name { get; }
+    /// <summary>Seconds of one play-through.</summary>
     public float Length { get; private set; }
+    /// <summary>Whether the clip starts over at its end (else it holds its last frame).</summary>
     public bool Loop { get; }
 
+    /// <summary>The sprite frame tracks, one per animated sprite renderer.</summary>
     public IReadOnlyList<SpriteTrack> SpriteTracks => spriteTracks;
+    /// <summary>The transform curves, one per animated value.</summary>
     public IReadOnlyList<TransformCurve> Curves => curves;
 
     /// <summary>Events in time order.</summary>
@@ -40,18 +49,26 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>
+    /// Adds sprite keys for the renderer at <paramref name="path"/> ("" the animator's object, "A/B" a descendant).
+    /// </summary>
     public AnimationClip AddSpriteTrack(string path, params SpriteKeyframe[] keys)
     {
         spriteTracks.Add(new SpriteTrack(path, keys));
         return this;
     }
 
+    /// <summary>Adds a curve of <paramref name="property"/> for the transform at <paramref name="path"/>.</summary>
     public AnimationClip AddCurve(string path, TransformProperty property, params Keyframe[] keys)
     {
         curves.Add(new TransformCurve(path, property, keys));
         return this;
     }
 
+    /// <summary>
+    /// Adds an event at <paramref name="time"/> seconds that calls <paramref name="functionName"/> on the object's
+    /// behaviours, with <paramref name="argument"/> if given.
+    /// </summary>
     public AnimationClip AddEvent(float time, string functionName, object? argument = null)
     {
         events.Add(new AnimationEvent(time, functionName, argument));

@@ -18,12 +18,15 @@ public sealed partial class Animator : Behaviour
     [NotCopied] private Dictionary<string, Transform?>? targets;
     [NotCopied] private HashSet<string>? warned;
 
+    /// <summary>The states, transitions and parameters played; null plays nothing.</summary>
     public AnimatorController? Controller { get; set; }
 
     /// <summary>Playback speed multiplier (1 = normal, 0 = paused).</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>The state playing now; null before the first frame or without a controller.</summary>
     public AnimatorState? CurrentState => state;
+    /// <summary>The name of the state playing now; null when none.</summary>
     public string? CurrentStateName => state?.Name;
 
     /// <summary>Seconds played in the current state.</summary>
@@ -32,17 +35,25 @@ public sealed partial class Animator : Behaviour
     /// <summary>Lengths of the current clip played (1 = once through); 1 for a state without a clip.</summary>
     public float NormalizedTime => state?.Clip is { Length: > 0 } c ? stateTime / c.Length : 1f;
 
+    /// <summary>Whether the state playing now is named <paramref name="name"/>.</summary>
     public bool IsInState(string name) => state?.Name == name;
 
+    /// <summary>Sets a bool parameter; transitions see it from this frame's update on.</summary>
     public void SetBool(string name, bool value) => Set(name, value ? 1 : 0, AnimatorParameterType.Bool);
+    /// <summary>A bool parameter's value (false when unknown).</summary>
     public bool GetBool(string name) => Get(name) != 0;
+    /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => Set(name, value, AnimatorParameterType.Float);
+    /// <summary>A float parameter's value (0 when unknown).</summary>
     public float GetFloat(string name) => Get(name);
+    /// <summary>Sets a whole-number parameter.</summary>
     public void SetInteger(string name, int value) => Set(name, value, AnimatorParameterType.Int);
+    /// <summary>A whole-number parameter's value (0 when unknown).</summary>
     public int GetInteger(string name) => (int)Get(name);
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/>.</summary>
     public void SetTrigger(string name) => Set(name, 1, AnimatorParameterType.Trigger);
+    /// <summary>Clears a trigger that no transition used.</summary>
     public void ResetTrigger(string name) => Set(name, 0, AnimatorParameterType.Trigger);
 
     /// <summary>Jumps to a state by name from its start (a missing state is logged and ignored).</summary>
@@ -57,12 +68,14 @@ public sealed partial class Animator : Behaviour
         Enter(s);
     }
 
+    /// <summary>Gives every parameter the controller's default.</summary>
     protected override void Awake()
     {
         if (Controller is null) return;
         foreach (var p in Controller.Parameters) values.TryAdd(p.Name, p.DefaultValue);
     }
 
+    /// <summary>Takes a transition, advances the state and writes the clip's pose (see the class summary).</summary>
     protected override void Update()
     {
         if (Controller is null) return;

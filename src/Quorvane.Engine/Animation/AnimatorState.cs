@@ -11,7 +11,11 @@ public sealed class AnimatorState
         Clip = clip;
     }
 
+    /// <summary>
+    /// The state's name, as <see cref="Animator.Play"/> and <see cref="Animator.IsInState"/> take it.
+    /// </summary>
     public string Name { get; }
+    /// <summary>The clip played in this state; null holds the pose.</summary>
     public AnimationClip? Clip { get; set; }
 
     /// <summary>Multiplies the animator's speed in this state.</summary>
@@ -23,8 +27,10 @@ public sealed class AnimatorState
     /// <summary>A float parameter (0..1 of the clip) the state starts ahead by, so copies do not move in step.</summary>
     public string? CycleOffsetParameter { get; set; }
 
+    /// <summary>Transitions out of this state, checked in the order added.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
+    /// <summary>Adds a transition from this state to <paramref name="destination"/>.</summary>
     public AnimatorTransition AddTransition(AnimatorState destination)
     {
         var t = new AnimatorTransition(destination);
@@ -32,5 +38,6 @@ public sealed class AnimatorState
         return t;
     }
 
+    /// <summary>The state's name.</summary>
     public override string ToString() => Name;
 }

@@ -3,13 +3,16 @@ namespace Quorvane.Engine;
 /// <summary>Sprite frames for the sprite renderer at <see cref="Path"/> ("" = the animator's own object, "Body/Head" = a descendant).</summary>
 public sealed class SpriteTrack
 {
+    /// <summary>Keys for the renderer at <paramref name="path"/>, sorted by time.</summary>
     public SpriteTrack(string path, IEnumerable<SpriteKeyframe> keys)
     {
         Path = path;
         Keys = keys.OrderBy(k => k.Time).ToArray();
     }
 
+    /// <summary>The renderer's object: "" the animator's own, "A/B" a descendant.</summary>
     public string Path { get; }
+    /// <summary>The keys, in time order.</summary>
     public SpriteKeyframe[] Keys { get; }
 
     /// <summary>The key in force at <paramref name="time"/> (the first before the first key).</summary>

@@ -12,15 +12,16 @@ public sealed class Audio : IEngineSystem
     private readonly GameEngine engine;
     private readonly Dictionary<string, (string Path, double Duration)?> clips = new();
 
-    private Audio(GameEngine engine)
+    internal Audio(GameEngine engine)
     {
         this.engine = engine;
         ContentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
     }
 
-    /// <summary>The audio of <paramref name="engine"/>, created on first use.</summary>
-    public static Audio Of(GameEngine engine) => engine.GetSystem<Audio>() ?? engine.AddSystem(new Audio(engine));
+    /// <summary>The audio of <paramref name="engine"/>.</summary>
+    public static Audio Of(GameEngine engine) => engine.Audio;
 
+    /// <summary>Where voices go: the window's sound device, or silence (headless, no device) by default.</summary>
     public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
 
     /// <summary>The folder holding sounds/ (content next to the executable by default).</summary>

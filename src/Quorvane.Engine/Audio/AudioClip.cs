@@ -6,6 +6,7 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>The sound content/sounds/<paramref name="name"/>.wav ("demo/chime" is in a subfolder).</summary>
     public AudioClip(string name) : this(name, ContentFiles.SOUNDS) { }
 
     private AudioClip(string name, string folder)
@@ -14,6 +15,7 @@ public sealed class AudioClip
         Folder = folder;
     }
 
+    /// <summary>The file's name under its folder, without ".wav".</summary>
     public string Name { get; }
 
     /// <summary>The content folder the file lies in: "sounds" or "music".</summary>
@@ -22,5 +24,6 @@ public sealed class AudioClip
     /// <summary>A music track: content/music/NAME.wav.</summary>
     public static AudioClip Music(string name) => new(name, ContentFiles.MUSIC);
 
+    /// <summary>The name as content writes it ("music/" before a music track's).</summary>
     public override string ToString() => Folder == ContentFiles.SOUNDS ? Name : Folder + "/" + Name;
 }

@@ -17,6 +17,7 @@ public sealed class AudioSource : Behaviour
     [NotCopied] private bool voiceLoops;
     [NotCopied] private List<(int Voice, double End, float Scale)>? oneShots;
 
+    /// <summary>The clip <see cref="Play"/> plays; changing it stops the clip that is playing.</summary>
     public AudioClip? Clip
     {
         get => clip;
@@ -52,6 +53,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip when the source is first created.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>
+    /// Whether the clip or a one-shot is still sounding (judged from the clip's length; a looping clip until stopped).
+    /// </summary>
     public bool IsPlaying
     {
         get
@@ -92,6 +96,7 @@ public sealed class AudioSource : Behaviour
         if (v != 0) oneShots.Add((v, now + duration, scale));
     }
 
+    /// <summary>Stops the clip and every one-shot of this source.</summary>
     public void Stop()
     {
         StopMain();
@@ -101,18 +106,22 @@ public sealed class AudioSource : Behaviour
         oneShots.Clear();
     }
 
+    /// <summary>Plays at once when <see cref="PlayOnAwake"/> is set.</summary>
     protected override void Awake()
     {
         if (PlayOnAwake) Play();
     }
 
+    /// <summary>Plays again on re-enabling when <see cref="PlayOnAwake"/> is set and nothing plays.</summary>
     protected override void OnEnable()
     {
         if (PlayOnAwake && voice == 0 && HasStarted) Play();
     }
 
+    /// <summary>A disabled source falls silent.</summary>
     protected override void OnDisable() => Stop();
 
+    /// <summary>A destroyed source falls silent.</summary>
     protected override void OnDestroy() => Stop();
 
     private void StopMain()

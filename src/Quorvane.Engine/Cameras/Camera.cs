@@ -10,12 +10,17 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>The tag that marks the scene's main camera.</summary>
     public const string MAIN_CAMERA_TAG = "MainCamera";
+    /// <summary>Half the view's height in world units unless set.</summary>
     public const float DEFAULT_ORTHOGRAPHIC_SIZE = 5f;
 
+    /// <summary>Half the view's height in world units: 5 shows 10 units from bottom to top.</summary>
     public float OrthographicSize { get; set; } = DEFAULT_ORTHOGRAPHIC_SIZE;
+    /// <summary>The colour drawn where nothing else is.</summary>
     public Rgba BackgroundColor { get; set; } = Rgba.FromBytes(24, 28, 40);
 
+    /// <summary>Width over height of the view: always 16:9.</summary>
     public float Aspect => ScreenViewport.ASPECT;
 
     /// <summary>The main camera of <paramref name="engine"/>, or null when the scene has none.</summary>
@@ -56,7 +61,9 @@ public sealed class Camera : Behaviour
             world.Z - c.Z);
     }
 
+    /// <summary>Registers with the render state, so the host can draw through it.</summary>
     protected override void Awake() => RenderWorld.Of(Engine).Register(this);
 
+    /// <summary>Leaves the render state.</summary>
     protected override void OnDestroy() => RenderWorld.Of(Engine).Unregister(this);
 }

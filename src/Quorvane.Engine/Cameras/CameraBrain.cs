@@ -40,6 +40,7 @@ public sealed class CameraBrain
     /// <summary>The follow camera that drives the view now, or null.</summary>
     public FollowCamera? Live => live;
 
+    /// <summary>True while the view eases from one follow camera to another.</summary>
     public bool IsBlending => blendElapsed < BlendTime;
 
     internal long NextActivation() => ++activations;

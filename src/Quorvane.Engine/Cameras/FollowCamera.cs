@@ -13,10 +13,14 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
+    /// <summary>Half the view's height (world units) for a close view, the levels' usual one.</summary>
     public const float CLOSE_SIZE = 6.5f;
+    /// <summary>Half the view's height (world units) for a wide view of a room.</summary>
     public const float WIDE_SIZE = 11f;
 
+    /// <summary>What the camera follows; null holds the view where it is.</summary>
     public Transform? Follow { get; set; }
+    /// <summary>Rank among follow cameras: the highest enabled one drives the main camera.</summary>
     public int Priority { get; set; } = 10;
 
     /// <summary>Half the view's height in world units.</summary>
@@ -43,6 +47,9 @@ public sealed class FollowCamera : Behaviour
     [NotCopied] private Vector2 handOverFrom;
     [NotCopied] private float handOverElapsed = float.PositiveInfinity;
 
+    /// <summary>
+    /// Where this camera looks now (world units), updated at the end of each frame while it is enabled.
+    /// </summary>
     public Vector2 Position => position;
 
     /// <summary>True while the view eases from one confining box to the next.</summary>
@@ -88,6 +95,7 @@ public sealed class FollowCamera : Behaviour
         position = Vector2.Lerp(handOverFrom, follow, t);
     }
 
+    /// <summary>Joins the cameras the brain chooses from; the one enabled last wins a tie.</summary>
     protected override void OnEnable()
     {
         var brain = RenderWorld.Of(Engine).Cameras;
@@ -96,6 +104,7 @@ public sealed class FollowCamera : Behaviour
         brain.Add(this);
     }
 
+    /// <summary>Leaves the cameras the brain chooses from.</summary>
     protected override void OnDisable() => RenderWorld.Of(Engine).Cameras.Remove(this);
 
     // The target as it is drawn, so that a body moving between physics steps and the view move together,

@@ -6,8 +6,13 @@ namespace Quorvane.Engine;
 /// </summary>
 public readonly record struct ScreenViewport(int X, int Y, int Width, int Height)
 {
+    /// <summary>Width over height of the drawn area.</summary>
     public const float ASPECT = 16f / 9f;
 
+    /// <summary>
+    /// The largest 16:9 rectangle centred in a window of <paramref name="windowWidth"/> by <paramref
+    /// name="windowHeight"/> pixels.
+    /// </summary>
     public static ScreenViewport Fit(int windowWidth, int windowHeight)
     {
         windowWidth = Math.Max(1, windowWidth);

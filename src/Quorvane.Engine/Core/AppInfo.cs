@@ -5,6 +5,9 @@ namespace Quorvane.Engine;
 /// <summary>Facts about the running application: version, build kind, data folder.</summary>
 public sealed class AppInfo
 {
+    /// <summary>
+    /// The version stamped on the engine assembly (without the source hash); "0.0.0" when it has none.
+    /// </summary>
     public static string DefaultVersion { get; } =
         typeof(AppInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? "0.0.0";
@@ -16,6 +19,7 @@ public sealed class AppInfo
         DataFolder = options.DataFolder;
     }
 
+    /// <summary>The application's version as shown to players and written into saves and recordings.</summary>
     public string Version { get; }
 
     /// <summary>A build made for development (--dev or the dev setting, never the build configuration): dev tables, test ads, dev tools.</summary>

@@ -18,7 +18,11 @@ public abstract partial class Behaviour
         return Engine.Routines.Start(this, body);
     }
 
+    /// <summary>
+    /// Stops <paramref name="routine"/> before its next resume; null or a finished routine is ignored.
+    /// </summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 }

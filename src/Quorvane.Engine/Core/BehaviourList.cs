@@ -13,10 +13,13 @@ public readonly struct BehaviourList : IReadOnlyList<Behaviour>
 
     internal BehaviourList(List<Behaviour> list) => this.list = list;
 
+    /// <summary>Number of behaviours on the object.</summary>
     public int Count => list.Count;
 
+    /// <summary>The behaviour at <paramref name="index"/>, in the order they were added.</summary>
     public Behaviour this[int index] => list[index];
 
+    /// <summary>A struct enumerator, so a foreach allocates nothing.</summary>
     public List<Behaviour>.Enumerator GetEnumerator() => list.GetEnumerator();
 
     IEnumerator<Behaviour> IEnumerable<Behaviour>.GetEnumerator() => list.GetEnumerator();

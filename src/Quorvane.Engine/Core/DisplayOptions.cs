@@ -6,17 +6,28 @@ namespace Quorvane.Engine;
 /// The window the player asked for: fullscreen or a window of a size, and vertical sync. Kept in the
 /// stored preferences (the settings page and F11 change them), read once at start, when an explicit
 /// setting (settings.json or --set) wins for that run. The host applies <see cref="Revision"/> changes.
+/// The engine makes it when it is built; the preferences are read when it is first asked (the
+/// window's start-up), so whatever start-up stored before that counts.
 /// </summary>
 public sealed class DisplayOptions : IEngineSystem
 {
+    /// <summary>Preference key: 1 for fullscreen, 0 for a window.</summary>
     public const string FULLSCREEN_KEY = "FULLSCREEN_KEY";
+    /// <summary>Preference key: the window's width in pixels.</summary>
     public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH_KEY";
+    /// <summary>Preference key: the window's height in pixels.</summary>
     public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT_KEY";
+    /// <summary>Preference key: 1 to wait for vertical sync, 0 not to.</summary>
     public const string VSYNC_KEY = "VSYNC_KEY";
+    /// <summary>Window width in pixels when nothing is stored.</summary>
     public const int DEFAULT_WIDTH = 1280;
+    /// <summary>Window height in pixels when nothing is stored.</summary>
     public const int DEFAULT_HEIGHT = 720;
+    /// <summary>Narrowest window accepted, in pixels.</summary>
     public const int MIN_WIDTH = 640;
+    /// <summary>Lowest window accepted, in pixels.</summary>
     public const int MIN_HEIGHT = 360;
+    /// <summary>Largest window side accepted, in pixels (an 8K screen).</summary>
     public const int MAX_SIDE = 7680;
 
     /// <summary>The window sizes the settings page offers, all 16:9 like the game's screens.</summary>
@@ -24,10 +35,15 @@ public sealed class DisplayOptions : IEngineSystem
         [(1024, 576), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
     private readonly GameEngine engine;
+    private bool isRead;
 
-    private DisplayOptions(GameEngine engine)
+    internal DisplayOptions(GameEngine engine) => this.engine = engine;
+
+    /// <summary>This, with the stored choice and the settings read (once).</summary>
+    internal DisplayOptions Read()
     {
-        this.engine = engine;
+        if (isRead) return this;
+        isRead = true;
         var prefs = engine.Preferences;
         var settings = engine.Settings;
         Fullscreen = prefs.GetInt(FULLSCREEN_KEY, 0) != 0;
@@ -42,17 +58,22 @@ public sealed class DisplayOptions : IEngineSystem
         VSync = settings.GetBool(Settings.VSYNC, VSync);
         Width = Math.Clamp(settings.GetInt(Settings.WINDOW_WIDTH, w), MIN_WIDTH, MAX_SIDE);
         Height = Math.Clamp(settings.GetInt(Settings.WINDOW_HEIGHT, h), MIN_HEIGHT, MAX_SIDE);
+        return this;
     }
 
-    public static DisplayOptions Of(GameEngine engine) => engine.GetSystem<DisplayOptions>() ?? engine.AddSystem(new DisplayOptions(engine));
+    /// <summary>The engine's display options.</summary>
+    public static DisplayOptions Of(GameEngine engine) => engine.Display;
 
+    /// <summary>Whether the game fills the screen.</summary>
     public bool Fullscreen { get; private set; }
 
     /// <summary>The window's size in pixels when not fullscreen.</summary>
     public int Width { get; private set; }
 
+    /// <summary>The window's height in pixels when not fullscreen.</summary>
     public int Height { get; private set; }
 
+    /// <summary>Whether drawing waits for the display's vertical sync.</summary>
     public bool VSync { get; private set; }
 
     /// <summary>
@@ -64,11 +85,16 @@ public sealed class DisplayOptions : IEngineSystem
     /// <summary>Goes up with every change, so the host knows to apply it.</summary>
     public int Revision { get; private set; }
 
+    /// <summary>The window size as the settings page shows it ("1280 × 720").</summary>
     public string SizeText => string.Create(CultureInfo.InvariantCulture, $"{Width} \u00d7 {Height}");
 
+    /// <summary>
+    /// Whether a window of <paramref name="width"/> by <paramref name="height"/> pixels is within the accepted limits.
+    /// </summary>
     public static bool IsValidSize(int width, int height) =>
         width >= MIN_WIDTH && width <= MAX_SIDE && height >= MIN_HEIGHT && height <= MAX_SIDE;
 
+    /// <summary>Switches fullscreen on or off and stores the choice for the next start.</summary>
     public void SetFullscreen(bool on)
     {
         Fullscreen = on;
@@ -76,6 +102,7 @@ public sealed class DisplayOptions : IEngineSystem
         Revision++;
     }
 
+    /// <summary>Switches vertical sync and stores the choice for the next start.</summary>
     public void SetVSync(bool on)
     {
         VSync = on;
@@ -105,6 +132,7 @@ public sealed class DisplayOptions : IEngineSystem
         Revision++;
     }
 
+    /// <summary>Sets the window size in pixels and stores it; a size outside the limits is ignored.</summary>
     public void SetWindowSize(int width, int height)
     {
         if (!IsValidSize(width, height)) return;

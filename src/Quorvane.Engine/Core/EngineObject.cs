@@ -3,7 +3,7 @@ namespace Quorvane.Engine;
 /// <summary>
 /// Common base of scene objects and behaviours: the one place that knows whether a thing still
 /// counts as present. Destruction is deferred to the end of the frame, but a destroyed thing is
-/// absent for every existence test (<see cref="Alive.IsAlive(EngineObject?)"/>) from the moment
+/// absent for every existence test (<see cref="Alive.IsAlive{T}(T)"/>) from the moment
 /// Destroy is called.
 /// </summary>
 public abstract class EngineObject

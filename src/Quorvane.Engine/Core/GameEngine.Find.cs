@@ -14,6 +14,9 @@ public sealed partial class GameEngine
         return null;
     }
 
+    /// <summary>
+    /// Every behaviour of type <typeparamref name="T"/>, in creation order (a new list); inactive ones only when asked.
+    /// </summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -41,6 +44,7 @@ public sealed partial class GameEngine
         return null;
     }
 
+    /// <summary>The first active object with the tag; null when none has it.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var o in allObjects)
@@ -48,6 +52,7 @@ public sealed partial class GameEngine
         return null;
     }
 
+    /// <summary>Every active object with the tag, in creation order (a new list).</summary>
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();

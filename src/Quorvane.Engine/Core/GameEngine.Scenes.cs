@@ -26,6 +26,10 @@ public sealed partial class GameEngine
         return true;
     }
 
+    /// <summary>
+    /// Loads the scene at build position <paramref name="buildIndex"/> at the end of the frame; false (and an error
+    /// line) when there is none.
+    /// </summary>
     public bool LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Scenes.Count)
@@ -58,6 +62,10 @@ public sealed partial class GameEngine
     /// <summary>When the last scene load began (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), for load-time figures.</summary>
     public long LastLoadStarted { get; private set; }
 
+    /// <summary>
+    /// Loads the scene at build position <paramref name="buildIndex"/> at once; false, keeping the current scene, when
+    /// it fails to build.
+    /// </summary>
     public bool LoadSceneNow(int buildIndex)
     {
         LastLoadStarted = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -94,6 +102,8 @@ public sealed partial class GameEngine
         int index = pendingSceneIndex;
         pendingSceneIndex = -1;
         LoadSceneNow(index);
+        // Started now, before the window draws the new scene (see Behaviour's lifecycle).
+        RunPendingStarts();
     }
 
     /// <summary>True while the objects of the old scene are being destroyed by a scene load.</summary>

@@ -7,10 +7,13 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed partial class GameEngine : IDisposable
 {
-    // Systems may be added lazily mid-tick (first UI element, first sound): loops run by index so a
-    // new system joins from its next phase instead of breaking the iteration.
+    // Fixed when the engine is built (see the constructor): every phase runs them in this order.
     private readonly List<IEngineSystem> systems = new();
+    private readonly DisplayOptions display;
 
+    /// <summary>
+    /// Makes an engine over the build's scene list with its systems; no scene is loaded until asked.
+    /// </summary>
     public GameEngine(SceneList scenes, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -27,22 +30,77 @@ public sealed partial class GameEngine : IDisposable
         if (options.DataFolder is not null) Log.AttachFile(Path.Combine(options.DataFolder, "quorvane.log"));
         Preferences = new PreferenceStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FILE_NAME), Log);
         HookExceptions = options.HookExceptions;
-        Physics = AddSystem(new PhysicsWorld(this));
+        // The systems, declared once, in the order every phase runs them: physics (fixed steps; its
+        // callbacks reach behaviours before the frame's hooks), the render state (cameras and
+        // visibility at the end of the frame), sound, the window's display options, the online
+        // services (the ad clock at the start of the frame), the answers from worker threads (applied
+        // before this frame's input), the interface (this frame's pointer and keys become control
+        // events), then the game's own systems in the order its scene list names them.
+        Physics = Declare(new PhysicsWorld(this));
+        Render = Declare(new RenderWorld(this));
+        Audio = Declare(new Audio(this));
+        display = Declare(new DisplayOptions(this));
+        Online = Declare(OnlineServices.Create(this));
+        MainThread = Declare(new MainThreadQueue(this));
+        Ui = Declare(new UiSystem(this));
+        foreach (var make in scenes.Systems) Declare(make(this));
+        ConsoleCommands = new ConsoleCommands(this);
     }
 
+    /// <summary>The options the engine was made with.</summary>
     public EngineOptions Options { get; }
+    /// <summary>The build's scene list, by name and build position.</summary>
     public SceneList Scenes { get; }
+    /// <summary>Version, build kind and data folder of the running application.</summary>
     public AppInfo App { get; }
+    /// <summary>The settings of this run.</summary>
     public Settings Settings { get; }
+    /// <summary>The frame clock and the time scale.</summary>
     public TimeState Time { get; } = new();
+    /// <summary>The log (memory, listeners and the data folder's file).</summary>
     public Log Log { get; }
+    /// <summary>The resumable routines of every behaviour.</summary>
     public RoutineScheduler Routines { get; }
+    /// <summary>This frame's input; the host sets its source.</summary>
     public InputState Input { get; }
+    /// <summary>The stored preferences (written at the end of a frame that changed them).</summary>
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Goes up with every re-parenting of this engine's objects (physics re-sorts bodies by depth only then).</summary>
+    internal int HierarchyVersion;
+
+    /// <summary>This engine's layer names (0..31).</summary>
+    public Layers Layers { get; } = new();
+
+    /// <summary>What a behaviour's exception in a hook does (logged, or thrown for tests).</summary>
     public HookExceptionPolicy HookExceptions { get; set; }
+
+    /// <summary>The developer console's commands (they run only in development builds).</summary>
+    public ConsoleCommands ConsoleCommands { get; }
+
+    /// <summary>The debug drawing switches the window reads (collider outlines).</summary>
+    public DebugView DebugView { get; } = new();
 
     /// <summary>The 2D physics world (a system: it steps after every behaviour's physics-step hook).</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The render state: renderers, masks, lights, cameras (gathered at the end of each frame).</summary>
+    public RenderWorld Render { get; }
+
+    /// <summary>The sound: clips, voices and the backend the host gives it.</summary>
+    public Audio Audio { get; }
+
+    /// <summary>The window the player asked for (size, fullscreen, vertical sync).</summary>
+    public DisplayOptions Display => display.Read();
+
+    /// <summary>The platform services (database, games service, identity, advertisements).</summary>
+    public OnlineServices Online { get; private set; }
+
+    /// <summary>Hands work from worker threads (online answers) to the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>The interface: canvases, the input dispatcher, the back stack.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>The one random source; seeded from the options so runs repeat.</summary>
     public Random Random { get; set; }
@@ -56,14 +114,32 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Raised once when the application is about to quit.</summary>
     public event Action? ApplicationQuitting;
 
+    /// <summary>Every system in the order each phase runs them; fixed when the engine is built.</summary>
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
-    public T AddSystem<T>(T system) where T : IEngineSystem
+    /// <summary>
+    /// Puts <paramref name="system"/> in the place of the system of the same type (a test's online
+    /// services, a host's own implementation), so the order stays the declared one.
+    /// </summary>
+    public T ReplaceSystem<T>(T system) where T : class, IEngineSystem
     {
+        int at = systems.FindIndex(s => s.GetType() == typeof(T));
+        if (at < 0) throw new InvalidOperationException($"The engine has no {typeof(T).Name} to replace; systems are declared when it is built");
+        if (systems[at] is IDisposable old && !ReferenceEquals(old, system)) old.Dispose();
+        systems[at] = system;
+        if (system is OnlineServices online) Online = online;
+        return system;
+    }
+
+    private T Declare<T>(T system) where T : IEngineSystem
+    {
+        foreach (var s in systems)
+            if (s.GetType() == system.GetType()) throw new ArgumentException($"{system.GetType().Name} is declared twice");
         systems.Add(system);
         return system;
     }
 
+    /// <summary>The system of type <typeparamref name="T"/>; null when the engine has none.</summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in systems)
@@ -105,8 +181,10 @@ public sealed partial class GameEngine : IDisposable
         FrameEnded?.Invoke();
     }
 
+    /// <summary>Tells listeners the application was sent to the background (true) or came back (false).</summary>
     public void RaiseApplicationPaused(bool paused) => ApplicationPaused?.Invoke(paused);
 
+    /// <summary>Asks the host to close after this frame (see <see cref="IsQuitRequested"/>).</summary>
     public void Quit()
     {
         IsQuitRequested = true;
@@ -115,11 +193,15 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Set by game code (a Quit button); the host closes the window after the frame.</summary>
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>
+    /// Raises the quit event, waits for pending file writes and closes the log: call once, when the run ends.
+    /// </summary>
     public void Dispose()
     {
         ApplicationQuitting?.Invoke();
         BackgroundFileWriter.WaitForAll(); // whatever the quit handlers saved is on disk before the process may end
         Preferences.SaveIfDirty();
+        for (int i = systems.Count - 1; i >= 0; i--) (systems[i] as IDisposable)?.Dispose();
         Log.Dispose();
     }
 

@@ -6,5 +6,9 @@ namespace Quorvane.Engine;
 /// </summary>
 public interface ICopyable
 {
+    /// <summary>
+    /// Returns this value's copy for a copied object tree; <paramref name="remap"/> turns references into the tree into
+    /// the copy's.
+    /// </summary>
     object CopyFor(Func<object, object> remap);
 }

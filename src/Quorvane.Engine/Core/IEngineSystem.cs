@@ -2,7 +2,8 @@ namespace Quorvane.Engine;
 
 /// <summary>
 /// A part of the engine that needs its own place in the tick (physics, UI dispatch, visibility).
-/// Systems run in the order they were added.
+/// The engine makes every system when it is built and runs them in that declared order in each
+/// phase (see the <see cref="GameEngine"/> constructor); a game declares its own on its scene list.
 /// </summary>
 public interface IEngineSystem
 {

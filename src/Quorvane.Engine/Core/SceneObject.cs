@@ -11,13 +11,16 @@ public sealed partial class SceneObject : EngineObject
     internal readonly List<Behaviour> behaviours = new();
     private bool activeSelf = true;
 
+    /// <summary>Makes a detached object (a template until added to an engine).</summary>
     public SceneObject(string name = "Object")
     {
         Name = name;
         Transform = new Transform(this);
     }
 
+    /// <summary>The object's name: maps, paths ("A/B") and finds use it.</summary>
     public string Name { get; set; }
+    /// <summary>The object's tag ("Untagged" by default); the game groups objects by it.</summary>
     public string Tag { get; set; } = "Untagged";
 
     private int layer;
@@ -45,11 +48,13 @@ public sealed partial class SceneObject : EngineObject
         physicsHookBits = bits;
     }
 
+    /// <summary>The object's position, rotation, scale and place in the hierarchy.</summary>
     public Transform Transform { get; }
 
     /// <summary>The engine this object lives in; null while detached (templates).</summary>
     public GameEngine? Engine { get; internal set; }
 
+    /// <summary>True while the object is in an engine and not destroyed.</summary>
     public bool IsLive => Engine is not null && !IsDestroyed;
 
     /// <summary>Objects marked to survive scene loads live in the persistent root.</summary>
@@ -61,10 +66,16 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy { get; private set; } = true;
 
+    /// <summary>The object's behaviours in the order they were added.</summary>
     public BehaviourList Behaviours => new(behaviours);
 
+    /// <summary>Whether the object's tag is <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>
+    /// Activates or deactivates the object; its children follow in the hierarchy, and the hooks of its behaviours
+    /// switch with it.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -72,6 +83,9 @@ public sealed partial class SceneObject : EngineObject
         RefreshActiveInHierarchy();
     }
 
+    /// <summary>
+    /// Adds a new behaviour of type <typeparamref name="T"/>; on a live active object its <c>Awake</c> runs at once.
+    /// </summary>
     public T AddBehaviour<T>() where T : Behaviour, new() => (T)AddBehaviour(new T());
 
     /// <summary>Adds a created behaviour; on a live, active object its creation hook runs at once.</summary>
@@ -85,6 +99,7 @@ public sealed partial class SceneObject : EngineObject
         return behaviour;
     }
 
+    /// <summary>The first live behaviour of type <typeparamref name="T"/>; null when there is none.</summary>
     public T? GetBehaviour<T>() where T : class
     {
         foreach (var b in behaviours)
@@ -92,12 +107,14 @@ public sealed partial class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Like <see cref="GetBehaviour{T}"/>, as a test: false when there is none.</summary>
     public bool TryGetBehaviour<T>(out T behaviour) where T : class
     {
         behaviour = GetBehaviour<T>()!;
         return behaviour is not null;
     }
 
+    /// <summary>Every live behaviour of type <typeparamref name="T"/> on this object (a new list).</summary>
     public List<T> GetBehaviours<T>() where T : class
     {
         var list = new List<T>();
@@ -120,6 +137,10 @@ public sealed partial class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Every behaviour of type <typeparamref name="T"/> on this object and below it, depth first (a new list); inactive
+    /// ones only when asked.
+    /// </summary>
     public List<T> GetBehavioursInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -139,6 +160,7 @@ public sealed partial class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 
     internal int RootIndex() => Engine?.RootIndexOf(this) ?? 0;

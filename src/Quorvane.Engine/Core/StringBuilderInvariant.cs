@@ -3,6 +3,9 @@ using System.Text;
 
 namespace Quorvane.Engine;
 
+/// <summary>
+/// Appends numbers to a <see cref="System.Text.StringBuilder"/> in the invariant culture without boxing them.
+/// </summary>
 public static class StringBuilderInvariant
 {
     /// <summary>

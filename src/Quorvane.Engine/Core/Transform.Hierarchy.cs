@@ -20,7 +20,7 @@ public sealed partial class Transform
         Vector2 worldScale = LossyScale;
 
         var oldParent = Parent;
-        Interlocked.Increment(ref HierarchyVersion);
+        HierarchyChanged(newParent);
         if (oldParent is not null) oldParent.children.Remove(this);
         Parent = newParent;
         newParent?.children.Add(this);
@@ -39,7 +39,7 @@ public sealed partial class Transform
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;
-        Interlocked.Increment(ref HierarchyVersion);
+        HierarchyChanged(child);
         children.Add(child);
         child.MarkDirty();
     }
@@ -47,7 +47,7 @@ public sealed partial class Transform
     internal void RemoveChildRaw(Transform child)
     {
         children.Remove(child);
-        Interlocked.Increment(ref HierarchyVersion);
+        HierarchyChanged(child);
         child.Parent = null;
         child.MarkDirty();
     }

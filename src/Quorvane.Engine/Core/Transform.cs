@@ -19,11 +19,17 @@ public sealed partial class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
+    /// <summary>The parent transform; null for a root.</summary>
     public Transform? Parent { get; private set; }
+    /// <summary>The children, in sibling order.</summary>
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
+    /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
+    /// <summary>The topmost ancestor (itself for a root).</summary>
     public Transform Root => Parent?.Root ?? this;
 
     /// <summary>Raised after any change to this transform's or an ancestor's placement.</summary>
@@ -33,12 +39,12 @@ public sealed partial class Transform
     internal PhysicsWorld? physicsWatcher;
     internal bool isQueuedForPhysics;
 
-    /// <summary>
-    /// Bumped by every re-parenting anywhere: bodies' nesting depths are recomputed only then. Shared by
-    /// every engine of the process (the loader warm-up runs one on its own thread), so it is bumped
-    /// atomically: a lost bump could give back a number a world had already sorted at.
-    /// </summary>
-    internal static int HierarchyVersion;
+    /// <summary>Re-parenting in an engine bumps its hierarchy version: bodies' nesting depths are recomputed only then.</summary>
+    private void HierarchyChanged(Transform? other)
+    {
+        var engine = SceneObject.Engine ?? other?.SceneObject.Engine;
+        if (engine is not null) engine.HierarchyVersion++;
+    }
 
     internal void NotifyPhysics()
     {
@@ -47,6 +53,7 @@ public sealed partial class Transform
         physicsWatcher.TransformChanged(this);
     }
 
+    /// <summary>Position relative to the parent in world units; z is the drawing depth.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -60,6 +67,7 @@ public sealed partial class Transform
         set { localRotation = NormalizeAngle(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent (1 is natural size; negative flips).</summary>
     public Vector2 LocalScale
     {
         get => localScale;
@@ -131,8 +139,10 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>A point in this transform's space turned into world units.</summary>
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
 
+    /// <summary>A world point turned into this transform's space; the origin when the scale is zero.</summary>
     public Vector2 InverseTransformPoint(Vector2 world)
     {
         return Matrix3x2.Invert(WorldMatrix, out var inv)
@@ -143,20 +153,26 @@ public sealed partial class Transform
     /// <summary>Turns a direction by the world rotation only (no scale), like a unit axis.</summary>
     public Vector2 TransformDirection(Vector2 local) => Rotate(local, Rotation);
 
+    /// <summary>A world direction turned by the inverse of the world rotation (no scale).</summary>
     public Vector2 InverseTransformDirection(Vector2 world) => Rotate(world, -Rotation);
 
     /// <summary>Applies rotation and scale, but not translation.</summary>
     public Vector2 TransformVector(Vector2 local) => Vector2.TransformNormal(local, WorldMatrix);
 
+    /// <summary>
+    /// A world vector turned into this transform's space without translation; zero when the scale is zero.
+    /// </summary>
     public Vector2 InverseTransformVector(Vector2 world) =>
         Matrix3x2.Invert(WorldMatrix, out var inv) ? Vector2.TransformNormal(world, inv) : Vector2.Zero;
 
+    /// <summary>Sets the world position and world rotation (degrees) together.</summary>
     public void SetPositionAndRotation(Vector3 position, float rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>Whether <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.Parent)
@@ -164,8 +180,12 @@ public sealed partial class Transform
         return false;
     }
 
+    /// <summary>Position among its parent's children (or among the roots).</summary>
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.RootIndex();
 
+    /// <summary>
+    /// The descendant at <paramref name="childName"/>, a name or an "A/B" path of names; null when absent.
+    /// </summary>
     public Transform? Find(string childName)
     {
         // "A/B" walks down by names, as content paths do.
@@ -186,6 +206,7 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary><paramref name="v"/> turned <paramref name="degrees"/> anticlockwise.</summary>
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
         float r = degrees * MathF.PI / 180f;
@@ -193,6 +214,7 @@ public sealed partial class Transform
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
+    /// <summary><paramref name="degrees"/> brought into 0..360.</summary>
     public static float NormalizeAngle(float degrees)
     {
         float a = degrees % 360f;

@@ -11,6 +11,10 @@ public sealed class EventBinding
 {
     private Action<object?>? resolved;
 
+    /// <summary>
+    /// A binding to the object named <paramref name="targetName"/>, found when the scene loads; <paramref
+    /// name="argument"/> is the text between the parentheses, or null.
+    /// </summary>
     public EventBinding(string targetName, string method, string? argument)
     {
         TargetName = targetName;
@@ -18,14 +22,24 @@ public sealed class EventBinding
         Argument = argument;
     }
 
+    /// <summary>A binding straight to <paramref name="target"/> (templates built in code).</summary>
     public EventBinding(SceneObject target, string method, string? argument = null)
         : this(target.Name, method, argument) => Target = target;
 
+    /// <summary>The name of the object whose method is called.</summary>
     public string TargetName { get; }
+    /// <summary>
+    /// The name of the method called (a public method of one of the target's behaviours, or SetActive).
+    /// </summary>
     public string Method { get; }
+    /// <summary>
+    /// The argument as written in content, converted to the method's parameter type when resolved; null when none.
+    /// </summary>
     public string? Argument { get; }
+    /// <summary>The object called, once found; null before.</summary>
     public SceneObject? Target { get; private set; }
 
+    /// <summary>Whether the target and its method were found.</summary>
     public bool IsResolved => resolved is not null;
 
     /// <summary>Parses "A.Method; B.Other(true)" into bindings; malformed text is a content error.</summary>
@@ -53,6 +67,7 @@ public sealed class EventBinding
         return list;
     }
 
+    /// <summary>The binding as content writes it: "Object.Method" or "Object.Method(arg)".</summary>
     public override string ToString() => Argument is null ? $"{TargetName}.{Method}" : $"{TargetName}.{Method}({Argument})";
 
     internal EventBinding CopyFor(Func<object, object> remap)

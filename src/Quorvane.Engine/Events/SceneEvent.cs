@@ -9,14 +9,22 @@ public sealed class SceneEvent : SceneEventBase, ICopyable
 {
     private readonly List<Action> listeners = new();
 
+    /// <summary>Number of listeners added at run time.</summary>
     public int ListenerCount => listeners.Count;
 
     internal override Type? ValueType => null;
 
+    /// <summary>Adds a run-time listener, called after the content bindings on each raise.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);
+    /// <summary>Removes a run-time listener added before.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
+    /// <summary>Removes every run-time listener (content bindings stay).</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
+    /// <summary>
+    /// Raises the event: content bindings first, then the run-time listeners; a listener may change the list while it
+    /// runs.
+    /// </summary>
     public void Invoke()
     {
         CallBindings(null);

@@ -3,8 +3,10 @@ namespace Quorvane.Engine;
 /// <summary>Shared part of scene events: the content-bound callbacks and their resolution.</summary>
 public abstract class SceneEventBase
 {
+    /// <summary>The content-bound callbacks, in the order bound.</summary>
     protected readonly List<EventBinding> bindings = new();
 
+    /// <summary>The content-bound callbacks, in the order bound.</summary>
     public IReadOnlyList<EventBinding> Bindings => bindings;
 
     /// <summary>Adds content bindings from text such as "Door.Open; Lamp.Toggle(true)".</summary>
@@ -25,6 +27,10 @@ public abstract class SceneEventBase
         }
     }
 
+    /// <summary>
+    /// Calls every resolved binding whose target is still alive, in order, handing it <paramref name="value"/> (events
+    /// without a value pass null).
+    /// </summary>
     protected void CallBindings(object? value)
     {
         // Content-bound callbacks come first; copy so a callback may rebind safely.

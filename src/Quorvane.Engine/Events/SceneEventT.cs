@@ -9,14 +9,21 @@ public sealed class SceneEvent<T> : SceneEventBase, ICopyable
 {
     private readonly List<Action<T>> listeners = new();
 
+    /// <summary>Number of listeners added at run time.</summary>
     public int ListenerCount => listeners.Count;
 
     internal override Type? ValueType => typeof(T);
 
+    /// <summary>Adds a run-time listener, called with the value after the content bindings on each raise.</summary>
     public void AddListener(Action<T> listener) => listeners.Add(listener);
+    /// <summary>Removes a run-time listener added before.</summary>
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    /// <summary>Removes every run-time listener (content bindings stay).</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
+    /// <summary>
+    /// Raises the event with <paramref name="value"/>: content bindings first, then the run-time listeners.
+    /// </summary>
     public void Invoke(T value)
     {
         CallBindings(value);

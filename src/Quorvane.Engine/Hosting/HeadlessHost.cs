@@ -6,23 +6,32 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    /// <summary>
+    /// An engine over <paramref name="scenes"/> fed by <see cref="Input"/>; hook exceptions are thrown unless <paramref
+    /// name="options"/> says otherwise.
+    /// </summary>
     public HeadlessHost(SceneList scenes, EngineOptions? options = null)
     {
         Engine = new GameEngine(scenes, options ?? new EngineOptions { HookExceptions = HookExceptionPolicy.Throw });
         Engine.Input.Source = Input;
     }
 
+    /// <summary>Drives an engine made elsewhere; its input source is kept when it has one.</summary>
     public HeadlessHost(GameEngine engine)
     {
         Engine = engine;
         Engine.Input.Source ??= Input;
     }
 
+    /// <summary>The engine being run.</summary>
     public GameEngine Engine { get; }
 
     /// <summary>The default input source; replace <c>Engine.Input.Source</c> to play a replay.</summary>
     public ScriptedInput Input { get; } = new();
 
+    /// <summary>
+    /// Loads <paramref name="sceneName"/> at once; throws with the logged reason when it cannot be built.
+    /// </summary>
     public HeadlessHost Load(string sceneName)
     {
         if (!Engine.LoadSceneNow(sceneName))
@@ -51,6 +60,7 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Disposes the engine (quit handlers run, pending writes finish).</summary>
     public void Dispose() => Engine.Dispose();
 
     private string LastError()

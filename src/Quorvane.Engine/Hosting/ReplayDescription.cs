@@ -10,6 +10,9 @@ namespace Quorvane.Engine;
 /// </summary>
 public static class ReplayDescription
 {
+    /// <summary>
+    /// The descriptive fields of the current frame as key and value (w= pointer in world units, j:Name= each joystick).
+    /// </summary>
     public static IEnumerable<KeyValuePair<string, string>> Of(GameEngine engine)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -17,7 +20,7 @@ public static class ReplayDescription
         if (camera.IsAlive())
         {
             var p = engine.Input.PointerPosition;
-            var w = camera!.ScreenToWorld(new Vector3(p, 0));
+            var w = camera.ScreenToWorld(new Vector3(p, 0));
             yield return new("w", w.X.ToString("0.###", inv) + "," + w.Y.ToString("0.###", inv));
         }
         foreach (var j in engine.FindObjectsOfType<Joystick>())

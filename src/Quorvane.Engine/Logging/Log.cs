@@ -15,24 +15,34 @@ public sealed class Log : IDisposable
     private LogLevel lastLevel;
     private int repeats;
 
+    /// <summary>
+    /// Raised on the main thread for every line written, after it is kept (the on-screen console listens).
+    /// </summary>
     public event Action<LogEntry>? MessageLogged;
 
     /// <summary>The frame counter source; set by the engine.</summary>
     internal Func<int> FrameSource { get; set; } = static () => 0;
 
+    /// <summary>The lines kept so far, oldest first (at most <see cref="MAX_KEPT"/>).</summary>
     public IReadOnlyList<LogEntry> Entries => entries;
 
     /// <summary>Also echo lines to standard error (the desktop host does for --headless runs).</summary>
     public bool EchoToConsole { get; set; }
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a warning: something is off but the game goes on as expected.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes an error: something failed and was replaced by a default or left undone.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Whether a kept line of any level reads exactly <paramref name="message"/>.</summary>
     public bool Contains(string message) => entries.Exists(e => e.Message == message);
 
+    /// <summary>Whether a kept line of <paramref name="level"/> reads exactly <paramref name="message"/>.</summary>
     public bool Contains(LogLevel level, string message) => entries.Exists(e => e.Level == level && e.Message == message);
 
+    /// <summary>Forgets the kept lines (the file, if any, keeps them).</summary>
     public void Clear() => entries.Clear();
 
     /// <summary>Appends every following line to <paramref name="path"/>; a file that cannot be opened is reported, not fatal.</summary>
@@ -51,6 +61,7 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>Writes a pending repeat count and closes the log file; lines after it stay in memory only.</summary>
     public void Dispose()
     {
         FlushRepeats();

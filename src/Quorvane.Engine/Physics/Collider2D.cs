@@ -18,8 +18,6 @@ public abstract class Collider2D : Behaviour
     /// <summary>Friction of a new collider (the usual default of Box2D-style engines' materials).</summary>
     public const float DEFAULT_FRICTION = 0.4f;
 
-    private static int lastId;
-
     private bool isTrigger;
     private Vector2 offset;
     private float friction = DEFAULT_FRICTION;
@@ -27,19 +25,9 @@ public abstract class Collider2D : Behaviour
 
     // Run-time state of the world; a copy made by Instantiate starts without any of it.
     [NotCopied] private int id;
-    [NotCopied] internal Rigidbody2D? attachedRigidbody;
-    [NotCopied] internal Body? hostBody;
-    [NotCopied] internal Body? ownBody;
-    [NotCopied] internal List<Fixture>? fixtures;
-    [NotCopied] internal List<Collider2D>? touching;
-    [NotCopied] internal bool isInWorld;
-    [NotCopied] internal bool isPending;
-    [NotCopied] internal int worldIndex;
-    [NotCopied] internal int recordedVersion;
-    [NotCopied] internal Matrix3x2 hostRelative;
-    [NotCopied] internal int appliedLayer;
-    [NotCopied] internal int appliedMatrixVersion;
-    [NotCopied] internal int ignoreCount;
+
+    /// <summary>The physics world's record of this collider (made by the world when it first sees it).</summary>
+    [NotCopied] internal ColliderRecord? record;
 
     private protected Collider2D() { }
 
@@ -76,18 +64,18 @@ public abstract class Collider2D : Behaviour
     /// the body it would join; once destroyed, the one it last moved with (exit callbacks still tell whose it was).
     /// </summary>
     public Rigidbody2D? AttachedRigidbody =>
-        isInWorld || IsDestroyed ? attachedRigidbody : SceneObject?.GetBehaviourInParent<Rigidbody2D>(includeInactive: true);
+        record is { IsInWorld: true } || IsDestroyed ? record?.AttachedRigidbody : SceneObject?.GetBehaviourInParent<Rigidbody2D>(includeInactive: true);
 
     /// <summary>True while the collider takes part in the simulation (enabled, on an active object, body simulated).</summary>
-    public bool IsSimulated => isInWorld;
+    public bool IsSimulated => record is { IsInWorld: true };
 
     /// <summary>Whether this collider touched <paramref name="other"/> in the last physics step (contacts and overlaps).</summary>
-    public bool IsTouching(Collider2D other) => touching is not null && touching.Contains(other);
+    public bool IsTouching(Collider2D other) => record?.Touching is { } touching && touching.Contains(other);
 
     /// <summary>Whether this collider touched any collider whose object is on one of the layers of <paramref name="layerMask"/> in the last step.</summary>
     public bool IsTouchingLayers(int layerMask = PhysicsWorld.ALL_LAYERS)
     {
-        if (touching is null) return false;
+        if (record?.Touching is not { } touching) return false;
         foreach (var other in touching)
             if (((layerMask >> other.SceneObject.Layer) & 1) != 0) return true;
         return false;
@@ -96,7 +84,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>Adds the colliders touched in the last step to <paramref name="results"/>; returns how many were added.</summary>
     public int GetTouching(List<Collider2D> results)
     {
-        if (touching is null) return 0;
+        if (record?.Touching is not { } touching) return 0;
         results.AddRange(touching);
         return touching.Count;
     }
@@ -104,31 +92,34 @@ public abstract class Collider2D : Behaviour
     /// <summary>Whether a world point lies inside the shape (as the world last placed it).</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        if (!isInWorld || fixtures is null) return false;
+        if (record is not { IsInWorld: true, Fixtures: { } fixtures }) return false;
         var p = point.ToAether();
         foreach (var f in fixtures)
             if (f.TestPoint(ref p)) return true;
         return false;
     }
 
-    /// <summary>Stable identity for pair bookkeeping; copies get their own on first use.</summary>
-    internal int Id => id != 0 ? id : id = Interlocked.Increment(ref lastId);
+    /// <summary>Stable identity for pair bookkeeping, handed out by the world on first use; copies get their own.</summary>
+    internal int Id => id != 0 ? id : id = (World ?? throw new InvalidOperationException($"Collider on \"{SceneObject?.Name}\" is not in a scene")).NewColliderId();
 
     internal PhysicsWorld? World => SceneObject?.Engine?.Physics;
 
     /// <summary>Adds the shapes of this collider in the host body's frame (<paramref name="toHost"/> maps local points there).</summary>
     internal abstract void BuildShapes(in Matrix3x2 toHost, List<Shape> shapes);
 
+    /// <summary>The collider takes part in the physics again (from the next step on).</summary>
     protected sealed override void OnEnable() => World?.ColliderEnabled(this);
 
+    /// <summary>The collider stops taking part in the physics; its contacts end.</summary>
     protected sealed override void OnDisable() => World?.ColliderDisabled(this);
 
+    /// <summary>The collider leaves the physics for good.</summary>
     protected sealed override void OnDestroy() => World?.ColliderDestroyed(this);
 
     /// <summary>Size, offset or material changed: the world rebuilds the shape before its next step.</summary>
     private protected void ShapeChanged()
     {
-        if (SceneObject is { IsLive: true } && isInWorld) World?.MarkPending(this);
+        if (SceneObject is { IsLive: true } && record is { IsInWorld: true }) World?.MarkPending(this);
     }
 
     private protected static AVector2 Map(Vector2 local, in Matrix3x2 toHost) => Vector2.Transform(local, toHost).ToAether();

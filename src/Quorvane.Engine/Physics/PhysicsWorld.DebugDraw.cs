@@ -29,15 +29,15 @@ public sealed partial class PhysicsWorld
         points.Clear();
         foreach (var c in colliders)
         {
-            if (c.fixtures is null || c.hostBody is null) continue;
-            var body = c.hostBody;
-            var kind = c.IsTrigger ? ColliderOutlineKind.Trigger
+            if (c.Fixtures is null || c.HostBody is null) continue;
+            var body = c.HostBody;
+            var kind = c.Owner.IsTrigger ? ColliderOutlineKind.Trigger
                 : body.BodyType == AetherBodyType.Static ? ColliderOutlineKind.Static
                 : body.BodyType == AetherBodyType.Kinematic ? ColliderOutlineKind.Kinematic
                 : body.Awake ? ColliderOutlineKind.Dynamic : ColliderOutlineKind.Sleeping;
             var color = outlineColors[(int)kind];
             body.GetTransform(out ATransform xf);
-            foreach (var f in c.fixtures)
+            foreach (var f in c.Fixtures)
             {
                 int first = points.Count;
                 if (f.Shape is CircleShape circle)

@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
     private readonly List<long> keyScratch = new();
     private int matrixVersion;
 
+    /// <summary>Bumped by every change of the layer matrix: filters made before it are stale.</summary>
+    internal int MatrixVersion => matrixVersion;
+
     /// <summary>
     /// Sets whether colliders on layers <paramref name="layerA"/> and <paramref name="layerB"/> meet at all
     /// (contacts and trigger overlaps). Every pair of layers collides until told otherwise.
@@ -30,6 +33,10 @@ public sealed partial class PhysicsWorld
         matrixVersion++;
     }
 
+    /// <summary>
+    /// Whether colliders on <paramref name="layerA"/> and <paramref name="layerB"/> collide (the layer collision
+    /// matrix).
+    /// </summary>
     public bool GetLayerCollision(int layerA, int layerB)
     {
         CheckLayer(layerA);
@@ -58,27 +65,26 @@ public sealed partial class PhysicsWorld
         if (ignore)
         {
             if (!ignoredPairs.TryAdd(key, (a, b))) return;
-            a.ignoreCount++;
-            b.ignoreCount++;
+            ShapeSync.RecordOf(a).IgnoreCount++;
+            ShapeSync.RecordOf(b).IgnoreCount++;
         }
         else
         {
             if (!ignoredPairs.Remove(key)) return;
-            a.ignoreCount--;
-            b.ignoreCount--;
+            a.record!.IgnoreCount--;
+            b.record!.IgnoreCount--;
         }
         structureVersion++;
         // Sleeping bodies do not refresh their contacts; wake them so the change shows in the next step.
-        Wake(a);
-        Wake(b);
+        Wake(a.record!);
+        Wake(b.record!);
     }
 
     /// <summary>Whether collisions between the two colliders are being ignored.</summary>
-    public bool GetIgnoreCollision(Collider2D a, Collider2D b) =>
-        a != b && a.ignoreCount > 0 && b.ignoreCount > 0 && ignoredPairs.ContainsKey(PairKey(a, b));
+    public bool GetIgnoreCollision(Collider2D a, Collider2D b) => a != b && IsIgnored(a, b);
 
     internal bool IsIgnored(Collider2D a, Collider2D b) =>
-        a.ignoreCount > 0 && b.ignoreCount > 0 && ignoredPairs.ContainsKey(PairKey(a, b));
+        a.record is { IgnoreCount: > 0 } && b.record is { IgnoreCount: > 0 } && ignoredPairs.ContainsKey(PairKey(a, b));
 
     /// <summary>Key of an unordered collider pair; bit 63 is left free for the pair's kind.</summary>
     internal static long PairKey(Collider2D a, Collider2D b)
@@ -87,44 +93,27 @@ public sealed partial class PhysicsWorld
         return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
     }
 
-    private void ForgetIgnores(Collider2D c)
+    private void ForgetIgnores(ColliderRecord c)
     {
-        if (c.ignoreCount == 0) return;
+        if (c.IgnoreCount == 0) return;
         keyScratch.Clear();
         foreach (var (key, pair) in ignoredPairs)
-            if (pair.A == c || pair.B == c) keyScratch.Add(key);
+            if (pair.A == c.Owner || pair.B == c.Owner) keyScratch.Add(key);
         foreach (var key in keyScratch)
         {
             var (a, b) = ignoredPairs[key];
             ignoredPairs.Remove(key);
-            a.ignoreCount--;
-            b.ignoreCount--;
+            a.record!.IgnoreCount--;
+            b.record!.IgnoreCount--;
         }
     }
 
-    private static void Wake(Collider2D c)
+    private static void Wake(ColliderRecord c)
     {
-        if (c.hostBody is { } body && body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
+        if (c.HostBody is { } body && body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
     }
 
-    /// <summary>Gives the collider's fixtures the category of its layer and the mask of the layers it meets.</summary>
-    private void ApplyFilter(Collider2D c)
-    {
-        int layer = c.SceneObject.Layer & 31;
-        c.appliedLayer = c.SceneObject.Layer;
-        c.appliedMatrixVersion = matrixVersion;
-        structureVersion++;
-        if (c.fixtures is null) return;
-        var category = (Category)(1 << layer);
-        var collidesWith = (Category)layerCollisionMasks[layer];
-        foreach (var f in c.fixtures)
-        {
-            if (f.CollisionCategories != category) f.CollisionCategories = category;
-            if (f.CollidesWith != collidesWith) f.CollidesWith = collidesWith;
-        }
-    }
-
-    private bool LayersMeet(Collider2D a, Collider2D b) =>
+    internal bool LayersMeet(Collider2D a, Collider2D b) =>
         (layerCollisionMasks[a.SceneObject.Layer & 31] & (1 << (b.SceneObject.Layer & 31))) != 0;
 
     private static void CheckLayer(int layer)

@@ -1,10 +1,4 @@
 using Vector2 = System.Numerics.Vector2;
-using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
-using nkast.Aether.Physics2D.Dynamics;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quorvane.Engine;
 
@@ -13,28 +7,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rays longer than this (world units) are cut to it; no level comes near.</summary>
     public const float MAX_RAY_DISTANCE = 100_000f;
 
-    private readonly RayCastReportFixtureDelegate rayCallback;
-    private readonly QueryReportFixtureDelegate overlapCallback;
-    private readonly List<Collider2D> overlapScratch = new();
-    private int rayMask;
-    private bool rayHitsTriggers;
-    private Collider2D? rayCollider;
-    private AVector2 rayPoint;
-    private AVector2 rayNormal;
-    private float rayFraction;
-    private Shape? overlapShape;
-    private ATransform overlapTransform;
-    private AVector2 overlapPoint;
-    private int overlapMask;
-    private bool overlapHitsTriggers;
-    private List<Collider2D>? overlapResults;
-
-    // Query shapes by size: sensors ask with the same few sizes every step, and a new Aether shape
-    // (its vertex and normal lists) for each query was most of a level's garbage. A shape is never
-    // changed once made, so a query made from inside another cannot disturb it.
-    private const int MAX_CACHED_QUERY_SHAPES = 64;
-    private readonly Dictionary<(float, float), PolygonShape> boxQueryShapes = new();
-    private readonly Dictionary<float, CircleShape> circleQueryShapes = new();
+    private readonly PhysicsQueries queries;
 
     /// <summary>
     /// The first collider that a ray from <paramref name="origin"/> along <paramref name="direction"/> meets within
@@ -42,148 +15,42 @@ public sealed partial class PhysicsWorld
     /// Triggers are passed through unless <paramref name="hitTriggers"/>; a collider the ray starts inside is not hit.
     /// </summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity,
-        int layerMask = DEFAULT_RAYCAST_LAYERS, bool hitTriggers = false)
-    {
-        float length = direction.Length();
-        if (!(length > 1e-12f) || !(distance > 0f)) return default;
-        distance = MathF.Min(distance, MAX_RAY_DISTANCE);
-        var end = origin + direction / length * distance;
-        if (end == origin) return default;
-        PrepareQuery();
-        rayMask = layerMask;
-        rayHitsTriggers = hitTriggers;
-        rayCollider = null;
-        rayFraction = 1f;
-        world.RayCast(rayCallback, origin.ToAether(), end.ToAether());
-        var hit = rayCollider;
-        rayCollider = null;
-        return hit is null
-            ? default
-            : new RaycastHit2D(hit, rayPoint.ToNumerics(), rayNormal.ToNumerics(), rayFraction * distance, rayFraction);
-    }
-
-    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
-    {
-        var c = (Collider2D)fixture.Tag;
-        if (!Accepts(c, fixture, rayMask, rayHitsTriggers)) return -1f; // pass through
-        if (fraction <= rayFraction)
-        {
-            rayCollider = c;
-            rayPoint = point;
-            rayNormal = normal;
-            rayFraction = fraction;
-        }
-        return fraction; // look only nearer from now on
-    }
+        int layerMask = DEFAULT_RAYCAST_LAYERS, bool hitTriggers = false) =>
+        queries.Raycast(origin, direction, distance, layerMask, hitTriggers);
 
     /// <summary>A collider containing the world point, or null.</summary>
-    public Collider2D? OverlapPoint(Vector2 point, int layerMask = ALL_LAYERS, bool hitTriggers = false)
-    {
-        overlapScratch.Clear();
-        OverlapPointAll(point, overlapScratch, layerMask, hitTriggers);
-        return FirstAndClear();
-    }
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
+        queries.OverlapPoint(point, layerMask, hitTriggers);
 
     /// <summary>Adds every collider containing the world point to <paramref name="results"/>; returns how many were added.</summary>
-    public int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false)
-    {
-        overlapPoint = point.ToAether();
-        var aabb = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
-        return RunOverlap(null, default, aabb, results, layerMask, hitTriggers);
-    }
+    public int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
+        queries.OverlapPointAll(point, results, layerMask, hitTriggers);
 
     /// <summary>A collider overlapping the circle, or null.</summary>
-    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = ALL_LAYERS, bool hitTriggers = false)
-    {
-        overlapScratch.Clear();
-        OverlapCircleAll(center, radius, overlapScratch, layerMask, hitTriggers);
-        return FirstAndClear();
-    }
+    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
+        queries.OverlapCircle(center, radius, layerMask, hitTriggers);
 
-    public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false)
-    {
-        if (!(radius > 0f)) return OverlapPointAll(center, results, layerMask, hitTriggers);
-        if (!circleQueryShapes.TryGetValue(radius, out var shape))
-        {
-            if (circleQueryShapes.Count >= MAX_CACHED_QUERY_SHAPES) circleQueryShapes.Clear();
-            circleQueryShapes[radius] = shape = new CircleShape(radius, 0f);
-        }
-        var xf = new ATransform(center.ToAether(), 0f);
-        shape.ComputeAABB(out AABB aabb, ref xf, 0);
-        return RunOverlap(shape, xf, aabb, results, layerMask, hitTriggers);
-    }
+    /// <summary>
+    /// Adds every collider overlapping the circle (world units) on the layers of <paramref name="layerMask"/> to
+    /// <paramref name="results"/>, triggers only when asked; returns how many were added.
+    /// </summary>
+    public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
+        queries.OverlapCircleAll(center, radius, results, layerMask, hitTriggers);
 
     /// <summary>A collider overlapping the box of <paramref name="size"/> around <paramref name="center"/>, turned by <paramref name="angle"/> degrees, or null.</summary>
-    public Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = ALL_LAYERS, bool hitTriggers = false)
-    {
-        overlapScratch.Clear();
-        OverlapBoxAll(center, size, angle, overlapScratch, layerMask, hitTriggers);
-        return FirstAndClear();
-    }
+    public Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
+        queries.OverlapBox(center, size, angle, layerMask, hitTriggers);
 
-    public int OverlapBoxAll(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false)
-    {
-        float hx = MathF.Abs(size.X) / 2f, hy = MathF.Abs(size.Y) / 2f;
-        if (hx < PolygonShapes.MIN_EXTENT || hy < PolygonShapes.MIN_EXTENT) return OverlapPointAll(center, results, layerMask, hitTriggers);
-        if (!boxQueryShapes.TryGetValue((hx, hy), out var shape))
-        {
-            if (boxQueryShapes.Count >= MAX_CACHED_QUERY_SHAPES) boxQueryShapes.Clear();
-            boxQueryShapes[(hx, hy)] = shape = new PolygonShape(new Vertices(4)
-            {
-                new AVector2(-hx, -hy), new AVector2(hx, -hy), new AVector2(hx, hy), new AVector2(-hx, hy),
-            }, 0f);
-        }
-        var xf = new ATransform(center.ToAether(), angle * AetherConvert.DEG_TO_RAD);
-        shape.ComputeAABB(out AABB aabb, ref xf, 0);
-        return RunOverlap(shape, xf, aabb, results, layerMask, hitTriggers);
-    }
-
-    private int RunOverlap(Shape? shape, ATransform xf, AABB aabb, List<Collider2D> results, int layerMask, bool hitTriggers)
-    {
-        PrepareQuery();
-        int before = results.Count;
-        overlapShape = shape;
-        overlapTransform = xf;
-        overlapMask = layerMask;
-        overlapHitsTriggers = hitTriggers;
-        overlapResults = results;
-        world.QueryAABB(overlapCallback, ref aabb);
-        overlapResults = null;
-        overlapShape = null;
-        return results.Count - before;
-    }
-
-    private bool OnOverlapCandidate(Fixture fixture)
-    {
-        var c = (Collider2D)fixture.Tag;
-        if (!Accepts(c, fixture, overlapMask, overlapHitsTriggers) || overlapResults!.Contains(c)) return true;
-        bool overlaps;
-        if (overlapShape is null)
-        {
-            overlaps = fixture.TestPoint(ref overlapPoint);
-        }
-        else
-        {
-            fixture.Body.GetTransform(out ATransform bodyXf);
-            overlaps = ShapeOverlap.Test(overlapShape, ref overlapTransform, fixture.Shape, ref bodyXf);
-        }
-        if (overlaps) overlapResults.Add(c);
-        return true;
-    }
-
-    private static bool Accepts(Collider2D c, Fixture f, int layerMask, bool hitTriggers) =>
-        !c.IsDestroyed && (hitTriggers || !f.IsSensor) && ((layerMask >> (c.SceneObject.Layer & 31)) & 1) != 0;
-
-    private Collider2D? FirstAndClear()
-    {
-        var first = overlapScratch.Count > 0 ? overlapScratch[0] : null;
-        overlapScratch.Clear();
-        return first;
-    }
+    /// <summary>
+    /// Adds every collider overlapping the box of <paramref name="size"/> around <paramref name="center"/>, turned by
+    /// <paramref name="angle"/> degrees, to <paramref name="results"/>; returns how many were added.
+    /// </summary>
+    public int OverlapBoxAll(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
+        queries.OverlapBoxAll(center, size, angle, results, layerMask, hitTriggers);
 
     /// <summary>Queries see colliders enabled earlier in the frame; transforms moved since the last step need <see cref="SyncTransforms"/>.</summary>
     private void PrepareQuery()
     {
-        if (pendingBodies.Count > 0 || pendingColliders.Count > 0) Flush();
+        if (shapes.HasPending) shapes.Flush();
     }
 }

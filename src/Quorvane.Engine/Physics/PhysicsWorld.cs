@@ -12,7 +12,10 @@ namespace Quorvane.Engine;
 /// writes the bodies' poses back to their transforms, and then delivers contact and trigger
 /// callbacks. No game code ever runs while the simulation is locked, so callbacks may destroy,
 /// disable, re-parent, teleport or change body types freely; those changes reach the world before
-/// the next step or query.
+/// the next step or query. The work is shared out to collaborators with one job each:
+/// <see cref="ShapeSync"/> (bodies, colliders and fixtures in step with the scene),
+/// <see cref="ContactTracker"/> (touching pairs and their callbacks), <see cref="StaticTriggerOverlaps"/>
+/// (overlaps Aether does not report), <see cref="PhysicsQueries"/> and <see cref="StepInterpolation"/>.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem
 {
@@ -24,18 +27,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private readonly GameEngine engine;
     private readonly World world;
-    private readonly List<Rigidbody2D> bodies = new();
-    private readonly List<Collider2D> colliders = new();
-    private readonly List<Rigidbody2D> sortedBodies = new();
-    private static readonly Comparison<Rigidbody2D> deeperFirst = static (a, b) => b.depth.CompareTo(a.depth);
-    private static readonly Comparison<Collider2D> byWorldIndex = static (a, b) => a.worldIndex.CompareTo(b.worldIndex);
-    private readonly List<Transform> movedTransforms = new();
-    private readonly List<Collider2D> movedColliders = new();
-    private int walkedMatrixVersion = -1;
-    private int sortedHierarchyVersion = -1;
-    private int sortedBodiesVersion = -1;
-    private int bodiesVersion;
-    private int sweptDestroyRequests = -1;
+    private readonly ShapeSync shapes;
+    private readonly List<BodyRecord> bodies;
+    private readonly List<ColliderRecord> colliders;
 
     // Bumped by every change that can end or alter a contact without waking a body (fixtures made or
     // removed, filters, ignores, bodies added, removed or retyped, code moving a body or collider,
@@ -44,6 +38,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private int steppedStructureVersion = -1;
     private bool isSteady;
     private bool anyAwake;
+    private readonly StepInterpolation interpolation;
+    private readonly ContactTracker contacts;
+    private readonly StaticTriggerOverlaps staticTriggers;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -54,10 +51,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        queryCallback = OnStaticTriggerQuery;
-        rayCallback = OnRayHit;
-        overlapCallback = OnOverlapCandidate;
-        hookCalls = CreateHookCalls();
+        shapes = new ShapeSync(this, engine, world);
+        bodies = shapes.Bodies;
+        colliders = shapes.Colliders;
+        queries = new PhysicsQueries(world, PrepareQuery);
+        interpolation = new StepInterpolation(bodies);
+        contacts = new ContactTracker(this, world, engine);
+        staticTriggers = new StaticTriggerOverlaps(this, world, colliders, contacts);
     }
 
     /// <summary>Acceleration of gravity in units per second squared.</summary>
@@ -81,70 +81,46 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.FixedStep(float deltaTime) => Step(deltaTime);
 
-    void IEngineSystem.SceneUnloaded() => DropPairsOfDestroyed();
+    void IEngineSystem.SceneUnloaded()
+    {
+        contacts.DropPairsOfDestroyed();
+        shapes.DropPendingOfDestroyed();
+    }
 
     /// <summary>
     /// Brings colliders enabled since the last step and transforms moved by code into the world now,
     /// so that a query right after a teleport sees the new place. Steps do this themselves.
     /// </summary>
-    public void SyncTransforms()
-    {
-        SweepDestroyed();
-        Flush();
-        foreach (var rb in bodies)
-        {
-            if (rb.Transform.Version != rb.recordedVersion) PlaceBodyAtTransform(rb);
-        }
-        if (matrixVersion != walkedMatrixVersion)
-        {
-            // The layer matrix changed: every collider's filter may be stale.
-            walkedMatrixVersion = matrixVersion;
-            foreach (var t in movedTransforms) t.isQueuedForPhysics = false;
-            movedTransforms.Clear();
-            foreach (var c in colliders) SyncCollider(c);
-        }
-        else if (movedTransforms.Count > 0)
-        {
-            // Only colliders whose transform or layer changed (told by the transform) are looked at,
-            // in the world's own order, so a map's thousands of still wall cells cost nothing here.
-            movedColliders.Clear();
-            foreach (var t in movedTransforms)
-            {
-                t.isQueuedForPhysics = false;
-                foreach (var b in t.SceneObject.behaviours)
-                    if (b is Collider2D { isInWorld: true } c) movedColliders.Add(c);
-            }
-            movedTransforms.Clear();
-            if (movedColliders.Count > 1) movedColliders.Sort(byWorldIndex);
-            foreach (var c in movedColliders)
-                if (c.isInWorld) SyncCollider(c);
-            movedColliders.Clear();
-        }
-        Flush(); // colliders that moved to another body
-        if (Transform.HierarchyVersion == sortedHierarchyVersion && bodiesVersion == sortedBodiesVersion) return;
-        // Nesting depths (and so the write-back order) change only with the hierarchy or the bodies.
-        sortedHierarchyVersion = Transform.HierarchyVersion;
-        sortedBodiesVersion = bodiesVersion;
-        bool nested = false;
-        foreach (var rb in bodies)
-        {
-            rb.depth = Depth(rb.Transform);
-            nested |= rb.depth > 0;
-        }
-        sortedBodies.Clear();
-        sortedBodies.AddRange(bodies);
-        if (nested) sortedBodies.Sort(deeperFirst);
-    }
-
-    private void SyncCollider(Collider2D c)
-    {
-        if (c.Transform.Version != c.recordedVersion) ColliderMoved(c);
-        var layer = c.SceneObject.Layer;
-        if (layer != c.appliedLayer || c.appliedMatrixVersion != matrixVersion) ApplyFilter(c);
-    }
+    public void SyncTransforms() => shapes.Sync();
 
     /// <summary>A watched transform moved or its object changed layer: its colliders are looked at before the next step.</summary>
-    internal void TransformChanged(Transform t) => movedTransforms.Add(t);
+    internal void TransformChanged(Transform t) => shapes.TransformChanged(t);
+
+    /// <summary>Something changed that can end or alter a contact without waking a body.</summary>
+    internal void StructureChanged() => structureVersion++;
+
+    internal void BodyEnabled(Rigidbody2D rb) => shapes.BodyEnabled(rb);
+
+    internal void BodyDisabled(Rigidbody2D rb) => shapes.BodyDisabled(rb);
+
+    internal void BodyTypeChanged(Rigidbody2D rb) => shapes.BodyTypeChanged(rb);
+
+    internal void ColliderEnabled(Collider2D c) => shapes.ColliderEnabled(c);
+
+    internal void ColliderDisabled(Collider2D c) => shapes.ColliderDisabled(c);
+
+    internal void ColliderDestroyed(Collider2D c)
+    {
+        if (c.record is not { } record) return;
+        shapes.Detach(record);
+        ForgetIgnores(record);
+    }
+
+    /// <summary>Size, offset or material changed: the shape is rebuilt before the next step or query.</summary>
+    internal void MarkPending(Collider2D c) => shapes.MarkPending(c);
+
+    /// <summary>Spreads the body's mass over its solid colliders by area, so the inertia fits the shapes.</summary>
+    internal void ApplyMass(Rigidbody2D rb) => shapes.ApplyMass(rb);
 
     /// <summary>A behaviour type with physics callbacks joined a live object: sleeping pairs must be heard again.</summary>
     internal void ListenersAdded() => structureVersion++;
@@ -156,26 +132,27 @@ public sealed partial class PhysicsWorld : IEngineSystem
         SyncTransforms();
         isSteady = structureVersion == steppedStructureVersion;
         steppedStructureVersion = structureVersion;
-        if (!isSteady) ThawPairs();
-        RecordStepStartPoses();
+        if (!isSteady) contacts.ThawPairs();
+        interpolation.RecordStepStartPoses();
         BeginStep(deltaTime);
         world.Step(deltaTime);
         StepCount++;
         EndStep();
-        RecordStepEndPoses();
-        GatherContacts();
-        GatherStaticTriggerOverlaps();
-        DeliverChanges();
+        interpolation.RecordStepEndPoses();
+        contacts.GatherContacts(StepCount, isSteady, anyAwake);
+        staticTriggers.Gather(structureVersion);
+        contacts.DeliverChanges();
     }
 
     private void BeginStep(float dt)
     {
         var g = Gravity;
-        foreach (var rb in bodies)
+        foreach (var record in bodies)
         {
-            var body = rb.body!;
-            rb.stepStartVelocity = body.LinearVelocity.ToNumerics();
-            rb.wasAwake = body.Awake;
+            var body = record.Body!;
+            var rb = record.Owner;
+            record.StepStartVelocity = body.LinearVelocity.ToNumerics();
+            record.WasAwake = body.Awake;
             if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
             float scale = rb.GravityScale;
             // Aether knows only gravity on or off; other scales add the difference as a force.
@@ -183,12 +160,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 body.ApplyForce((g * (scale * body.Mass)).ToAether());
             if (rb.moveTarget is { } target)
             {
-                rb.velocityBeforeMove = body.LinearVelocity.ToNumerics();
+                record.VelocityBeforeMove = body.LinearVelocity.ToNumerics();
                 body.LinearVelocity = ((target - body.Position.ToNumerics()) / dt).ToAether();
             }
             if (rb.moveRotationTarget is { } angle)
             {
-                rb.angularVelocityBeforeMove = body.AngularVelocity;
+                record.AngularVelocityBeforeMove = body.AngularVelocity;
                 float delta = Transform.NormalizeAngle(angle - body.Rotation * AetherConvert.RAD_TO_DEG);
                 if (delta > 180f) delta -= 360f;
                 body.AngularVelocity = delta * AetherConvert.DEG_TO_RAD / dt;
@@ -199,13 +176,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private void EndStep()
     {
         anyAwake = false;
-        foreach (var rb in sortedBodies)
+        foreach (var record in shapes.SortedBodies)
         {
-            var body = rb.body;
+            var body = record.Body;
             if (body is null) continue;
-            if (rb.moveTarget is not null) { body.LinearVelocity = rb.velocityBeforeMove.ToAether(); rb.moveTarget = null; }
-            if (rb.moveRotationTarget is not null) { body.AngularVelocity = rb.angularVelocityBeforeMove; rb.moveRotationTarget = null; }
-            if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static || !(rb.wasAwake || body.Awake)) continue;
+            var rb = record.Owner;
+            if (rb.moveTarget is not null) { body.LinearVelocity = record.VelocityBeforeMove.ToAether(); rb.moveTarget = null; }
+            if (rb.moveRotationTarget is not null) { body.AngularVelocity = record.AngularVelocityBeforeMove; rb.moveRotationTarget = null; }
+            if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static || !(record.WasAwake || body.Awake)) continue;
             if (!body.Awake) isSteady = false; // fell asleep in this step: its pairs are reported once more as they are
             else anyAwake = true;
             // Children before parents: a parent written later carries its children along, and the
@@ -213,37 +191,17 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var t = rb.Transform;
             t.Position2D = body.Position.ToNumerics();
             t.Rotation = body.Rotation * AetherConvert.RAD_TO_DEG;
-            rb.recordedVersion = t.Version;
-            if (rb.colliders is null) continue;
-            foreach (var c in rb.colliders) c.recordedVersion = c.Transform.Version;
+            record.RecordedVersion = t.Version;
+            if (record.Colliders is null) continue;
+            foreach (var c in record.Colliders) c.record!.RecordedVersion = c.Transform.Version;
         }
-    }
-
-    private void PlaceBodyAtTransform(Rigidbody2D rb)
-    {
-        var t = rb.Transform;
-        var body = rb.body!;
-        bool isDynamic = body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
-        structureVersion++;
-        if (!isDynamic) WakeBodiesAround(body); // what rested on it where it was
-        body.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
-        if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
-        if (!isDynamic) WakeBodiesAround(body); // and what it now meets
-        rb.recordedVersion = t.Version;
     }
 
     /// <summary>The rigid body's transform was set through the body: move the body at once.</summary>
     internal void SyncBodyPose(Rigidbody2D rb)
     {
-        if (rb.body is null || world.IsLocked) return;
-        PlaceBodyAtTransform(rb);
-    }
-
-    private static int Depth(Transform t)
-    {
-        int d = 0;
-        for (var p = t.Parent; p is not null; p = p.Parent) d++;
-        return d;
+        if (rb.record is not { Body: not null } record || world.IsLocked) return;
+        shapes.PlaceBodyAtTransform(record);
     }
 
     private void PreSolve(Contact contact, ref Manifold oldManifold)
@@ -253,6 +211,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (ignoredPairs.Count == 0) return;
         var a = (Collider2D)contact.FixtureA.Tag;
         var b = (Collider2D)contact.FixtureB.Tag;
-        if (a.ignoreCount > 0 && b.ignoreCount > 0 && ignoredPairs.ContainsKey(PairKey(a, b))) contact.Enabled = false;
+        if (IsIgnored(a, b)) contact.Enabled = false;
     }
 }

@@ -27,7 +27,11 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
+    /// <summary>Number of outline points.</summary>
     public int PointCount => points.Length;
+
+    /// <summary>The outline as it is, without a copy: for code that reads it every frame.</summary>
+    public ReadOnlySpan<System.Numerics.Vector2> PointsView => points;
 
     internal override void BuildShapes(in Matrix3x2 toHost, List<Shape> shapes)
     {

@@ -6,13 +6,6 @@ public sealed partial class Rigidbody2D
 {
     private RigidbodyInterpolation2D interpolation = RigidbodyInterpolation2D.Interpolate;
 
-    // World poses at the start and at the end of the last physics step; a copy starts without any.
-    [NotCopied] internal Vector2 stepStartPosition;
-    [NotCopied] internal float stepStartRotation;
-    [NotCopied] internal Vector2 stepEndPosition;
-    [NotCopied] internal float stepEndRotation;
-    [NotCopied] internal bool hasStepPoses;
-
     /// <summary>
     /// Whether the body (with its object's and children's renderers, and follow cameras aimed at
     /// it) is drawn between its last two step poses. On by default; it matters for bodies the
@@ -24,24 +17,24 @@ public sealed partial class Rigidbody2D
         set
         {
             interpolation = value;
-            if (value == RigidbodyInterpolation2D.None) hasStepPoses = false;
+            if (value == RigidbodyInterpolation2D.None && record is not null) record.HasStepPoses = false;
         }
     }
 
     /// <summary>Where this body is drawn this frame relative to its real pose, <paramref name="fraction"/> of a step past its last step.</summary>
     internal DrawShift GetDrawShift(float fraction)
     {
-        if (!hasStepPoses || interpolation == RigidbodyInterpolation2D.None || body is null) return default;
+        if (record is not { HasStepPoses: true, Body: not null } r || interpolation == RigidbodyInterpolation2D.None) return default;
         var t = Transform;
         var position = t.Position2D;
         float rotation = t.Rotation;
         // Placed by code since the step (a teleport, a re-parent, a moved parent): drawn where it is,
         // never smeared between the old place and the new one.
-        if (position != stepEndPosition || rotation != stepEndRotation) return default;
-        if (stepStartPosition == stepEndPosition && stepStartRotation == stepEndRotation) return default;
-        float turn = global::Quorvane.Engine.Transform.NormalizeAngle(stepEndRotation - stepStartRotation);
+        if (position != r.StepEndPosition || rotation != r.StepEndRotation) return default;
+        if (r.StepStartPosition == r.StepEndPosition && r.StepStartRotation == r.StepEndRotation) return default;
+        float turn = global::Quorvane.Engine.Transform.NormalizeAngle(r.StepEndRotation - r.StepStartRotation);
         if (turn > 180f) turn -= 360f;
-        var drawn = Vector2.Lerp(stepStartPosition, stepEndPosition, fraction);
+        var drawn = Vector2.Lerp(r.StepStartPosition, r.StepEndPosition, fraction);
         return new DrawShift(position, drawn, turn * (fraction - 1f));
     }
 

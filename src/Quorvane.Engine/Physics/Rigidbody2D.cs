@@ -24,21 +24,21 @@ public sealed partial class Rigidbody2D : Behaviour
     // Run-time state; a copy made by Instantiate starts at rest without a body.
     [NotCopied] private Vector2 velocity;
     [NotCopied] private float angularVelocity;
-    [NotCopied] internal Body? body;
-    [NotCopied] internal List<Collider2D>? colliders;
-    [NotCopied] internal bool isPending;
-    [NotCopied] internal int worldIndex;
-    [NotCopied] internal int recordedVersion;
-    [NotCopied] internal int depth;
-    [NotCopied] internal bool wasAwake;
-    [NotCopied] internal Vector2 stepStartVelocity;
     [NotCopied] internal Vector2 pendingForce;
     [NotCopied] internal float pendingTorque;
     [NotCopied] internal Vector2? moveTarget;
     [NotCopied] internal float? moveRotationTarget;
-    [NotCopied] internal Vector2 velocityBeforeMove;
-    [NotCopied] internal float angularVelocityBeforeMove;
 
+    /// <summary>The physics world's record of this body (made by the world when it first sees it).</summary>
+    [NotCopied] internal BodyRecord? record;
+
+    /// <summary>The body in the Aether world, or null while not simulated.</summary>
+    internal Body? body => record?.Body;
+
+    /// <summary>
+    /// Dynamic (moved by forces and contacts), kinematic (moved only by code) or static (never moves); changing it
+    /// rebuilds the body in the world.
+    /// </summary>
     public RigidbodyType2D BodyType
     {
         get => bodyType;
@@ -215,11 +215,13 @@ public sealed partial class Rigidbody2D : Behaviour
         moveRotationTarget = angle;
     }
 
+    /// <summary>Wakes the body so it is simulated again (static bodies never sleep).</summary>
     public void WakeUp()
     {
         if (body is not null && bodyType != RigidbodyType2D.Static) body.Awake = true;
     }
 
+    /// <summary>Lets the body sleep until something touches it (not with never-sleep).</summary>
     public void Sleep()
     {
         if (body is not null && !neverSleep) body.Awake = false;
@@ -228,7 +230,7 @@ public sealed partial class Rigidbody2D : Behaviour
     /// <summary>Adds the colliders that move with this body to <paramref name="results"/>.</summary>
     public int GetAttachedColliders(List<Collider2D> results)
     {
-        if (colliders is null) return 0;
+        if (record?.Colliders is not { } colliders) return 0;
         results.AddRange(colliders);
         return colliders.Count;
     }
@@ -247,7 +249,9 @@ public sealed partial class Rigidbody2D : Behaviour
         _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
     };
 
+    /// <summary>The body takes part in the physics again.</summary>
     protected override void OnEnable() => World?.BodyEnabled(this);
 
+    /// <summary>The body stops taking part in the physics; its colliders stop colliding.</summary>
     protected override void OnDisable() => World?.BodyDisabled(this);
 }

@@ -9,8 +9,11 @@ namespace Quorvane.Engine;
 /// </summary>
 public static class ContentFiles
 {
+    /// <summary>The folder of sprite textures (PNG).</summary>
     public const string SPRITES = "sprites";
+    /// <summary>The folder of sound effects (WAV).</summary>
     public const string SOUNDS = "sounds";
+    /// <summary>The folder of music tracks (WAV).</summary>
     public const string MUSIC = "music";
 
     /// <summary>The content folder copied next to the executable.</summary>

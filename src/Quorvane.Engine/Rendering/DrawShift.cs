@@ -24,11 +24,13 @@ public readonly struct DrawShift
     /// <summary>Degrees (counter-clockwise) added to world rotations when drawing.</summary>
     public float Angle { get; }
 
+    /// <summary>True for the default value, which draws things where they are.</summary>
     public bool IsNone => !isSet;
 
     /// <summary>World point of this frame to where it is drawn.</summary>
     public Matrix3x2 Matrix => isSet ? matrix : Matrix3x2.Identity;
 
+    /// <summary>Where <paramref name="worldPoint"/> is drawn this frame.</summary>
     public Vector2 Apply(Vector2 worldPoint) => isSet ? Vector2.Transform(worldPoint, matrix) : worldPoint;
 
     /// <summary>The box around <paramref name="bounds"/> as drawn.</summary>

@@ -8,12 +8,18 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Light2D : Behaviour
 {
+    /// <summary>A point light around the object, or the global (ambient) light.</summary>
     public LightType Type { get; set; } = LightType.Point;
+    /// <summary>The light's colour.</summary>
     public Rgba Color { get; set; } = Rgba.White;
+    /// <summary>Multiplies the colour (1 = as is).</summary>
     public float Intensity { get; set; } = 1f;
+    /// <summary>Distance in world units at which a point light has faded to nothing.</summary>
     public float Radius { get; set; } = 3f;
 
+    /// <summary>Registers with the render state.</summary>
     protected override void Awake() => RenderWorld.Of(Engine).Register(this);
 
+    /// <summary>Leaves the render state.</summary>
     protected override void OnDestroy() => RenderWorld.Of(Engine).Unregister(this);
 }

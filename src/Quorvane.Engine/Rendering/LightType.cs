@@ -1,5 +1,6 @@
 namespace Quorvane.Engine;
 
+/// <summary>How a <see cref="Light2D"/> lights the scene.</summary>
 public enum LightType
 {
     /// <summary>Light falling off from the object's position to <see cref="Light2D.Radius"/>.</summary>

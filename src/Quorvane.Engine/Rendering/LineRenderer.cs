@@ -11,10 +11,15 @@ public sealed class LineRenderer : Renderer
 {
     private List<Vector3> positions = new();
 
+    /// <summary>Whether the points are world positions (true) or in the object's space, moving with it.</summary>
     public bool UseWorldSpace { get; set; } = true;
+    /// <summary>Width in world units at the first point.</summary>
     public float StartWidth { get; set; } = 0.1f;
+    /// <summary>Width in world units at the last point.</summary>
     public float EndWidth { get; set; } = 0.1f;
+    /// <summary>Colour at the first point.</summary>
     public Rgba StartColor { get; set; } = Rgba.White;
+    /// <summary>Colour at the last point.</summary>
     public Rgba EndColor { get; set; } = Rgba.White;
 
     /// <summary>Sets both widths (world units).</summary>
@@ -24,6 +29,7 @@ public sealed class LineRenderer : Renderer
         EndWidth = width;
     }
 
+    /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones.</summary>
     public int PositionCount
     {
         get => positions.Count;
@@ -35,10 +41,15 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// The point at <paramref name="index"/> as set (in the space <see cref="UseWorldSpace"/> says).
+    /// </summary>
     public Vector3 GetPosition(int index) => positions[index];
 
+    /// <summary>Moves the point at <paramref name="index"/>.</summary>
     public void SetPosition(int index, Vector3 position) => positions[index] = position;
 
+    /// <summary>Replaces every point with <paramref name="points"/>.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> points)
     {
         positions.Clear();
@@ -57,8 +68,10 @@ public sealed class LineRenderer : Renderer
     /// <summary>Width at a fraction 0..1 of the line's points.</summary>
     public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * t;
 
+    /// <summary>Colour at a fraction 0..1 of the line's points.</summary>
     public Rgba ColorAt(float t) => Rgba.Lerp(StartColor, EndColor, t);
 
+    /// <summary>The box around every point, grown by half the widest width; null with no points.</summary>
     public override Bounds2D? Bounds
     {
         get

@@ -11,12 +11,16 @@ namespace Quorvane.Engine;
 [Serializable]
 public sealed class Material
 {
+    /// <summary>The material's name, for messages and content.</summary>
     public string Name = "Default";
+    /// <summary>Multiplies the renderer's colour.</summary>
     public Rgba Tint = Rgba.White;
+    /// <summary>How the texture is blended with what lies under it.</summary>
     public BlendMode Blend = BlendMode.Alpha;
 
     /// <summary>Texture offset in sprite sizes; the host wraps the texture, so any value scrolls.</summary>
     public Vector2 MainTextureOffset;
+    /// <summary>Texture repeats per sprite size (1 = once).</summary>
     public Vector2 MainTextureScale = Vector2.One;
 
     /// <summary>When set, draws this texture (name under content/sprites) instead of the sprite's.</summary>
@@ -25,5 +29,6 @@ public sealed class Material
     /// <summary>True when the texture must repeat (offset or scale moved), which costs a separate batch.</summary>
     public bool IsScrolled => MainTextureOffset != Vector2.Zero || MainTextureScale != Vector2.One;
 
+    /// <summary>A copy that can be changed without touching renderers sharing this one.</summary>
     public Material Clone() => (Material)MemberwiseClone();
 }

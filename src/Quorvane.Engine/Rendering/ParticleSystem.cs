@@ -23,9 +23,13 @@ public sealed partial class ParticleSystem : Renderer
     private bool playing;
     private bool emitting;
 
+    /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 5f;
+    /// <summary>Whether emission starts a new cycle at the end of the last.</summary>
     public bool Looping { get; set; } = true;
+    /// <summary>Whether the system plays as soon as it is created.</summary>
     public bool PlayOnAwake { get; set; } = true;
+    /// <summary>Most particles alive at once; more are not emitted.</summary>
     public int MaxParticles { get; set; } = 1000;
 
     /// <summary>Particles per second while emitting.</summary>
@@ -33,6 +37,7 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Bursts of each cycle (sorted by time when the system plays).</summary>
     public List<ParticleBurst> Bursts { get; set; } = new();
 
+    /// <summary>Seconds each particle lives, picked per particle.</summary>
     public FloatRange StartLifetime { get; set; } = 2f;
 
     /// <summary>World units per second along the emission direction; negative sends particles backwards.</summary>
@@ -40,6 +45,7 @@ public sealed partial class ParticleSystem : Renderer
 
     /// <summary>Diameter in world units.</summary>
     public FloatRange StartSize { get; set; } = 0.2f;
+    /// <summary>Colour of each particle at birth.</summary>
     public Rgba StartColor { get; set; } = Rgba.White;
 
     /// <summary>When set, each particle's start colour is picked between <see cref="StartColor"/> and this.</summary>
@@ -47,7 +53,11 @@ public sealed partial class ParticleSystem : Renderer
 
     /// <summary>The colour a particle fades to by the end of its life.</summary>
     public Rgba EndColor { get; set; } = Rgba.White.WithAlpha(0);
+    /// <summary>Size at death as a fraction of the start size (1 keeps it).</summary>
     public float EndSizeFactor { get; set; } = 1f;
+    /// <summary>
+    /// How strongly gravity (9.81 units per second squared, downwards) pulls the particles: 0 not at all.
+    /// </summary>
     public float GravityModifier { get; set; }
 
     /// <summary>Emission direction in object space.</summary>
@@ -59,7 +69,9 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Particles start within this distance of the emitter (world units).</summary>
     public float ShapeRadius { get; set; }
 
+    /// <summary>Whether live particles move with the emitter (local) or stay in the world.</summary>
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
+    /// <summary>How particles are blended: additive (glows) by default.</summary>
     public BlendMode Blend { get; set; } = BlendMode.Additive;
 
     internal override int BatchStateKey => Blend == BlendMode.Additive ? 2 : 0;
@@ -67,15 +79,20 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>The particle's picture; null draws a soft round dot.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>True from Play until emission has ended and the last particle died.</summary>
     public bool IsPlaying => playing;
+    /// <summary>True while new particles are emitted.</summary>
     public bool IsEmitting => emitting;
+    /// <summary>Number of live particles.</summary>
     public int ParticleCount => count;
 
     /// <summary>The live particles (in <see cref="SimulationSpace"/>).</summary>
     public ReadOnlySpan<Particle> Particles => particles is null ? default : particles.AsSpan(0, count);
 
+    /// <summary>A particle's colour now, faded from its start colour towards <see cref="EndColor"/>.</summary>
     public Rgba ColorOf(in Particle p) => Rgba.Lerp(p.StartColor, EndColor, p.Progress);
 
+    /// <summary>A particle's diameter now, in world units.</summary>
     public float SizeOf(in Particle p) => p.StartSize * (1f + (EndSizeFactor - 1f) * p.Progress);
 
     /// <summary>A particle's position in world units.</summary>
@@ -134,14 +151,17 @@ public sealed partial class ParticleSystem : Renderer
         if (count > 0) playing = true;
     }
 
+    /// <summary>Registers with the render state and plays at once when <see cref="PlayOnAwake"/> is set.</summary>
     protected override void Awake()
     {
         base.Awake();
         if (PlayOnAwake) Play(withChildren: false);
     }
 
+    /// <summary>Moves the particles by the frame's scaled time and emits new ones.</summary>
     protected override void Update() => Simulate(Time.DeltaTime);
 
+    /// <summary>The box around the emitter and its live particles (world units).</summary>
     public override Bounds2D? Bounds
     {
         get

@@ -9,8 +9,10 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class RenderFrame
 {
+    /// <summary>Most masks one frame draws with (one bit each in <see cref="DrawItem.MaskBits"/>).</summary>
     public const int MAX_MASKS = 64;
 
+    /// <summary>The renderers in view, in drawing order.</summary>
     public List<DrawItem> Items { get; } = new(1024);
 
     /// <summary>Active masks with a sprite, at most <see cref="MAX_MASKS"/>.</summary>
@@ -25,13 +27,17 @@ public sealed class RenderFrame
     /// <summary>How each of <see cref="Lights"/> is shifted from its transform when drawn (same index).</summary>
     public List<DrawShift> LightShifts { get; } = new();
 
+    /// <summary>The camera the frame is seen through; null when the scene has none.</summary>
     public Camera? Camera { get; internal set; }
+    /// <summary>The centre of the view in world units.</summary>
     public Vector2 ViewCenter { get; internal set; }
 
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize { get; internal set; } = 5f;
 
+    /// <summary>The world box the frame shows.</summary>
     public Bounds2D View { get; internal set; }
+    /// <summary>The colour behind everything (the camera's background).</summary>
     public Rgba Background { get; internal set; } = Rgba.Black;
 
     /// <summary>The light every lit pixel gets; white means the lit layers are drawn as they are.</summary>

@@ -18,14 +18,14 @@ public sealed class RenderWorld : IEngineSystem
     private readonly List<Camera> cameras = new();
     private long nextSequence;
 
-    private RenderWorld(GameEngine engine)
+    internal RenderWorld(GameEngine engine)
     {
         this.engine = engine;
         Cameras = new CameraBrain();
     }
 
-    /// <summary>The render state of <paramref name="engine"/>, created on first use.</summary>
-    public static RenderWorld Of(GameEngine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld(engine));
+    /// <summary>The render state of <paramref name="engine"/>.</summary>
+    public static RenderWorld Of(GameEngine engine) => engine.Render;
 
     /// <summary>Ambient light of the scene when no global light is active (white: unlit).</summary>
     public Rgba Ambient { get; set; } = Rgba.White;
@@ -33,7 +33,9 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>Chooses and blends the follow cameras.</summary>
     public CameraBrain Cameras { get; }
 
+    /// <summary>Every registered renderer, in registration order.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
+    /// <summary>Every camera in the scene, enabled or not.</summary>
     public IReadOnlyList<Camera> AllCameras => cameras;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>

@@ -10,10 +10,13 @@ namespace Quorvane.Engine;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    /// <summary>The sorting layer: later layers draw over earlier ones.</summary>
     public SortingLayer SortingLayer { get; set; } = SortingLayer.Default;
 
+    /// <summary>Order within the sorting layer: larger draws over smaller.</summary>
     public int OrderInLayer { get; set; }
 
+    /// <summary>Whether and how sprite masks shape this renderer.</summary>
     public MaskInteraction MaskInteraction { get; set; }
 
     /// <summary>Whether the renderer was inside the main camera's view at the last end of frame.</summary>
@@ -43,8 +46,10 @@ public abstract class Renderer : Behaviour
     /// <summary>The drawing state this renderer needs besides masks (bit 1: additive blend, bit 0: a wrapping sampler).</summary>
     internal virtual int BatchStateKey => 0;
 
+    /// <summary>Registers with the render state, so the host draws it.</summary>
     protected override void Awake() => RenderWorld.Of(Engine).Register(this);
 
+    /// <summary>Leaves the render state.</summary>
     protected override void OnDestroy() => RenderWorld.Of(Engine).Unregister(this);
 
     /// <summary>The box of a local rectangle under this object's transform.</summary>

@@ -1,5 +1,6 @@
 namespace Quorvane.Engine;
 
+/// <summary>Where a particle system's particles live.</summary>
 public enum SimulationSpace
 {
     /// <summary>Particles move with the emitter.</summary>

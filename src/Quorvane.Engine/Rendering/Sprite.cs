@@ -10,8 +10,13 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>Pixels of texture per world unit unless given: a 64-pixel wall cell is one unit.</summary>
     public const float DEFAULT_PIXELS_PER_UNIT = 64f;
 
+    /// <summary>
+    /// A sprite of <paramref name="rect"/> in the texture <paramref name="textureName"/>; an empty rectangle or a
+    /// non-positive <paramref name="pixelsPerUnit"/> is refused.
+    /// </summary>
     public Sprite(string textureName, PixelRect rect, Vector2? pivot = null, float pixelsPerUnit = DEFAULT_PIXELS_PER_UNIT, SpriteBorder border = default)
     {
         if (rect.Width <= 0 || rect.Height <= 0) throw new ArgumentException("A sprite needs a positive size", nameof(rect));
@@ -23,9 +28,13 @@ public sealed class Sprite
         Border = border;
     }
 
+    /// <summary>The texture's name under content/sprites, without ".png".</summary>
     public string TextureName { get; }
+    /// <summary>The pixel rectangle in the texture (origin top-left).</summary>
     public PixelRect Rect { get; }
+    /// <summary>The pivot as a fraction of the rectangle: (0, 0) bottom-left, (0.5, 0.5) the centre.</summary>
     public Vector2 Pivot { get; }
+    /// <summary>Pixels of texture per world unit.</summary>
     public float PixelsPerUnit { get; }
 
     /// <summary>The nine-slice border in pixels (zero for plain sprites).</summary>
@@ -36,6 +45,9 @@ public sealed class Sprite
 
     /// <summary>The rectangle in the sprite's own space (world units, pivot at the origin).</summary>
     public Vector2 LocalMin => -Pivot * Size;
+    /// <summary>
+    /// The rectangle's top-right corner in the sprite's own space (world units, pivot at the origin).
+    /// </summary>
     public Vector2 LocalMax => (Vector2.One - Pivot) * Size;
 
     /// <summary>
@@ -55,5 +67,6 @@ public sealed class Sprite
         return new Sprite(textureName, r, pivot, pixelsPerUnit, border);
     }
 
+    /// <summary>The texture name and rectangle, for messages.</summary>
     public override string ToString() => $"{TextureName} {Rect}";
 }

@@ -7,14 +7,19 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class SpriteMask : Behaviour
 {
+    /// <summary>The picture whose shape masks; null masks nothing.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Pixels with less alpha than this (0..1) are outside the mask.</summary>
     public float AlphaCutoff { get; set; } = 0.2f;
 
+    /// <summary>Sorting layer of the range's top: renderers up to it are masked.</summary>
     public SortingLayer FrontSortingLayer { get; set; } = SortingLayer.Default;
+    /// <summary>Order in layer of the range's top (included).</summary>
     public int FrontSortingOrder { get; set; }
+    /// <summary>Sorting layer of the range's bottom: renderers above it are masked.</summary>
     public SortingLayer BackSortingLayer { get; set; } = SortingLayer.Default;
+    /// <summary>Order in layer of the range's bottom (excluded).</summary>
     public int BackSortingOrder { get; set; } = -1;
 
     /// <summary>Whether a renderer's sorting lies in this mask's range (its own interaction aside).</summary>
@@ -28,9 +33,12 @@ public sealed class SpriteMask : Behaviour
     public bool Affects(Renderer renderer) =>
         renderer.MaskInteraction != MaskInteraction.None && IsActiveAndEnabled && Sprite is not null && IsInRange(renderer);
 
+    /// <summary>The world box of the mask's sprite; null without a sprite.</summary>
     public Bounds2D? Bounds => Sprite is null ? null : Bounds2D.Transformed(Sprite.LocalMin, Sprite.LocalMax, Transform.WorldMatrix);
 
+    /// <summary>Registers with the render state.</summary>
     protected override void Awake() => RenderWorld.Of(Engine).Register(this);
 
+    /// <summary>Leaves the render state.</summary>
     protected override void OnDestroy() => RenderWorld.Of(Engine).Unregister(this);
 }

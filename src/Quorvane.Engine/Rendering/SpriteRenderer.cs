@@ -33,10 +33,15 @@ public sealed class SpriteRenderer : Renderer
 
     private Material material = new();
 
+    /// <summary>The picture drawn; null draws nothing.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>Multiplies the sprite's colours (white draws it as it is).</summary>
     public Rgba Color { get; set; } = Rgba.White;
+    /// <summary>Mirrors the sprite left to right.</summary>
     public bool FlipX { get; set; }
+    /// <summary>Mirrors the sprite top to bottom.</summary>
     public bool FlipY { get; set; }
+    /// <summary>Simple (the sprite's own size), tiled or nine-sliced over <see cref="Size"/>.</summary>
     public SpriteDrawMode DrawMode { get; set; }
 
     /// <summary>Area in world units for tiled and sliced drawing (before the transform's scale).</summary>
@@ -73,5 +78,6 @@ public sealed class SpriteRenderer : Renderer
         return true;
     }
 
+    /// <summary>The world box of what is drawn; null without a sprite.</summary>
     public override Bounds2D? Bounds => TryGetLocalRect(out var min, out var max) ? LocalBox(min, max) : null;
 }

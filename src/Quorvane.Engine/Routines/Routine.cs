@@ -15,8 +15,12 @@ public sealed class Routine
         stack.Push(body);
     }
 
+    /// <summary>
+    /// The behaviour that started the routine; the routine stops when it is destroyed or its object becomes inactive.
+    /// </summary>
     public Behaviour Host { get; }
 
+    /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsFinished { get; private set; }
 
     internal int StartedFrame { get; set; }

@@ -10,6 +10,7 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(GameEngine engine) => this.engine = engine;
 
+    /// <summary>Number of routines running.</summary>
     public int Count => routines.Count;
 
     internal Routine Start(Behaviour host, IEnumerator body)

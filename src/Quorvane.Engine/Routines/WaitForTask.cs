@@ -6,9 +6,14 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class WaitForTask : YieldInstruction
 {
+    /// <summary>
+    /// A wait until <paramref name="task"/> completes (successfully or not); the routine then reads its result.
+    /// </summary>
     public WaitForTask(Task task) => Task = task;
 
+    /// <summary>The task waited for.</summary>
     public Task Task { get; }
 
+    /// <summary>True while the task is running.</summary>
     public override bool KeepWaiting(TimeState time) => !Task.IsCompleted;
 }

@@ -8,13 +8,19 @@ namespace Quorvane.Engine;
 /// identity client (the identity endpoints at "identityUrl", else at the database's server, or this
 /// machine's without a server), and the house
 /// advertisement client. Registered as an engine system so that the ad plays on frame time.
-/// Game code reaches it with <see cref="Of"/>.
+/// Game code reaches it with <see cref="Of"/>; the engine makes it when it is built.
 /// </summary>
 public sealed class OnlineServices : IEngineSystem, IDisposable
 {
+    /// <summary>Setting: the URL of a remote realtime database; absent uses the embedded store.</summary>
     public const string DATABASE_URL_SETTING = "databaseUrl";
+    /// <summary>
+    /// Setting: the URL of the identity endpoints; absent uses the database's server, or this machine.
+    /// </summary>
     public const string IDENTITY_URL_SETTING = "identityUrl";
+    /// <summary>Setting: the game's id for the advertisement client.</summary>
     public const string AD_GAME_ID_SETTING = "adGameId";
+    /// <summary>The advertisement game id used when the setting is absent.</summary>
     public const string DEFAULT_AD_GAME_ID = "5551234";
 
     /// <summary>How long quitting waits for requests still queued (a last cloud upload) before the process ends.</summary>
@@ -23,6 +29,7 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
     private readonly TimeState time;
     private readonly List<IDisposable> owned = new();
 
+    /// <summary>Services made by the caller (tests, hosts); <paramref name="time"/> drives the house ads.</summary>
     public OnlineServices(TimeState time, IRealtimeDatabase database, IGamesServiceClient gamesService, IIdentityClient identity, IAdvertisementClient ads)
     {
         this.time = time;
@@ -32,19 +39,23 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
         Ads = ads;
     }
 
+    /// <summary>The realtime database.</summary>
     public IRealtimeDatabase Database { get; }
 
+    /// <summary>The games service (local profile sign-in).</summary>
     public IGamesServiceClient GamesService { get; }
 
+    /// <summary>The identity client that turns games-service codes into users and tokens.</summary>
     public IIdentityClient Identity { get; }
 
+    /// <summary>The advertisement client.</summary>
     public IAdvertisementClient Ads { get; }
 
     /// <summary>The advertisement's screen state when the house client serves the ads (null otherwise or while none shows).</summary>
     public HouseAdPresentation? AdPresentation => (Ads as HouseAdClient)?.Presentation;
 
-    /// <summary>The engine's services, made on first use.</summary>
-    public static OnlineServices Of(GameEngine engine) => engine.GetSystem<OnlineServices>() ?? engine.AddSystem(Create(engine));
+    /// <summary>The engine's services (made from the settings when the engine is built).</summary>
+    public static OnlineServices Of(GameEngine engine) => engine.Online;
 
     /// <summary>Builds the services from the engine's settings and data folder; a URL that cannot be used is logged and the embedded store is used.</summary>
     public static OnlineServices Create(GameEngine engine)
@@ -85,7 +96,8 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
         });
         var services = new OnlineServices(engine.Time, database, games, identity, new HouseAdClient());
         services.owned.AddRange(owned);
-        engine.ApplicationQuitting += () => services.WaitForPendingRequests(QUIT_WAIT);
+        // The engine's services at quit time: a host or test may have put others in their place.
+        engine.ApplicationQuitting += () => engine.Online.WaitForPendingRequests(QUIT_WAIT);
         return services;
     }
 
@@ -136,6 +148,7 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
 
     void IEngineSystem.BeginFrame() => (Ads as HouseAdClient)?.Advance(time.UnscaledDeltaTime);
 
+    /// <summary>Disposes the services this object made (HTTP clients, queues).</summary>
     public void Dispose()
     {
         foreach (var d in owned) d.Dispose();

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quorvane.Protocol;
 
 namespace Quorvane.Engine;
 
@@ -30,7 +31,11 @@ public sealed partial class RestJsonDatabase
         return sb.ToString();
     }
 
-    private async Task<JsonNode?> SendAsync(HttpMethod method, DatabasePath path, string query, JsonNode? body, CancellationToken cancellation)
+    private Task<JsonNode?> SendAsync(HttpMethod method, DatabasePath path, string query, JsonNode? body, CancellationToken cancellation) =>
+        SendAsync(method, () => BuildUrl(path, query), body, cancellation);
+
+    /// <summary>Sends one request to the URL <paramref name="url"/> makes (made again with a new token after a refresh) and reads its JSON answer.</summary>
+    private async Task<JsonNode?> SendAsync(HttpMethod method, Func<string> url, JsonNode? body, CancellationToken cancellation)
     {
         bool refreshed = false;
         if (token is not null && tokenExpires is { } expires && Clock.GetUtcNow() >= expires - EXPIRY_MARGIN && TokenRefresher is not null)
@@ -40,7 +45,7 @@ public sealed partial class RestJsonDatabase
         }
         while (true)
         {
-            using var request = new HttpRequestMessage(method, BuildUrl(path, query));
+            using var request = new HttpRequestMessage(method, url());
             if (body is not null) request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
             HttpResponseMessage response;
             try

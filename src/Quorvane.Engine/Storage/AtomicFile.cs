@@ -7,6 +7,10 @@ namespace Quorvane.Engine;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> through a temporary file and a rename, so a crash
+    /// leaves the old file or the new one, never half of it.
+    /// </summary>
     public static void WriteAllBytes(string path, byte[] bytes) => WriteAllBytes(path, bytes, ownerOnly: false);
 
     /// <summary>
@@ -36,6 +40,9 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Writes <paramref name="text"/> as UTF-8 the same safe way as <see cref="WriteAllBytes(string, byte[])"/>.
+    /// </summary>
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
 

@@ -3,8 +3,13 @@ namespace Quorvane.Engine;
 /// <summary>Where the per-user data folder is: --data-dir, else $XDG_DATA_HOME/Quorvane, else ~/.local/share/Quorvane (%APPDATA%\Quorvane on Windows).</summary>
 public static class DataFolders
 {
+    /// <summary>The folder name under the per-user data location.</summary>
     public const string APP_FOLDER = "Quorvane";
 
+    /// <summary>
+    /// The data folder to use: <paramref name="overridePath"/> (from --data-dir) made absolute when given, else the
+    /// platform's per-user location.
+    /// </summary>
     public static string Resolve(string? overridePath = null)
     {
         if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);

@@ -12,6 +12,7 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>The file's name in the data folder.</summary>
     public const string FILE_NAME = "prefs.json";
 
     private readonly Dictionary<string, int> ints = new();
@@ -28,12 +29,26 @@ public sealed class PreferenceStore
         Load();
     }
 
+    /// <summary>
+    /// The whole number stored under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or stored as
+    /// another kind.
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>
+    /// The number stored under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or stored as another
+    /// kind.
+    /// </summary>
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>
+    /// The text stored under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or stored as another
+    /// kind.
+    /// </summary>
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Whether anything is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
+    /// <summary>Stores a whole number (replacing any value of the key); written at the end of the frame.</summary>
     public void SetInt(string key, int value)
     {
         Remove(key);
@@ -41,6 +56,10 @@ public sealed class PreferenceStore
         isDirty = true;
     }
 
+    /// <summary>
+    /// Stores a number (replacing any value of the key); infinity and NaN are refused with a warning, since the file
+    /// could not hold them.
+    /// </summary>
     public void SetFloat(string key, float value)
     {
         // JSON has no infinity or NaN: such a value would make the whole file unwritable.
@@ -54,6 +73,7 @@ public sealed class PreferenceStore
         isDirty = true;
     }
 
+    /// <summary>Stores a text (replacing any value of the key); written at the end of the frame.</summary>
     public void SetString(string key, string value)
     {
         Remove(key);
@@ -61,11 +81,13 @@ public sealed class PreferenceStore
         isDirty = true;
     }
 
+    /// <summary>Removes the key, if stored.</summary>
     public void DeleteKey(string key)
     {
         if (Remove(key)) isDirty = true;
     }
 
+    /// <summary>Removes every key; written at the end of the frame.</summary>
     public void DeleteAll()
     {
         ints.Clear();

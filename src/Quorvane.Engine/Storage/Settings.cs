@@ -14,22 +14,32 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Settings
 {
+    /// <summary>The settings file's name, beside the executable and in the data folder.</summary>
     public const string FILE_NAME = "settings.json";
+    /// <summary>Setting: the window's width in pixels.</summary>
     public const string WINDOW_WIDTH = "windowWidth";
+    /// <summary>Setting: the window's height in pixels.</summary>
     public const string WINDOW_HEIGHT = "windowHeight";
+    /// <summary>Setting: true to start fullscreen.</summary>
     public const string FULLSCREEN = "fullscreen";
+    /// <summary>Setting: true to wait for vertical sync.</summary>
     public const string VSYNC = "vsync";
+    /// <summary>Setting: true for a development build (as --dev).</summary>
     public const string DEVELOPMENT = "dev";
+    /// <summary>The source named in messages for values from --set.</summary>
     public const string COMMAND_LINE = "the command line (--set)";
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> sources = new(StringComparer.Ordinal);
     private readonly List<string> problems = new();
 
+    /// <summary>What went wrong reading the settings files, one message each; empty when nothing did.</summary>
     public IReadOnlyList<string> Problems => problems;
 
+    /// <summary>Every value set, by key, as text.</summary>
     public IReadOnlyDictionary<string, string> Values => values;
 
+    /// <summary>Sets a value from the command line (--set key=value).</summary>
     public void Set(string key, string value) => Set(key, value, COMMAND_LINE);
 
     /// <summary>Sets a value and remembers where it came from (a file's path or the command line), for messages.</summary>
@@ -67,16 +77,29 @@ public sealed class Settings
         return errors;
     }
 
+    /// <summary>Whether <paramref name="key"/> has a value in any layer.</summary>
     public bool Has(string key) => values.ContainsKey(key);
 
+    /// <summary>The value of <paramref name="key"/>, or <paramref name="defaultValue"/> when it is not set.</summary>
     public string GetString(string key, string defaultValue) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// The value of <paramref name="key"/> as a whole number; <paramref name="defaultValue"/> when not set or not a
+    /// number.
+    /// </summary>
     public int GetInt(string key, int defaultValue) =>
         values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
 
+    /// <summary>
+    /// The value of <paramref name="key"/> as a number (invariant culture); <paramref name="defaultValue"/> when not
+    /// set or not a number.
+    /// </summary>
     public float GetFloat(string key, float defaultValue) =>
         values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : defaultValue;
 
+    /// <summary>
+    /// The value of <paramref name="key"/> as true or false; <paramref name="defaultValue"/> when not set or neither.
+    /// </summary>
     public bool GetBool(string key, bool defaultValue) =>
         values.TryGetValue(key, out var v) && bool.TryParse(v, out var b) ? b : defaultValue;
 

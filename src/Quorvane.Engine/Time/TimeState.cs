@@ -7,13 +7,15 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class TimeState
 {
+    /// <summary>Real seconds of one frame: the game ticks at a fixed 60 frames per second.</summary>
     public const float FRAME_TIME = 1f / 60f;
+    /// <summary>Game seconds of one physics step unless <see cref="FixedDeltaTime"/> is changed.</summary>
     public const float DEFAULT_FIXED_DELTA_TIME = 0.02f;
 
     private float timeScale = 1f;
 
     /// <summary>Scaled seconds of the current frame (or of the physics step while one runs).</summary>
-    public float DeltaTime => IsInFixedStep ? FixedDeltaTime : FRAME_TIME * timeScale;
+    public float DeltaTime => IsInFixedStep ? FixedDeltaTime : FRAME_TIME * (IsSteppingPaused ? 1f : timeScale);
 
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime => FRAME_TIME;
@@ -38,6 +40,25 @@ public sealed class TimeState
         }
     }
 
+    /// <summary>
+    /// True in a frame that runs at normal speed although the time scale is 0, because
+    /// <see cref="StepPausedFrames"/> asked for it (the developer console's step). The time scale
+    /// still reads 0, so what shows the game as paused stays as it is.
+    /// </summary>
+    public bool IsSteppingPaused { get; private set; }
+
+    /// <summary>
+    /// Lets the next <paramref name="frames"/> frames run at time scale 1 while the time scale is 0, then
+    /// the game is paused again. Steps left over are dropped once the game runs on by itself.
+    /// </summary>
+    public void StepPausedFrames(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frames);
+        pausedStepsLeft += frames;
+    }
+
+    private int pausedStepsLeft;
+
     /// <summary>Scaled game seconds since the engine started.</summary>
     public float TimeSinceStart => (float)scaledTime;
 
@@ -50,6 +71,10 @@ public sealed class TimeState
     /// <summary>Frames completed since the engine started; increments at the start of each tick.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// True while a physics step runs (the physics-step hooks and contact callbacks): <see cref="DeltaTime"/> then
+    /// reads the step length.
+    /// </summary>
     public bool IsInFixedStep { get; internal set; }
 
     /// <summary>
@@ -67,9 +92,13 @@ public sealed class TimeState
     internal void BeginFrame()
     {
         FrameCount++;
+        IsSteppingPaused = timeScale == 0 && pausedStepsLeft > 0;
+        if (IsSteppingPaused) pausedStepsLeft--;
+        else if (timeScale > 0) pausedStepsLeft = 0;
+        double scale = IsSteppingPaused ? 1.0 : timeScale;
         unscaledTime += FRAME_TIME;
-        scaledTime += FRAME_TIME * (double)timeScale;
-        fixedAccumulator += FRAME_TIME * (double)timeScale;
+        scaledTime += FRAME_TIME * scale;
+        fixedAccumulator += FRAME_TIME * scale;
     }
 
     /// <summary>Drops the part of a physics step the last frames left over (a scene load starts a step afresh).</summary>

@@ -26,6 +26,7 @@ public sealed partial class InputDispatcher : Behaviour
     /// <summary>Distance in window pixels a press must travel before it becomes a drag.</summary>
     public float dragThreshold = 10f;
 
+    /// <summary>Whether Tab and Shift+Tab move the selection between controls.</summary>
     public bool keyboardNavigation = true;
 
     /// <summary>Raised when back is asked for and no panel is open to close.</summary>
@@ -48,20 +49,24 @@ public sealed partial class InputDispatcher : Behaviour
     }
 
     /// <summary>The selected control (the one keys go to), or null.</summary>
-    public Selectable? Selected => selected.IsAlive() && selected!.IsActiveAndEnabled ? selected : null;
+    public Selectable? Selected => selected.IsAlive() && selected.IsActiveAndEnabled ? selected : null;
 
     /// <summary>Pointers currently tracked (pressed ones and the hovering mouse).</summary>
     public IReadOnlyList<PointerEvent> Pointers => PointerList;
 
+    /// <summary>
+    /// Makes <paramref name="control"/> the selected one (keys go to it); null clears the selection.
+    /// </summary>
     public void SetSelected(Selectable? control)
     {
         if (control == selected) return;
         var old = selected;
         selected = control;
-        if (old.IsAlive()) old!.CallDeselected();
-        if (control.IsAlive()) control!.CallSelected();
+        if (old.IsAlive()) old.CallDeselected();
+        if (control.IsAlive()) control.CallSelected();
     }
 
+    /// <summary>Selects no control.</summary>
     public void ClearSelection() => SetSelected(null);
 
     /// <summary>The top-most element under a window pixel position that the pointer can hit, or null.</summary>
@@ -87,12 +92,14 @@ public sealed partial class InputDispatcher : Behaviour
         return null;
     }
 
+    /// <summary>Takes over the interface's input; presses still held from before are ignored.</summary>
     protected override void OnEnable()
     {
         UiSystem.Of(Engine).Register(this);
         ignoreHeldPointers = true;
     }
 
+    /// <summary>Releases every press without a click and clears the selection.</summary>
     protected override void OnDisable()
     {
         CancelAll();
@@ -144,5 +151,5 @@ public sealed partial class InputDispatcher : Behaviour
         return null;
     }
 
-    private static bool IsUsable(Behaviour? b) => b.IsAlive() && b!.IsActiveAndEnabled;
+    private static bool IsUsable(Behaviour? b) => b.IsAlive() && b.IsActiveAndEnabled;
 }

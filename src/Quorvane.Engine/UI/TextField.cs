@@ -13,11 +13,16 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class TextField : Selectable
 {
+    /// <summary>Frames Backspace is held before it repeats.</summary>
     public const int REPEAT_DELAY_FRAMES = 30;
+    /// <summary>Frames between repeats of a held Backspace.</summary>
     public const int REPEAT_EVERY_FRAMES = 3;
+    /// <summary>Frames the caret shows, then hides.</summary>
     public const int CARET_BLINK_FRAMES = 30;
 
+    /// <summary>The label that shows the text.</summary>
     public TextLabel? textLabel;
+    /// <summary>The label shown while the text is empty; optional.</summary>
     public TextLabel? placeholder;
 
     /// <summary>Optional: the caret bar, a child of <see cref="textLabel"/> placed at the text's end (canvas units).</summary>
@@ -25,13 +30,17 @@ public sealed class TextField : Selectable
 
     /// <summary>Optional: the box's outline, in <see cref="frameColor"/>, or <see cref="frameEditingColor"/> while editing.</summary>
     public Image? frame;
+    /// <summary>The frame's colour while not editing.</summary>
     public Rgba frameColor = Rgba.White;
+    /// <summary>The frame's colour while editing.</summary>
     public Rgba frameEditingColor = Rgba.White;
 
     /// <summary>Longest text accepted, in characters (0 = no limit).</summary>
     public int characterLimit = 24;
 
+    /// <summary>Raised with the text after each change.</summary>
     public SceneEvent<string> onValueChanged = new();
+    /// <summary>Raised with the text when Enter ends the entry.</summary>
     public SceneEvent<string> onSubmit = new();
 
     private string text = "";
@@ -42,6 +51,9 @@ public sealed class TextField : Selectable
     [NotCopied] private string? shownLabel;
     [NotCopied] private string? caretPlacedFor;
 
+    /// <summary>
+    /// The text; setting it raises <see cref="onValueChanged"/> when it changes (cut to <see cref="characterLimit"/>).
+    /// </summary>
     public string Text
     {
         get => text;
@@ -51,8 +63,10 @@ public sealed class TextField : Selectable
     /// <summary>Whether keys go to the field now.</summary>
     public bool IsEditing => IsSelected && IsInteractable;
 
+    /// <summary>Sets the text without raising <see cref="onValueChanged"/>.</summary>
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
+    /// <summary>Takes typed characters and Backspace while selected.</summary>
     protected override void OnSelectedInput(InputState input)
     {
         editFrames++;
@@ -81,34 +95,37 @@ public sealed class TextField : Selectable
         }
     }
 
+    /// <summary>Enter ends the entry: raises <see cref="onSubmit"/> and gives up the selection.</summary>
     protected override void OnSubmit()
     {
         onSubmit.Invoke(text);
         UiSystem.Of(Engine).Dispatcher?.ClearSelection();
     }
 
+    /// <summary>Stops editing.</summary>
     protected override void OnDeselected()
     {
         backHeldFrames = 0;
         editFrames = 0;
     }
 
+    /// <summary>Shows the text, the caret and the frame's colour.</summary>
     protected override void LateUpdate()
     {
         base.LateUpdate();
         bool editing = IsEditing;
         bool blink = editing && editFrames / CARET_BLINK_FRAMES % 2 == 0;
         bool charCaret = blink && !caret.IsAlive();
-        if (textLabel.IsAlive() && (!ReferenceEquals(shownText, text) || charCaret != shownCaret || !ReferenceEquals(textLabel!.text, shownLabel)))
+        if (textLabel.IsAlive() && (!ReferenceEquals(shownText, text) || charCaret != shownCaret || !ReferenceEquals(textLabel.text, shownLabel)))
         {
             // Rebuilt only when the text or the caret changes, not every frame.
             shownText = text;
             shownCaret = charCaret;
-            textLabel!.text = shownLabel = charCaret ? text + "|" : text;
+            textLabel.text = shownLabel = charCaret ? text + "|" : text;
         }
         if (caret.IsAlive()) ShowCaret(blink);
-        if (placeholder.IsAlive() && placeholder!.SceneObject.ActiveSelf != (text.Length == 0)) placeholder.SceneObject.SetActive(text.Length == 0);
-        if (frame.IsAlive()) frame!.color = editing ? frameEditingColor : frameColor;
+        if (placeholder.IsAlive() && placeholder.SceneObject.ActiveSelf != (text.Length == 0)) placeholder.SceneObject.SetActive(text.Length == 0);
+        if (frame.IsAlive()) frame.color = editing ? frameEditingColor : frameColor;
     }
 
     /// <summary>The bar after the last character (at the left edge while empty), moved only when the text changed.</summary>
@@ -120,7 +137,7 @@ public sealed class TextField : Selectable
         caretPlacedFor = text;
         var rect = caret.GetBehaviour<RectTransform>();
         if (rect is null) return;
-        float x = text.Length == 0 ? 0f : textLabel!.PreferredWidth;
+        float x = text.Length == 0 ? 0f : textLabel.PreferredWidth;
         rect.Place(new Vector2(0f, 0.5f), new Vector2(x + 2f, 0f), rect.SizeDelta, new Vector2(0f, 0.5f));
     }
 

@@ -5,8 +5,9 @@ public abstract class UiBehaviour : Behaviour
 {
     private RectTransform? rect;
 
+    /// <summary>The element's placement on its object; throws when the object has none.</summary>
     public RectTransform RectTransform =>
-        rect.IsAlive() && rect!.SceneObject == SceneObject
+        rect.IsAlive() && rect.SceneObject == SceneObject
             ? rect
             : rect = GetBehaviour<RectTransform>() ?? throw new InvalidOperationException($"\"{Name}\" has no RectTransform");
 

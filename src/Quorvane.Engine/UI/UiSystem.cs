@@ -4,7 +4,7 @@ namespace Quorvane.Engine;
 /// The engine's interface system: it knows the enabled canvases and dispatchers, the text measurer
 /// and the back stack. At the start of each frame (after input is read, before any behaviour runs)
 /// the active <see cref="InputDispatcher"/> turns the frame's pointer, touch and key input into
-/// control events. Created on first use by any interface element.
+/// control events. One per engine, made when the engine is built.
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -18,18 +18,29 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<InputDispatcher> dispatchers = new();
     private int sequence;
 
-    private UiSystem(GameEngine engine)
+    internal UiSystem(GameEngine engine)
     {
         this.engine = engine;
         Back = new BackStack(engine);
     }
 
-    public static UiSystem Of(GameEngine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem(engine));
+    /// <summary>The interface state of <paramref name="engine"/>.</summary>
+    public static UiSystem Of(GameEngine engine) => engine.Ui;
 
     /// <summary>Measures text for layout; the window's host installs one backed by the real font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
+    /// <summary>The panels back closes, most recent on top.</summary>
     public BackStack Back { get; }
+
+    /// <summary>Whether the player is on keys or a gamepad (a focus ring shows) rather than the pointer; outlives scenes.</summary>
+    public bool UsingKeys { get; set; }
+
+    /// <summary>
+    /// A number that grows each time a canvas is enabled or a part of a screen is shown, so the most
+    /// recently shown one can be found (per engine: two games in one process never share it).
+    /// </summary>
+    public int NextShownSequence() => ++sequence;
 
     /// <summary>The dispatcher that handles input: the first enabled one.</summary>
     public InputDispatcher? Dispatcher
@@ -76,7 +87,7 @@ public sealed class UiSystem : IEngineSystem
     internal int Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
-        return ++sequence;
+        return NextShownSequence();
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);

@@ -46,10 +46,10 @@ public static class GameLayers
     private static readonly int wallSensorMeets = (1 << WALLS) | (1 << PLATFORMS);
     private static readonly int debrisMeets = (1 << WALLS) | (1 << PLATFORMS) | (1 << OBJECTS) | (1 << DEBRIS);
 
-    /// <summary>Names the layers (process-wide) and sets the engine's collision matrix; safe to call on every load.</summary>
+    /// <summary>Names the engine's layers and sets its collision matrix; safe to call on every load.</summary>
     public static void Apply(GameEngine engine)
     {
-        DefineNames();
+        DefineNames(engine.Layers);
         for (var layer = 0; layer < Layers.COUNT; layer++)
             engine.Physics.SetLayerCollision(TILES, layer, layer is PROJECTILES or PORTALS);
         // Projectiles strike walls through the cells, so every wall hit names its Tile.
@@ -62,8 +62,8 @@ public static class GameLayers
         }
     }
 
-    public static void DefineNames()
+    public static void DefineNames(Layers layers)
     {
-        foreach (var (layer, name) in names) Layers.Define(layer, name);
+        foreach (var (layer, name) in names) layers.Define(layer, name);
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class MapLoader
 
         foreach (var layer in map.Layers) LoadLayer(layer, null);
 
-        var mapper = new PropertyMapper(sprites, id => byId.GetValueOrDefault(id), name => FindByName(name, sceneRoots));
+        var mapper = new PropertyMapper(sprites, engine.Layers, id => byId.GetValueOrDefault(id), name => FindByName(name, sceneRoots));
         foreach (var (obj, properties, context) in pending) mapper.Apply(obj, properties, context);
         foreach (var (obj, _, context) in pending) CheckBindings(obj, context, sceneRoots);
         foreach (var cell in objectCells)

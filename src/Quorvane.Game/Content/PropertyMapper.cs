@@ -19,7 +19,7 @@ namespace Quorvane.Content;
 /// sounds and sprites by name, arrays and lists (items separated by ';'), and scene events
 /// ("Object.Method; Other.Method(true)").
 /// </summary>
-public sealed class PropertyMapper(SpriteCatalog sprites, Func<int, SceneObject?> objectById, Func<string, SceneObject?> objectByName)
+public sealed class PropertyMapper(SpriteCatalog sprites, Layers layers, Func<int, SceneObject?> objectById, Func<string, SceneObject?> objectByName)
 {
     private const BindingFlags INSTANCE = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -203,11 +203,11 @@ public sealed class PropertyMapper(SpriteCatalog sprites, Func<int, SceneObject?
         return values;
     }
 
-    private static int LayerMask(string text)
+    private int LayerMask(string text)
     {
         try
         {
-            return Layers.GetMask(text.Split(['|', ','], StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+            return layers.GetMask(text.Split(['|', ','], StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
         }
         catch (ArgumentException e)
         {

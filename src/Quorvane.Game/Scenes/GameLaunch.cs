@@ -33,7 +33,8 @@ public static class GameLaunch
         Create<LivesManager>(engine, "LivesManager");
         Create<StatisticsManager>(engine, "StatisticsManager");
         Create<Session>(engine, "Session");
-        Create<DbManager>(engine, "DbManager");
+        // Proven runs go with the scores: on the same object, so no object is added to a level's state.
+        Create<DbManager>(engine, "DbManager")?.SceneObject.AddBehaviour<ProvenRuns>();
         Create<SaveSyncManager>(engine, "SaveSyncManager");
         Create<AdsInitializer>(engine, "AdsInitializer");
         if (engine.FindObjectOfType<AdScreen>(includeInactive: true) is null) engine.Add(Screens.OnlineScreens.AdCanvas());

@@ -79,7 +79,7 @@ public class DestroyTests
 
         protected override void Update()
         {
-            if (armed && target.IsAlive()) Destroy(target!);
+            if (armed && target.IsAlive()) Destroy(target);
         }
     }
 }

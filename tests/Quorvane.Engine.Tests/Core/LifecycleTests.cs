@@ -97,6 +97,18 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_loaded_at_the_end_of_a_frame_starts_in_that_frame_before_it_is_drawn()
+    {
+        var journal = new List<string>();
+        var host = TestScenes.Host(_ => { }, s => s.Create("Y").AddBehaviour<HookRecorder>().journal = journal);
+        host.Engine.LoadScene("B");
+        host.Run(1);
+        Assert.Equal(new[] { "Y:Awake", "Y:OnEnable", "Y:Start" }, journal);
+        host.Run(1);
+        Assert.Equal(new[] { "Y:Awake", "Y:OnEnable", "Y:Start", "Y:Update", "Y:LateUpdate" }, journal);
+    }
+
+    [Fact]
     public void Physics_steps_follow_scaled_time_and_stop_at_time_scale_zero()
     {
         int steps = 0;
@@ -134,31 +146,5 @@ public class LifecycleTests
         public Action? onStep;
 
         protected override void FixedUpdate() => onStep?.Invoke();
-    }
-}
-
-public class SystemTests
-{
-    private sealed class CountingSystem : IEngineSystem
-    {
-        public int steps;
-        public void FixedStep(float deltaTime) => steps++;
-    }
-
-    private sealed class AddsSystemInStep : Behaviour
-    {
-        public CountingSystem? added;
-
-        protected override void FixedUpdate() => added ??= Engine.AddSystem(new CountingSystem());
-    }
-
-    [Fact]
-    public void A_system_added_during_a_physics_step_joins_without_breaking_the_tick()
-    {
-        var host = TestScenes.Host(s => s.Create("A").AddBehaviour<AddsSystemInStep>());
-        host.Run(60);
-        var added = host.Engine.FindObjectOfType<AddsSystemInStep>()!.added!;
-        Assert.NotNull(host.Engine.GetSystem<CountingSystem>());
-        Assert.InRange(added.steps, 49, 50);
     }
 }

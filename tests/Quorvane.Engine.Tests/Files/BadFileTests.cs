@@ -1,6 +1,7 @@
 using System.Text;
 using Quorvane.Engine.Tests.Services;
 using Quorvane.Tests.Fuzzing;
+using Quorvane.Protocol;
 
 namespace Quorvane.Engine.Tests.Files;
 

@@ -57,4 +57,42 @@ public class ShapeChangeTests
         Assert.Equal("Wall", scene.Physics.OverlapPoint(new Vector2(-1.2f, 0))?.Name);
         Assert.Null(scene.Physics.OverlapPoint(new Vector2(0, 0.7f)));
     }
+
+    // A character turns round every few steps: its fixtures must follow the mirror without being
+    // built anew each time (garbage every turn), and a shape changed meanwhile must not come back stale.
+    [Fact]
+    public void Turning_round_mirrors_a_bodys_colliders_without_garbage_and_a_changed_shape_stays_changed()
+    {
+        using var scene = new PhysicsScene(gravity: Vector2.Zero);
+        var walker = scene.Object("Walker", Vector2.Zero, BodyKind.Dynamic);
+        var hand = new SceneObject("Hand");
+        hand.Transform.SetParent(walker.Transform, false);
+        hand.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var box = hand.AddBehaviour<BoxCollider2D>();
+        box.Size = new Vector2(0.5f, 0.5f);
+        box.IsTrigger = true;
+        string? At(float x) => scene.Physics.OverlapPoint(new Vector2(x, 0), hitTriggers: true)?.Name;
+        void Face(float x)
+        {
+            walker.Transform.LocalScale = new Vector2(x, 1);
+            scene.Steps(1);
+        }
+
+        scene.Steps(1);
+        Assert.Equal(("Hand", null), (At(1), At(-1)));
+        for (int i = 0; i < 4; i++) Face(i % 2 == 0 ? -1 : 1); // both ways built once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Face(i % 2 == 0 ? -1 : 1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(("Hand", null), (At(1), At(-1)));
+        Face(-1);
+        Assert.Equal((null, "Hand"), (At(1), At(-1)));
+
+        box.Size = new Vector2(2, 0.5f); // changed facing left: facing right again must show the new size
+        scene.Steps(1);
+        Face(1);
+        Assert.Equal(("Hand", "Hand"), (At(1.9f), At(0.1f)));
+        Assert.Null(At(-0.1f));
+    }
 }

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Engine.Tests.Services;
 

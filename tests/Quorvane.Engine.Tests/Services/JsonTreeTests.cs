@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Engine.Tests.Services;
 

@@ -50,7 +50,7 @@ public class SandboxTests
         Assert.Equal(TileType.Simple, hit.Collider?.SceneObject.GetBehaviour<Tile>()?.type);
         var slope = engine.Physics.Raycast(new Vector2(23.4f, 5), -Vector2.UnitY, 10);
         Assert.Equal("Slope", slope.Collider?.SceneObject.Name);
-        var wallOnly = engine.Physics.Raycast(new Vector2(10.5f, 5), -Vector2.UnitY, 10, Layers.GetMask("Walls"));
+        var wallOnly = engine.Physics.Raycast(new Vector2(10.5f, 5), -Vector2.UnitY, 10, engine.Layers.GetMask("Walls"));
         Assert.True(wallOnly.Collider?.SceneObject.CompareTag(MapLoader.TILE_BODY_TAG));
     }
 

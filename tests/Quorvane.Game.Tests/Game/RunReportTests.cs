@@ -33,15 +33,13 @@ public class RunReportTests
     }
 
     [Fact]
-    public void Outside_a_level_the_report_has_no_level_or_player_and_the_switch_takes_a_file()
+    public void Outside_a_level_the_report_has_no_level_or_player_and_an_unwritable_file_is_an_error()
     {
         using var w = TestLevels.Start();
         using var doc = JsonDocument.Parse(RunReport.ToJson(w.Engine));
         Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("level").ValueKind);
         Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("player").ValueKind);
 
-        Assert.Equal("out.json", CommandLine.Parse(new[] { "--report", "out.json" }).Report);
-        Assert.Throws<ArgumentException>(() => CommandLine.Parse(new[] { "--report" }));
         Assert.False(RunReport.TryWrite(w.Engine, Path.Combine(w.SavePath, "not-a-folder", "r.json"), out var error));
         Assert.NotNull(error);
     }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Game.Tests.Online;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Quorvane.Assets.Scripts.Services.Data;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Game.Tests.Online;
 
@@ -27,7 +28,7 @@ internal static class OnlineKit
         if (playerName is not null) Assert.Null(profiles.SetDisplayName(playerName));
         var services = new OnlineServices(engine.Time, database, new GamesServiceClient(profiles, authority),
             identity ?? new IdentityClient(authority, database), new HouseAdClient());
-        return engine.AddSystem(services);
+        return engine.ReplaceSystem(services);
     }
 
     /// <summary>Ticks until <paramref name="condition"/> holds, giving the database's worker threads real time to answer.</summary>

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Game.Tests.Online;
 

@@ -4,6 +4,7 @@ using Quorvane.Assets.Scripts.Services.Data;
 using Quorvane.Engine;
 using Quorvane.Scenes.Screens;
 using Quorvane.Server;
+using Quorvane.Protocol;
 
 namespace Quorvane.Game.Tests.Online;
 
@@ -67,12 +68,11 @@ public abstract class ServerIntegrationScenario : IAsyncLifetime
     /// <summary>A device: its own data folder, pointed at the server, with the player's name chosen.</summary>
     private GameWorld Device(string folder, string name)
     {
-        var world = new GameWorld(folder, beforeFirstFrame: engine =>
-        {
-            engine.Settings.Set(OnlineServices.DATABASE_URL_SETTING, url.ToString());
-            if (identityUrl is not null) engine.Settings.Set(OnlineServices.IDENTITY_URL_SETTING, identityUrl.ToString());
-            OnlineServices.Of(engine).GamesService.SetDisplayName(name);
-        });
+        // The online services are made from the settings when the engine is built.
+        var settings = new Settings();
+        settings.Set(OnlineServices.DATABASE_URL_SETTING, url.ToString());
+        if (identityUrl is not null) settings.Set(OnlineServices.IDENTITY_URL_SETTING, identityUrl.ToString());
+        var world = new GameWorld(folder, settings: settings, beforeFirstFrame: engine => OnlineServices.Of(engine).GamesService.SetDisplayName(name));
         owned.Add(world);
         return world;
     }

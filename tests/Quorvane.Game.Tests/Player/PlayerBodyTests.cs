@@ -25,7 +25,7 @@ public class PlayerBodyTests
         var remains = rig.Engine.Find(Quorvane.Content.PlayerExplosionTemplate.CLASS + "(Clone)") ?? rig.Engine.Find(Quorvane.Content.PlayerExplosionTemplate.CLASS);
         Assert.NotNull(remains);
         Assert.Contains("death", rig.Sounds.Played);
-        var pieces = remains!.GetBehavioursInChildren<Rigidbody2D>().Where(b => b.BodyType == RigidbodyType2D.Dynamic).ToList();
+        var pieces = remains.GetBehavioursInChildren<Rigidbody2D>().Where(b => b.BodyType == RigidbodyType2D.Dynamic).ToList();
         Assert.True(pieces.Count >= 6, $"{pieces.Count} pieces");
         Assert.All(pieces, b => Assert.True(b.GetBehaviour<SpriteRenderer>()!.Enabled));
         var start = pieces.Select(b => b.Transform.Position2D).ToList();

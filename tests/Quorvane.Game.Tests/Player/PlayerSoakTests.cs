@@ -95,7 +95,7 @@ public class PlayerSoakTests
                 var beforeAt = before?.Transform.Position2D ?? default;
                 s.Host.Run(1);
                 // A passing player moves a step's length per frame; a longer jump is the solver throwing it.
-                if (before.IsAlive() && before!.GetBehaviour<Teleportable>()!.IsInside && Vector2.Distance(before.Transform.Position2D, beforeAt) > 0.5f)
+                if (before.IsAlive() && before.GetBehaviour<Teleportable>()!.IsInside && Vector2.Distance(before.Transform.Position2D, beforeAt) > 0.5f)
                     Problems.Add($"frame {Frames}: {before.Name} jumped from {beforeAt} to {before.Transform.Position2D} while passing\n" + string.Join("\n", history));
                 if (Current is { } p)
                 {

@@ -150,7 +150,7 @@ public class PortalGunTests
         rig.Run(2);
         var fizzle = rig.Engine.Find("PortalFizzle(Clone)") ?? rig.Engine.Find("PortalFizzle");
         Assert.NotNull(fizzle);
-        Assert.InRange(fizzle!.Transform.Position.X, -5.5f, -4.5f); // at the locked wall's face
+        Assert.InRange(fizzle.Transform.Position.X, -5.5f, -4.5f); // at the locked wall's face
         Assert.True(fizzle.GetBehaviour<ParticleSystem>()!.ParticleCount > 10);
         rig.Run(90);
         Assert.False(fizzle.IsAlive(), "the fizzle clears away");

@@ -74,7 +74,7 @@ public class RobustnessTests
                 s.Engine.Physics.OverlapBoxAll(c.Transform.Position2D, c.Size * 0.8f, c.Transform.Rotation, hits, 1 << GameLayers.OBJECTS);
                 foreach (var h in hits)
                 {
-                    if (h.SceneObject == c.SceneObject || (t.clone.IsAlive() && h.SceneObject == t.clone!.SceneObject)) continue;
+                    if (h.SceneObject == c.SceneObject || (t.clone.IsAlive() && h.SceneObject == t.clone.SceneObject)) continue;
                     Assert.Fail($"frame {s.Engine.Time.FrameCount}: {c.SceneObject.Name} at {c.Transform.Position2D} inside {h.SceneObject.Name} at {h.Transform.Position2D}");
                 }
             }

@@ -42,6 +42,27 @@ public class PanelTests
         w.Host.Run(frames);
     }
 
+    [Theory]
+    [InlineData(null, "Menu")]
+    [InlineData("Level_1", "Level_1")]
+    public void The_first_drawn_frame_of_a_scene_shows_no_dialog_that_is_closed_when_it_starts(string? load, string scene)
+    {
+        string folder = GameWorld.NewFolder();
+        using var host = new HeadlessHost(Quorvane.Scenes.BuildScenes.Create(), new EngineOptions { DataFolder = folder });
+        Assert.True(Quorvane.Scenes.GameLaunch.Start(host.Engine, null));
+        Assert.True(host.RunUntil(() => host.Engine.ActiveScene?.Name == "Menu", 10));
+        if (load is not null)
+        {
+            host.Engine.LoadScene(load);
+            host.Run(1);
+        }
+        // What the window draws after this tick: the welcome panel of a level is meant to show.
+        Assert.Equal(scene, host.Engine.ActiveScene!.Name);
+        var shown = host.Engine.FindObjectsOfType<FocusScope>().Select(f => f.SceneObject.Name).Where(n => n != "ScreenCanvas" && n != "WelcomePanel");
+        Assert.Empty(shown);
+        GameWorld.DeleteFolder(folder);
+    }
+
     [Fact]
     public void A_hint_shows_while_the_player_stands_in_its_zone_for_its_time_in_total()
     {

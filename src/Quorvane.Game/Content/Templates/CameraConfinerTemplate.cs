@@ -15,7 +15,7 @@ public sealed class CameraConfinerTemplate : ITemplate
 
     public SceneObject Build(TemplateContext context)
     {
-        var confiner = new SceneObject("CameraConfiner") { Layer = Layers.NameToLayer("Ignore Raycast") };
+        var confiner = new SceneObject("CameraConfiner") { Layer = Layers.IGNORE_RAYCAST };
         var box = confiner.AddBehaviour<BoxCollider2D>();
         box.Size = context.SizeOr(new Vector2(30, 17));
         box.IsTrigger = true;

@@ -15,7 +15,7 @@ public sealed class TurretProjectileTemplate : ITemplate
 
     public SceneObject Build(TemplateContext context)
     {
-        var shot = new SceneObject(CLASS) { Tag = "TurretProjectile", Layer = GameLayers.PROJECTILES };
+        var shot = new SceneObject(CLASS) { Tag = DeathCauses.TURRET.Tag, Layer = GameLayers.PROJECTILES };
         TemplateParts.Look(shot, context, "hazards/turret_projectile", SortingLayer.Effects, order: 5);
         var body = shot.AddBehaviour<Rigidbody2D>();
         body.GravityScale = 0f;

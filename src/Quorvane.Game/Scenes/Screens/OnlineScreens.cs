@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using static Quorvane.Scenes.Screens.ScreenKit;
+using Quorvane.Protocol;
 
 namespace Quorvane.Scenes.Screens;
 

@@ -26,6 +26,6 @@ public class AudioSpeaker : ScriptBase
     /// <summary>Bound to the play animation's first frame.</summary>
     public void Announce()
     {
-        if (audioSource.IsAlive() && announcement is not null) audioSource!.PlayOneShot(announcement);
+        if (audioSource.IsAlive() && announcement is not null) audioSource.PlayOneShot(announcement);
     }
 }

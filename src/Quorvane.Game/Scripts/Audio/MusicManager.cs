@@ -88,7 +88,7 @@ public class MusicManager : ScriptBase, IVolumeReceiver
     {
         PlayerPrefsManager.SetMusicVolume(Engine, value);
         volume = value;
-        if (audioSource.IsAlive()) audioSource!.Volume = value;
+        if (audioSource.IsAlive()) audioSource.Volume = value;
     }
 
     /// <summary>The track a scene wants: the level track for levels and demos, else the menu track.</summary>

@@ -27,6 +27,6 @@ public class RigidBodyHitSound : ScriptBase
         int layer = collision.Collider.SceneObject.Layer;
         if ((layerMask & (1 << layer)) == 0 || !audioSource.IsAlive() || hitSound is null) return;
         if (minimumSpeed > 0f && collision.RelativeVelocity.Length() < minimumSpeed) return;
-        audioSource!.PlayOneShot(hitSound);
+        audioSource.PlayOneShot(hitSound);
     }
 }

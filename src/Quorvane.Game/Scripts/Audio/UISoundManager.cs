@@ -28,13 +28,13 @@ public class UISoundManager : ScriptBase, IVolumeReceiver
     public void ChangeVolume(float value)
     {
         if (!audioSource.IsAlive() || !value.BetweenIncluding(0f, MAX_VOLUME)) return;
-        if (audioSource!.Volume != value) audioSource.Volume = value;
+        if (audioSource.Volume != value) audioSource.Volume = value;
     }
 
     private void Beep(AudioClip? clip)
     {
         if (!audioSource.IsAlive()) return;
-        audioSource!.Stop();
+        audioSource.Stop();
         audioSource.PlayOneShot(clip);
     }
 }

@@ -25,13 +25,13 @@ public class DbManagerTest : ScriptBase
     {
         console ??= FindObjectOfType<DebugConsole>(includeInactive: true);
         if (!console.IsAlive()) return;
-        consoleWasShown = console!.IsShown;
+        consoleWasShown = console.IsShown;
         console.Show(true);
     }
 
     protected override void OnDisable()
     {
-        if (console.IsAlive() && !consoleWasShown) console!.Show(false);
+        if (console.IsAlive() && !consoleWasShown) console.Show(false);
     }
 
     protected override void Start()
@@ -138,7 +138,7 @@ public class DbManagerTest : ScriptBase
 
     private void Say(string text)
     {
-        if (console.IsAlive()) console!.Log(text);
+        if (console.IsAlive()) console.Log(text);
         else Log.Info(text);
     }
 }

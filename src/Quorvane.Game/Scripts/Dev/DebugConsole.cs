@@ -9,10 +9,23 @@ using Quorvane.Engine;
 /// keeps only its last <see cref="maxLines"/> lines (older ones drop off the top) and a line of at
 /// most <see cref="MAX_LINE_LENGTH"/> characters, so a long session neither grows without end nor
 /// gets slow to draw; a line repeated frame after frame is shown once with its count.
+/// With a <see cref="prompt"/> it also takes commands: while shown it holds the keyboard (the game
+/// then reads no keys), typed text goes to the prompt, Enter runs the line through the engine's
+/// <see cref="ConsoleCommands"/> and shows it with its answer, Up and Down walk through the lines
+/// entered before, and F1 or Escape hide it.
 /// </summary>
 public class DebugConsole : Behaviour
 {
     public const int MAX_LINE_LENGTH = 400;
+
+    /// <summary>Longest command line the prompt takes, in characters.</summary>
+    public const int MAX_ENTRY_LENGTH = 200;
+
+    /// <summary>Lines kept for Up and Down.</summary>
+    public const int MAX_HISTORY = 50;
+
+    /// <summary>Frames Backspace is held before it repeats, and frames between repeats.</summary>
+    public const int REPEAT_DELAY_FRAMES = 30, REPEAT_EVERY_FRAMES = 3;
 
     public TextLabel? content;
     public ScrollView? rect;
@@ -22,6 +35,9 @@ public class DebugConsole : Behaviour
     /// <summary>The part that <see cref="Toggle"/> shows and hides (the console keeps listening while hidden).</summary>
     public SceneObject? window;
 
+    /// <summary>Optional: the label of the command line; without it the console only shows the log.</summary>
+    public TextLabel? prompt;
+
     public bool mirrorLog = true;
     public int maxLines = 200;
 
@@ -29,6 +45,16 @@ public class DebugConsole : Behaviour
     [NotCopied] private int lastRepeats;
     [NotCopied] private int lastLineStart = -1;
     [NotCopied] private bool subscribed;
+    [NotCopied] private KeyboardCapture? keyboard;
+    [NotCopied] private string entry = "";
+    [NotCopied] private readonly List<string> history = new();
+    [NotCopied] private int historyIndex;
+    [NotCopied] private int backHeldFrames;
+    [NotCopied] private string? shownPrompt;
+    [NotCopied] private bool shownCaret;
+
+    /// <summary>The command line typed so far (not yet entered).</summary>
+    public string Entry => entry;
 
     /// <summary>True when the console shows every line of the game's log by itself.</summary>
     public bool MirrorsLog => mirrorLog && subscribed;
@@ -58,6 +84,103 @@ public class DebugConsole : Behaviour
     {
         if (subscribed) Engine.Log.MessageLogged -= OnLogged;
         subscribed = false;
+        ReleaseKeyboard();
+    }
+
+    protected override void Update()
+    {
+        if (keyboard is null) return;
+        if (!keyboard.IsHeld || !IsShown)
+        {
+            ReleaseKeyboard();
+            return;
+        }
+        if (keyboard.GetKeyDown(Key.F1) || keyboard.GetKeyDown(Key.Escape))
+        {
+            Show(false);
+            return;
+        }
+        Type(keyboard.Text);
+        if (keyboard.GetKey(Key.Back))
+        {
+            bool delete = backHeldFrames == 0
+                || (backHeldFrames >= REPEAT_DELAY_FRAMES && (backHeldFrames - REPEAT_DELAY_FRAMES) % REPEAT_EVERY_FRAMES == 0);
+            backHeldFrames++;
+            if (delete && entry.Length > 0) entry = entry[..^(entry.Length >= 2 && char.IsLowSurrogate(entry[^1]) ? 2 : 1)];
+        }
+        else
+        {
+            backHeldFrames = 0;
+        }
+        if (keyboard.GetKeyDown(Key.Up)) Recall(-1);
+        if (keyboard.GetKeyDown(Key.Down)) Recall(+1);
+        if (keyboard.GetKeyDown(Key.Enter) && !keyboard.GetKey(Key.LeftAlt) && !keyboard.GetKey(Key.RightAlt))
+        {
+            string line = entry;
+            entry = "";
+            Submit(line);
+        }
+        ShowPrompt();
+    }
+
+    /// <summary>Adds typed characters to the command line (control characters left out, up to <see cref="MAX_ENTRY_LENGTH"/>).</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+            if (!char.IsControl(c) && entry.Length < MAX_ENTRY_LENGTH) entry += c;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="line"/> as a command: the line shows after "&gt; " and the answer under it.
+    /// Returns the answer (an empty line answers nothing and is not kept for Up).
+    /// </summary>
+    public ConsoleReply Submit(string line)
+    {
+        line = line.Trim();
+        if (line.Length == 0) return new ConsoleReply(true, "");
+        if (history.Count == 0 || history[^1] != line) history.Add(line);
+        if (history.Count > MAX_HISTORY) history.RemoveAt(0);
+        historyIndex = history.Count;
+        Log("> " + line);
+        var reply = ConsoleCommands.Of(Engine).Execute(line);
+        if (reply.Text.Length > 0)
+            foreach (var answer in reply.Text.Split('\n')) Log(answer);
+        return reply;
+    }
+
+    /// <summary>Empties the console's text.</summary>
+    public void Clear()
+    {
+        if (content is not null) content.text = "";
+        lastLine = "";
+        lastRepeats = 0;
+        lastLineStart = -1;
+    }
+
+    /// <summary>Puts an earlier line (<paramref name="step"/> -1) or a later one (+1) on the prompt; past the last one the prompt is empty.</summary>
+    private void Recall(int step)
+    {
+        if (history.Count == 0) return;
+        historyIndex = Math.Clamp(historyIndex + step, 0, history.Count);
+        entry = historyIndex < history.Count ? history[historyIndex] : "";
+    }
+
+    private void ShowPrompt()
+    {
+        if (!prompt.IsAlive()) return;
+        // A caret that blinks twice a second: only a change of text or caret rebuilds the label.
+        bool caret = Engine.Time.FrameCount / 30 % 2 == 0;
+        if (ReferenceEquals(entry, shownPrompt) && caret == shownCaret && prompt.text is not null) return;
+        shownPrompt = entry;
+        shownCaret = caret;
+        prompt.text = caret ? "> " + entry + "_" : "> " + entry;
+    }
+
+    private void ReleaseKeyboard()
+    {
+        if (keyboard is not null) Engine.Input.ReleaseKeyboard(keyboard);
+        keyboard = null;
+        backHeldFrames = 0;
     }
 
     /// <summary>Adds a line under the label's text and scrolls to it.</summary>
@@ -87,7 +210,7 @@ public class DebugConsole : Behaviour
             rt.Size = rt.Size with { Y = height };
             rt.LocalPosition = new Vector2(initialTextPos.X, initialTextPos.Y + (height - yDelta) * 0.5f);
         }
-        if (rect.IsAlive()) rect!.VerticalNormalizedPosition = 0f;
+        if (rect.IsAlive()) rect.VerticalNormalizedPosition = 0f;
     }
 
     /// <summary>Where the text must start to keep only the last <see cref="maxLines"/> lines (0 when it fits).</summary>
@@ -109,7 +232,21 @@ public class DebugConsole : Behaviour
 
     public bool IsShown => (window ?? SceneObject).ActiveSelf;
 
-    public void Show(bool show) => (window ?? SceneObject).SetActive(show);
+    /// <summary>Shows or hides the console; shown with a prompt, it takes the keyboard until hidden.</summary>
+    public void Show(bool show)
+    {
+        (window ?? SceneObject).SetActive(show);
+        if (show && prompt is not null && keyboard is null)
+        {
+            keyboard = Engine.Input.CaptureKeyboard();
+            shownPrompt = null;
+            ShowPrompt();
+        }
+        else if (!show)
+        {
+            ReleaseKeyboard();
+        }
+    }
 
     private void OnLogged(LogEntry entry)
     {

@@ -8,7 +8,7 @@ public class DevKeys : Behaviour
     protected override void Update()
     {
         if (!Engine.App.IsDevelopmentBuild) return;
-        if (Input.GetKeyDown(Key.F1) && console.IsAlive()) console!.Toggle();
+        if (Input.GetKeyDown(Key.F1) && console.IsAlive()) console.Toggle();
         if (Input.GetKeyDown(Key.F2)) FindObjectOfType<FpsCounter>(includeInactive: true)?.ToggleDisplay();
     }
 }

@@ -3,7 +3,8 @@ using Quorvane.Engine;
 
 /// <summary>
 /// The developer overlay of development builds, made once per run and kept over every scene: the
-/// log console (F1) and the frame counter (F2). A release build gets neither.
+/// console (F1: the log and a command line, see <see cref="GameConsoleCommands"/>) and the frame
+/// counter (F2). A release build gets neither.
 /// </summary>
 public static class DevOverlay
 {
@@ -21,11 +22,11 @@ public static class DevOverlay
         var canvas = UiFactory.Canvas(NAME, sortOrder: 950).SceneObject;
         var window = UiFactory.Image(canvas, "ConsoleWindow", new Rgba(0.03f, 0.05f, 0.09f, 0.86f), 18f);
         window.RectTransformOf().Place(new Vector2(0, 1), new Vector2(24, -24), new Vector2(980, 440), new Vector2(0, 1));
-        var title = UiFactory.Label(window.SceneObject, "Title", "Log  (F1 hides, F2 frame counter)", 24, TextAnchor.MiddleLeft, Rgba.Parse("#9DB0CC"));
+        var title = UiFactory.Label(window.SceneObject, "Title", "Console  (type help; F1 or Esc hides; F2 frame counter)", 24, TextAnchor.MiddleLeft, Rgba.Parse("#9DB0CC"));
         title.RectTransformOf().Place(new Vector2(0, 0), new Vector2(20, 10), new Vector2(900, 32));
 
         var view = new SceneObject("Scroll");
-        view.AddBehaviour<RectTransform>().Stretch(16, 48, 16, 14);
+        view.AddBehaviour<RectTransform>().Stretch(16, 48, 16, 54);
         view.Transform.SetParent(window.Transform, keepWorldPosition: false);
         var viewport = UiFactory.Element(view, "Viewport");
         viewport.Stretch();
@@ -41,10 +42,15 @@ public static class DevOverlay
         scroll.viewport = viewport;
         scroll.content = rt;
 
+        var prompt = UiFactory.Label(window.SceneObject, "Prompt", "> ", 22, TextAnchor.MiddleLeft, Rgba.Parse("#FFE08A"));
+        prompt.RectTransformOf().Place(new Vector2(0, 1), new Vector2(20, -10), new Vector2(940, 34), new Vector2(0, 1));
+
         var console = canvas.AddBehaviour<DebugConsole>();
         console.content = text;
+        console.prompt = prompt;
         console.window = window.SceneObject;
         canvas.AddBehaviour<DevKeys>().console = console;
+        GameConsoleCommands.Register(engine, console);
         window.SceneObject.SetActive(false);
         engine.Add(canvas);
         engine.DontDestroyOnLoad(canvas);

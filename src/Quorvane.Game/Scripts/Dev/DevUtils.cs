@@ -21,7 +21,7 @@ public class DevUtils : ScriptBase
             Log.Error("SaveManager not found");
             return;
         }
-        saveManager!.ResetSaveFile();
-        if (levelManager.IsAlive()) levelManager!.ReloadCurrentScene();
+        saveManager.ResetSaveFile();
+        if (levelManager.IsAlive()) levelManager.ReloadCurrentScene();
     }
 }

@@ -77,7 +77,7 @@ public class FpsCounter : ScriptBase
     private void ShowOnDisplay()
     {
         if (!label.IsAlive()) return;
-        label!.SceneObject.SetActive(showOnDisplay);
+        label.SceneObject.SetActive(showOnDisplay);
         if (!showOnDisplay) return;
         var canvas = label.RectTransformOf().Canvas;
         float scale = canvas?.ScaleFactor ?? 1f;

@@ -65,7 +65,7 @@ public class TestModeButton : ScriptBase
 
     private void Reload()
     {
-        if (levelManager.IsAlive()) levelManager!.ReloadCurrentScene();
+        if (levelManager.IsAlive()) levelManager.ReloadCurrentScene();
         else Log.Error("LevelManager not found");
     }
 }

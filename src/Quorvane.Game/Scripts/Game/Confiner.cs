@@ -38,7 +38,7 @@ public class Confiner : ScriptBase
     /// </summary>
     public static Confiner? RoomAt(IReadOnlyList<Confiner> rooms, Vector2 point, Confiner? current)
     {
-        if (current.IsAlive() && current!.Box is Bounds2D held && held.Contains(point)) return current;
+        if (current.IsAlive() && current.Box is Bounds2D held && held.Contains(point)) return current;
         Confiner? best = null;
         float bestArea = float.PositiveInfinity;
         for (int i = 0; i < rooms.Count; i++) // by index: a foreach over the interface would allocate every frame

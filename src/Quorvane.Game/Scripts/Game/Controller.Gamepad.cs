@@ -25,7 +25,7 @@ public partial class Controller
         foreach (var p in snapshot)
         {
             if (!p.IsAlive() || !p.portalGun.IsAlive()) continue;
-            var gun = p.portalGun!;
+            var gun = p.portalGun;
             if (aiming)
             {
                 p.canMove = true;

@@ -32,6 +32,7 @@ public partial class Controller : ScriptBase, ILevelController
 
     [NotCopied] private InputActions? actions;
     [NotCopied] private Player[] snapshot = [];
+    [NotCopied] private Player[] jumpers = [];
     [NotCopied] private InputDispatcher? dispatcher;
 
     // A click on a control of the display (pause, zoom) is the control's, not an aim and a shot.
@@ -81,7 +82,10 @@ public partial class Controller : ScriptBase, ILevelController
     /// <summary>Every registered player jumps (bound to the on-screen jump button).</summary>
     public void Jump()
     {
-        foreach (var p in players.ToArray())
+        // Over a copy kept from frame to frame (a jump may hand over to another player); the keyboard's walk has its own.
+        if (jumpers.Length != players.Count) jumpers = new Player[players.Count];
+        players.CopyTo(jumpers);
+        foreach (var p in jumpers)
             if (p.IsAlive()) p.Jump();
     }
 
@@ -89,14 +93,14 @@ public partial class Controller : ScriptBase, ILevelController
     {
         if (!gameManager.IsAlive()) return;
         Log.Info("Paused");
-        gameManager!.SetPause(true);
+        gameManager.SetPause(true);
     }
 
     public void Unpause()
     {
         if (!gameManager.IsAlive()) return;
         Log.Info("Unpaused");
-        gameManager!.SetPause(false);
+        gameManager.SetPause(false);
     }
 
     protected override void LateUpdate()
@@ -110,7 +114,7 @@ public partial class Controller : ScriptBase, ILevelController
         leftJoystickDownLastFrame = leftJoystickOn;
         rightJoystickDownLastFrame = rightJoystickOn;
 
-        if (!currentPlayer.IsAlive() || !currentPlayer!.isAlive) return;
+        if (!currentPlayer.IsAlive() || !currentPlayer.isAlive) return;
         // Each step may replace a player (a passage hands over to its clone): walk over a snapshot,
         // kept from frame to frame so that taking it makes no garbage.
         if (snapshot.Length != players.Count) snapshot = new Player[players.Count];
@@ -122,7 +126,7 @@ public partial class Controller : ScriptBase, ILevelController
     }
 
     private static Vector2 StickOf(Joystick? stick) =>
-        stick.IsAlive() && stick!.IsActiveAndEnabled ? new Vector2(stick.Horizontal, stick.Vertical) : Vector2.Zero;
+        stick.IsAlive() && stick.IsActiveAndEnabled ? new Vector2(stick.Horizontal, stick.Vertical) : Vector2.Zero;
 
     private void ProcessKeyboard(Player[] snapshot)
     {
@@ -171,7 +175,7 @@ public partial class Controller : ScriptBase, ILevelController
                 p.canMove = true;
                 if (type != ControlType.Keyboard || !p.portalGun.IsAlive() || pointerPressedOnControl) continue;
                 Log.Info("Line renderer enabled");
-                p.portalGun!.EnableLineRenderer(true);
+                p.portalGun.EnableLineRenderer(true);
             }
         }
         if (type != ControlType.Keyboard || !mainCam.IsAlive() || pointerPressedOnControl) return;
@@ -180,7 +184,7 @@ public partial class Controller : ScriptBase, ILevelController
             foreach (var p in snapshot)
             {
                 if (!p.IsAlive() || !p.portalGun.IsAlive()) continue;
-                var gun = p.portalGun!;
+                var gun = p.portalGun;
                 gun.StopAiming();
                 // A pointer right on the gun gives no direction: no shot rather than one that hangs still.
                 var d = PointerDirection(gun);
@@ -193,7 +197,7 @@ public partial class Controller : ScriptBase, ILevelController
             foreach (var p in snapshot)
             {
                 if (!p.IsAlive() || !p.portalGun.IsAlive()) continue;
-                p.portalGun!.AimAlong(PointerDirection(p.portalGun));
+                p.portalGun.AimAlong(PointerDirection(p.portalGun));
             }
         }
     }
@@ -225,7 +229,7 @@ public partial class Controller : ScriptBase, ILevelController
 
     private bool IsPointerOnControl()
     {
-        if (!dispatcher.IsAlive() || !dispatcher!.IsEnabled) return false;
+        if (!dispatcher.IsAlive() || !dispatcher.IsEnabled) return false;
         foreach (var p in dispatcher.Pointers)
             if (p.IsMouse) return p.Over is not null;
         return false;

@@ -18,7 +18,7 @@ public class ControllerTouchControls : ScriptBase
 
     private void Refresh()
     {
-        bool show = controller.IsAlive() && controller!.type == ControlType.Touch;
+        bool show = controller.IsAlive() && controller.type == ControlType.Touch;
         foreach (var c in touchControls)
             if (c.IsAlive() && c.ActiveSelf != show) c.SetActive(show);
     }

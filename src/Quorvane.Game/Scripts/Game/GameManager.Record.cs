@@ -32,16 +32,16 @@ public partial class GameManager
         continuePlay = false;
         if (livesManager.IsAlive())
         {
-            livesCount = livesManager!.RemoveLife();
+            livesCount = livesManager.RemoveLife();
             fullRestoreDate = livesManager.FullRestorePoint;
         }
         if (statisticsManager.IsAlive() && player is Behaviour b)
-            statisticsManager!.RecordDeath(b.SceneObject, player.LastDamageDealerTag);
+            statisticsManager.RecordDeath(b.SceneObject, player.LastDamageDealerTag);
         Log.Info(Format("Lives count: {0} | fullRestoreDate {1}", livesCount, fullRestoreDate?.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)));
         if (!saveManager.IsAlive()) return;
         // Writing the record also writes the lost life; without a record the life is written alone.
-        if (levelCompletionData is not null) saveManager!.UpdateLevelData(levelCompletionData);
-        else saveManager!.UpdateSaveFile();
+        if (levelCompletionData is not null) saveManager.UpdateLevelData(levelCompletionData);
+        else saveManager.UpdateSaveFile();
     }
 
     /// <summary>Best stars, best score and best time are kept independently; a first completion always sets the time.</summary>
@@ -54,7 +54,7 @@ public partial class GameManager
         record.Completed = true;
         saveManager!.UpdateLevelData(record);
 
-        if (dbManager is null || !dbManager.IsAliveOrPlain() || !session.IsAlive() || !session!.isSignedIn) return;
+        if (!dbManager.IsAlive() || !session.IsAlive() || !session.isSignedIn) return;
         int score = (int)(saveManager.SaveData?.HighScore ?? 0f);
         int date = (int)DateConverter.ConvertToUnixTimestamp(clock.UtcNow);
         dbManager.SaveUserScore(score, session.userId, session.userName, date);

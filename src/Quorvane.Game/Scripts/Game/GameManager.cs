@@ -60,7 +60,7 @@ public partial class GameManager : ScriptBase
     public float RequiredTime => requiredTime;
 
     /// <summary>The player the controls drive now, or null.</summary>
-    public ILevelPlayer? CurrentPlayer => controller is not null && controller.IsAliveOrPlain() ? controller.CurrentPlayer : null;
+    public ILevelPlayer? CurrentPlayer => controller.IsAlive() ? controller.CurrentPlayer : null;
 
     protected override void Start()
     {
@@ -114,7 +114,7 @@ public partial class GameManager : ScriptBase
             UpdateRecord(levelCompletionData, collected);
             levelManager?.UnlockNextAvailableLevel();
         }
-        if (livesManager.IsAlive()) fullRestoreDate = livesManager!.FullRestorePoint;
+        if (livesManager.IsAlive()) fullRestoreDate = livesManager.FullRestorePoint;
         // The recorder keeps the run as the level's best run when no kept run is faster.
         FindObjectOfType<RunRecorder>()?.LevelFinished(currentScene, finishedTime, TotalScore, collected);
     }

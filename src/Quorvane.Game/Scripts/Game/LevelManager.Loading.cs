@@ -14,7 +14,7 @@ public partial class LevelManager
             {
                 Log.Info("Lives manager not found");
             }
-            else if (lives.LivesCount <= 0 && uIManager is not null && uIManager.IsAliveOrPlain())
+            else if (lives.LivesCount <= 0 && uIManager.IsAlive())
             {
                 uIManager.EnableLivesPanel();
                 return;
@@ -30,7 +30,7 @@ public partial class LevelManager
         if (lives is not null)
         {
             lives.RemoveLife();
-            if (IsPlayable(sceneName) && lives.LivesCount <= 0 && uIManager is not null && uIManager.IsAliveOrPlain())
+            if (IsPlayable(sceneName) && lives.LivesCount <= 0 && uIManager.IsAlive())
                 uIManager.EnableLivesPanel();
         }
         Engine.LoadScene(sceneName);
@@ -124,7 +124,7 @@ public partial class LevelManager
                 if (removeLife) lives.RemoveLife();
                 if (lives.LivesCount <= 0)
                 {
-                    if (uIManager is null || !uIManager.IsAliveOrPlain()) uIManager = FindObjectOfType<ILivesPanelHost>(includeInactive: true);
+                    if (!uIManager.IsAlive()) uIManager = FindObjectOfType<ILivesPanelHost>(includeInactive: true);
                     if (uIManager is not null) uIManager.EnableLivesPanel();
                     else Log.Info("Ui manager not found");
                     return;

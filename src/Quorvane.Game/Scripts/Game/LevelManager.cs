@@ -151,6 +151,6 @@ public partial class LevelManager : ScriptBase
         return livesManager;
     }
 
-    private static string LevelName(int number) => string.Format(CultureInfo.InvariantCulture, "Level_{0}", number);
+    internal static string LevelName(int number) => string.Format(CultureInfo.InvariantCulture, "Level_{0}", number);
     private static string DemoName(int number) => string.Format(CultureInfo.InvariantCulture, "Demo_{0}", number);
 }

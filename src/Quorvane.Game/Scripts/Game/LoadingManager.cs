@@ -16,7 +16,7 @@ public class LoadingManager : ScriptBase
 
     protected override void Update()
     {
-        if (activated || !saveManager.IsAlive() || !saveManager!.isLoaded) return;
+        if (activated || !saveManager.IsAlive() || !saveManager.isLoaded) return;
         activated = true;
         onLoad.Invoke();
     }

@@ -42,7 +42,7 @@ public class CameraConfinement : ScriptBase
     {
         if (camera is null || rooms.Count == 0) return;
         var target = camera.Follow;
-        var point = target.IsAlive() ? target!.Position2D : camera.Position;
+        var point = target.IsAlive() ? target.Position2D : camera.Position;
         var next = Confiner.RoomAt(rooms, point, room);
         if (next is null || (next == room && camera.ConfiningBox == next.Box)) return;
         room = next;

@@ -27,7 +27,7 @@ public class GroundDetector : ScriptBase
     protected override void LateUpdate()
     {
         if (type != DetectorType.Ground || !player.IsAlive() || col is null) return;
-        player!.isGrounded = col.IsTouchingLayers(groundMask) || col.IsTouchingLayers(portalMask);
+        player.isGrounded = col.IsTouchingLayers(groundMask) || col.IsTouchingLayers(portalMask);
     }
 
     private readonly List<Collider2D> touchingScratch = new();
@@ -60,7 +60,7 @@ public class GroundDetector : ScriptBase
     private void SetWallFlag(bool touching)
     {
         if (direction is not (Direction.Left or Direction.Right) || !player.IsAlive()) return;
-        bool facingRight = player!.Transform.LocalScale.X > 0f;
+        bool facingRight = player.Transform.LocalScale.X > 0f;
         bool left = direction == Direction.Left == facingRight;
         if (left) player.isTouchingWallLeft = touching;
         else player.isTouchingWallRight = touching;

@@ -7,15 +7,15 @@ public partial class Player
     public void EnableControllableArms(bool enable)
     {
         if (controllableArmsEnabled == enable) return;
-        if (animatableArms.IsAlive()) animatableArms!.SetActive(!enable);
-        if (controllableArms.IsAlive()) controllableArms!.SetActive(enable);
+        if (animatableArms.IsAlive()) animatableArms.SetActive(!enable);
+        if (controllableArms.IsAlive()) controllableArms.SetActive(enable);
         controllableArmsEnabled = enable;
     }
 
     /// <summary>While the gun aims: the aiming arms point at the aim point and the player faces its side.</summary>
     public void ProcessArms()
     {
-        if (!portalGun.IsAlive() || !portalGun!.isAiming)
+        if (!portalGun.IsAlive() || !portalGun.isAiming)
         {
             EnableControllableArms(false);
             return;
@@ -25,7 +25,7 @@ public partial class Player
         isAimingLeft = aim.X - Transform.Position.X < 0f;
         Face(isAimingLeft);
         // Turned after the facing, so the arms point at the aim in the mirrored pose as well.
-        if (controllableArms.IsAlive()) PointAt(controllableArms!.Transform, aim);
+        if (controllableArms.IsAlive()) PointAt(controllableArms.Transform, aim);
     }
 
     /// <summary>
@@ -50,7 +50,7 @@ public partial class Player
 
     /// <summary>Walking away from the side the gun aims at.</summary>
     public void CheckIfMovingBackwards() =>
-        isMovingBackwards = portalGun.IsAlive() && portalGun!.isAiming && isMovingByController && isMovingLeft != isAimingLeft;
+        isMovingBackwards = portalGun.IsAlive() && portalGun.isAiming && isMovingByController && isMovingLeft != isAimingLeft;
 
     /// <summary>Puts every body part back into its rest pose.</summary>
     public void RestoreBodyParts()

@@ -18,7 +18,7 @@ public partial class Player
         isMovingLeft = velocityLastFrame.X < 0f;
         float speed = moveSpeed;
 
-        bool aiming = portalGun.IsAlive() && portalGun!.isAiming;
+        bool aiming = portalGun.IsAlive() && portalGun.isAiming;
         bool faceLeft = dir.X < 0f ? !aiming || isAimingLeft : aiming && isAimingLeft;
         Face(faceLeft);
 
@@ -59,7 +59,7 @@ public partial class Player
         bool fromTheGround = IsStanding;
         if (!canMove || !canJump || !(fromTheGround || jumpsCount <= 1) || !rigBody.IsAlive()) return;
         isJumping = true;
-        rigBody!.Velocity = new Vector2(rigBody.Velocity.X, 0f);
+        rigBody.Velocity = new Vector2(rigBody.Velocity.X, 0f);
         rigBody.AddImpulse(new Vector2(0f, jumpForce));
         // A jump off the ground starts the count afresh, even on the frame of a landing that the
         // end-of-frame step has not seen yet.
@@ -149,7 +149,7 @@ public partial class Player
             case PolygonCollider2D polygon:
                 var min = new Vector2(float.MaxValue);
                 var max = new Vector2(float.MinValue);
-                foreach (var p in polygon.Points)
+                foreach (var p in polygon.PointsView)
                 {
                     min = Vector2.Min(min, p);
                     max = Vector2.Max(max, p);

@@ -73,9 +73,9 @@ public partial class Player : ScriptBase, ILevelPlayer
 
     bool ILevelPlayer.IsAlive => isAlive;
 
-    string? ILevelPlayer.LastDamageDealerTag => damageable.IsAlive() ? damageable!.lastDDTag : null;
+    string? ILevelPlayer.LastDamageDealerTag => damageable.IsAlive() ? damageable.lastDDTag : null;
 
-    Vector2 ILevelPlayer.Velocity => rigBody.IsAlive() ? rigBody!.Velocity : Vector2.Zero;
+    Vector2 ILevelPlayer.Velocity => rigBody.IsAlive() ? rigBody.Velocity : Vector2.Zero;
 
     protected override void Awake()
     {
@@ -95,7 +95,7 @@ public partial class Player : ScriptBase, ILevelPlayer
         if (!controller.IsAlive()) controller = FindObjectOfType<Controller>();
         controller?.Register(this);
         // The close view to begin with; a clone that takes over from a zoomed-out player keeps the wide one.
-        if (wideCamera.IsAlive() && (!closeCamera.IsAlive() || closeCamera!.Enabled)) wideCamera!.Enabled = false;
+        if (wideCamera.IsAlive() && (!closeCamera.IsAlive() || closeCamera.Enabled)) wideCamera.Enabled = false;
         if (isZoomedOutAtStart)
         {
             isZoomedOutAtStart = false;
@@ -107,16 +107,16 @@ public partial class Player : ScriptBase, ILevelPlayer
 
     protected override void OnDestroy()
     {
-        if (controller.IsAlive()) controller!.Unregister(this);
+        if (controller.IsAlive()) controller.Unregister(this);
         base.OnDestroy();
     }
 
     protected override void Update()
     {
-        if (damageable.IsAlive() && !damageable!.isAlive)
+        if (damageable.IsAlive() && !damageable.isAlive)
         {
             isAlive = false;
-            if (rigBody.IsAlive()) rigBody!.BodyType = RigidbodyType2D.Static;
+            if (rigBody.IsAlive()) rigBody.BodyType = RigidbodyType2D.Static;
         }
         if (!isAlive) return;
         ProcessArms();
@@ -129,7 +129,7 @@ public partial class Player : ScriptBase, ILevelPlayer
 
     protected override void FixedUpdate()
     {
-        if (rigBody.IsAlive()) velocityLastFrame = new Vector3(rigBody!.Velocity, 0f);
+        if (rigBody.IsAlive()) velocityLastFrame = new Vector3(rigBody.Velocity, 0f);
     }
 
     protected override void LateUpdate()
@@ -138,10 +138,10 @@ public partial class Player : ScriptBase, ILevelPlayer
         {
             if (laddersCount > 0)
             {
-                if (rigBody!.BodyType != RigidbodyType2D.Kinematic) rigBody.BodyType = RigidbodyType2D.Kinematic;
+                if (rigBody.BodyType != RigidbodyType2D.Kinematic) rigBody.BodyType = RigidbodyType2D.Kinematic;
                 isGrounded = true;
             }
-            else if (rigBody!.BodyType != RigidbodyType2D.Dynamic)
+            else if (rigBody.BodyType != RigidbodyType2D.Dynamic)
             {
                 rigBody.BodyType = RigidbodyType2D.Dynamic;
             }
@@ -156,34 +156,34 @@ public partial class Player : ScriptBase, ILevelPlayer
             hasJumpedSinceLanding = false;
         }
         if (!isMovingByController && canMove && rigBody.IsAlive())
-            rigBody!.Velocity = new Vector2(0f, rigBody.Velocity.Y);
+            rigBody.Velocity = new Vector2(0f, rigBody.Velocity.Y);
     }
 
     /// <summary>Whether the body is still going up in a jump, faster than the ground under it.</summary>
     private bool IsRisingOffTheGround()
     {
         if (!hasJumpedSinceLanding || !rigBody.IsAlive()) return false;
-        float groundVy = groundSensor.IsAlive() ? groundSensor!.GroundVelocityY() : 0f;
-        return rigBody!.Velocity.Y - groundVy > LANDING_RISE_SPEED;
+        float groundVy = groundSensor.IsAlive() ? groundSensor.GroundVelocityY() : 0f;
+        return rigBody.Velocity.Y - groundVy > LANDING_RISE_SPEED;
     }
 
     /// <summary>Fires the portal gun along <paramref name="dir"/>.</summary>
     public void Shoot(Vector2 dir)
     {
-        if (portalGun.IsAlive()) portalGun!.Shoot(dir);
+        if (portalGun.IsAlive()) portalGun.Shoot(dir);
     }
 
     /// <summary>The wide view (bound to the HUD's zoom control).</summary>
     public void ZoomOut()
     {
-        if (closeCamera.IsAlive()) closeCamera!.Enabled = false;
-        if (wideCamera.IsAlive()) wideCamera!.Enabled = true;
+        if (closeCamera.IsAlive()) closeCamera.Enabled = false;
+        if (wideCamera.IsAlive()) wideCamera.Enabled = true;
     }
 
     public void ZoomIn()
     {
-        if (wideCamera.IsAlive()) wideCamera!.Enabled = false;
-        if (closeCamera.IsAlive()) closeCamera!.Enabled = true;
+        if (wideCamera.IsAlive()) wideCamera.Enabled = false;
+        if (closeCamera.IsAlive()) closeCamera.Enabled = true;
     }
 
     /// <summary>The end of a jump or fall (an animation event).</summary>
@@ -195,7 +195,7 @@ public partial class Player : ScriptBase, ILevelPlayer
 
     public void LadderIn()
     {
-        if (laddersCount == 0 && rigBody.IsAlive()) rigBody!.Velocity = Vector2.Zero;
+        if (laddersCount == 0 && rigBody.IsAlive()) rigBody.Velocity = Vector2.Zero;
         laddersCount++;
     }
 
@@ -208,7 +208,7 @@ public partial class Player : ScriptBase, ILevelPlayer
     /// </summary>
     private void ApplyFallKick()
     {
-        bool falling = !isGrounded && rigBody.IsAlive() && rigBody!.Velocity.Y < 0f;
+        bool falling = !isGrounded && rigBody.IsAlive() && rigBody.Velocity.Y < 0f;
         bool begins = falling && !wasFalling;
         wasFalling = falling;
         if (!begins || !fallForceEnabled) return;

@@ -44,14 +44,14 @@ public class PlayerBodyAnimationManager : ScriptBase
     protected override void Start()
     {
         base.Start();
-        _teleportable = playerTeleportable = player.IsAlive() ? player!.GetBehaviour<Teleportable>() : null;
+        _teleportable = playerTeleportable = player.IsAlive() ? player.GetBehaviour<Teleportable>() : null;
         if (animator is not null) defaultSpeed = animator.Speed;
     }
 
     protected override void Update()
     {
         if (!player.IsAlive()) return;
-        if (_teleportable.IsAlive() && _teleportable!.teleportationInprogress)
+        if (_teleportable.IsAlive() && _teleportable.teleportationInprogress)
         {
             isJumping = isRunning = isWalking = isFalling = isBackwards = isClimbing = false;
             WriteParameters();
@@ -63,24 +63,24 @@ public class PlayerBodyAnimationManager : ScriptBase
             if (restore)
             {
                 restore = false;
-                player!.RestoreBodyParts();
+                player.RestoreBodyParts();
             }
         }
         float dt = Time.DeltaTime;
-        if (dt > 0f) velocity = new Vector2(player!.deltaPos.X, player.deltaPos.Y) / dt;
+        if (dt > 0f) velocity = new Vector2(player.deltaPos.X, player.deltaPos.Y) / dt;
     }
 
     /// <summary>Puts the body parts into their rest pose (an animation event).</summary>
     public void RestoreBodyParts()
     {
-        if (player.IsAlive()) player!.RestoreBodyParts();
+        if (player.IsAlive()) player.RestoreBodyParts();
     }
 
     /// <summary>The end of a jump or fall (an animation event).</summary>
     public void Land()
     {
         if (!player.IsAlive()) return;
-        player!.isJumping = false;
+        player.isJumping = false;
         player.fallForceEnabled = true;
     }
 

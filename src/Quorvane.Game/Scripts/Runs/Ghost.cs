@@ -133,7 +133,7 @@ public sealed class GhostTimeLabel : ScriptBase
             SceneObject.SetActive(false);
             return;
         }
-        if (label.IsAlive()) label!.text = HudText.Time(ghost.RunTime);
+        if (label.IsAlive()) label.text = HudText.Time(ghost.RunTime);
     }
 }
 
@@ -146,7 +146,7 @@ public sealed class GhostToggle : ScriptBase
     {
         base.Start();
         if (!toggle.IsAlive()) return;
-        toggle!.SetIsOnWithoutNotify(Ghost.Shown(Engine));
+        toggle.SetIsOnWithoutNotify(Ghost.Shown(Engine));
         toggle.onValueChanged.AddListener(on => GhostPreferences.Set(Engine, on));
     }
 }

@@ -37,12 +37,12 @@ public sealed class ReplayBanner : ScriptBase
 
     /// <summary>Whether <paramref name="screen"/> (window pixels) is over the leave button.</summary>
     public bool IsOverButton(Vector2 screen) =>
-        leaveButton.IsAlive() && leaveButton!.SceneObject.GetBehaviour<RectTransform>() is { } r && r.ContainsScreenPoint(screen);
+        leaveButton.IsAlive() && leaveButton.SceneObject.GetBehaviour<RectTransform>() is { } r && r.ContainsScreenPoint(screen);
 
     /// <summary>The run has played out: the player's input is back and the result panel is theirs.</summary>
     public void ShowEnded()
     {
-        if (caption.IsAlive()) caption!.text = LABEL + " ENDED";
+        if (caption.IsAlive()) caption.text = LABEL + " ENDED";
     }
 
     public void Leave() => recorder?.LeaveWatching();
@@ -96,7 +96,7 @@ public sealed class WatchBestRunButton : ScriptBase
     {
         bool available = Engine.Options.DataFolder is { } folder && File.Exists(BestRun.FileOf(folder, Scene)) && BestRun.Load(Engine, Scene) is { Stale: false };
         if (hideWhenNone && !available) SceneObject.SetActive(false);
-        else if (button.IsAlive()) button!.interactable = available;
+        else if (button.IsAlive()) button.interactable = available;
     }
 
     public void Watch() => FindObjectOfType<RunRecorder>()?.Watch(Scene);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Quorvane.Content;
 using Quorvane.Engine;
@@ -19,9 +18,9 @@ public sealed partial class RunRecorder : ScriptBase
         PlayerRig.ARM_BACK, PlayerRig.FOREARM_BACK, PlayerRig.ARM_FRONT, PlayerRig.FOREARM_FRONT,
     ];
 
-    private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
-    private readonly List<string> lines = new();
-    private readonly StringBuilder line = new();
+    // The run as values, turned into text only when it is kept: a steady frame allocates nothing here.
+    private readonly RunTrack track = new();
+    private readonly float[] turns = new float[PosedParts.Length];
     private readonly FrameInput pending = new();
     // Found once per level (and again for each new player after a portal passage), not searched every frame.
     private GameManager? game;
@@ -77,7 +76,7 @@ public sealed partial class RunRecorder : ScriptBase
     private void OnSceneLoaded(Scene loaded)
     {
         bool watching = OnSceneLoadedWhileWatching(loaded);
-        lines.Clear();
+        track.Clear();
         finish = null;
         game = null;
         posedPlayer = null;
@@ -92,12 +91,10 @@ public sealed partial class RunRecorder : ScriptBase
         startFrame = Time.FrameCount;
         // A new player's welcome panel holds the level until it is closed: a replay must show it too.
         welcomeShown = FindObjectOfType<WelcomePanel>() is not null;
-        lines.Add(InputRecording.HEADER);
-        lines.Add("# scene: " + scene);
         // The input held as the level began: a replay primes its first frame's presses with it.
         pending.CopyFrom(Engine.Input.Current);
         KeyBindings.ToDefaultKeys(Engine, pending);
-        lines.Add(InputRecording.FormatFrame(0, pending));
+        track.Add(0, pending);
     }
 
     private void OnFrameRead(int frame, FrameInput input)
@@ -112,11 +109,9 @@ public sealed partial class RunRecorder : ScriptBase
         WatchFrame();
         if (startFrame < 0 || Paused || Time.FrameCount <= startFrame) return;
         int frame = Time.FrameCount - startFrame;
-        if (frame > InputRecording.MAX_FRAME) { startFrame = -1; scene = null; lines.Clear(); return; } // an hour in one level: not a run to keep
-        line.Clear();
-        InputRecording.AppendFrame(line, frame, pending);
-        AppendPose(line);
-        lines.Add(line.ToString());
+        if (frame > InputRecording.MAX_FRAME) { startFrame = -1; scene = null; track.Clear(); return; } // an hour in one level: not a run to keep
+        track.Add(frame, pending);
+        RecordPose();
         if (finish is { } f)
         {
             finish = null;
@@ -124,22 +119,15 @@ public sealed partial class RunRecorder : ScriptBase
         }
     }
 
-    // Appended straight into the frame's line (one builder kept): the line itself is the only garbage a frame makes here.
-    private void AppendPose(StringBuilder sb)
+    private void RecordPose()
     {
         if (game is null || !game.IsAlive() || !game.IsActiveAndEnabled) game = FindObjectOfType<GameManager>();
         var player = game?.CurrentPlayer as Behaviour;
         if (player is null || !player.IsAlive()) return;
         var t = player.Transform;
         if (player != posedPlayer) FindPosedParts(player);
-        var p = t.Position2D;
-        sb.Append(" q=").AppendInvariant(p.X, "0.###").Append(',').AppendInvariant(p.Y, "0.###").Append(',').AppendInvariant(t.LocalScale.X, "0.###");
-        foreach (var part in posedParts)
-        {
-            sb.Append(',');
-            if (part is null) sb.Append('0');
-            else sb.AppendInvariant(part.LocalRotation, "0.#");
-        }
+        for (int i = 0; i < turns.Length; i++) turns[i] = posedParts[i] is { } part ? part.LocalRotation : 0f;
+        track.SetPose(t.Position2D, t.LocalScale.X, turns);
     }
 
     private void FindPosedParts(Behaviour player)
@@ -156,9 +144,9 @@ public sealed partial class RunRecorder : ScriptBase
         if (kept is not null && !kept.Stale && kept.Time <= f.Time) return;
         string hash = BestRun.ContentHashOf(Engine, f.Scene);
         var text = new StringBuilder();
-        text.Append(lines[0]).Append('\n').Append(lines[1]).Append('\n');
+        text.Append(InputRecording.HEADER).Append('\n').Append("# scene: ").Append(f.Scene).Append('\n');
         text.Append(BestRun.Header(f.Scene, f.Time, f.Score, f.Stars, hash, welcomeShown)).Append('\n');
-        for (int i = 2; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
+        track.AppendLines(text);
         string path = BestRun.FileOf(folder, f.Scene);
         try
         {

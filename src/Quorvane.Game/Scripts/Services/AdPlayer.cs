@@ -22,18 +22,18 @@ public class AdPlayer : Behaviour
 
     protected override void OnDestroy()
     {
-        if (listener is not null && adsInitializer.IsAlive()) adsInitializer!.onRewardVideoFinished.RemoveListener(listener);
+        if (listener is not null && adsInitializer.IsAlive()) adsInitializer.onRewardVideoFinished.RemoveListener(listener);
     }
 
     /// <summary>Bound to the control that offers the video.</summary>
     public void StartRewardingVideo()
     {
-        if (adsInitializer.IsAlive()) adsInitializer!.ShowRewardedVideo();
+        if (adsInitializer.IsAlive()) adsInitializer.ShowRewardedVideo();
     }
 
     /// <summary>5 lives, no pending restore, save written.</summary>
     public void OnVideoFinished()
     {
-        if (livesManager.IsAlive()) livesManager!.FullRestoreAndSave();
+        if (livesManager.IsAlive()) livesManager.FullRestoreAndSave();
     }
 }

@@ -73,7 +73,7 @@ public class DbManager : Behaviour, IScoreSubmitter
             waiting.Clear();
             foreach (var score in submitted) SaveUserScore(score);
         }
-        if (session.IsAlive() && session!.isSignedIn && session.userId.Length > 0 && session.userId != loadedForUser)
+        if (session.IsAlive() && session.isSignedIn && session.userId.Length > 0 && session.userId != loadedForUser)
         {
             loadedForUser = session.userId;
             ReloadScores();

@@ -25,7 +25,7 @@ public class LivesManager : Behaviour
 
     public bool IsInitialized => initialized;
 
-    private LivesData? LivesData => saveManager.IsAlive() ? saveManager!.SaveData?.LivesData : null;
+    private LivesData? LivesData => saveManager.IsAlive() ? saveManager.SaveData?.LivesData : null;
 
     protected override void Awake()
     {
@@ -107,6 +107,25 @@ public class LivesManager : Behaviour
         Log.Info("Removing life");
         lives.RemoveLife(clock.UtcNow);
         RecomputePoints();
+        return lives.LivesCount;
+    }
+
+    /// <summary>
+    /// A developer's shortcut: gives <paramref name="count"/> lives (never above 5; each given life drops
+    /// the latest pending return) or, when negative, takes lives as deaths would (also in immortal
+    /// mode), and writes the save. Returns the lives left.
+    /// </summary>
+    public int GrantLives(int count)
+    {
+        var lives = LivesData ?? throw new InvalidOperationException("no save is loaded");
+        for (int i = 0; i < count && lives.LivesCount < CommonConstants.MAX_LIVES_COUNT; i++)
+        {
+            lives.LivesCount++;
+            if (lives.LifeRestorePoints.Count > 0) lives.LifeRestorePoints.Remove(lives.LifeRestorePoints.Max());
+        }
+        for (int i = 0; i > count && lives.LivesCount > 0; i--) lives.RemoveLife(clock.UtcNow);
+        RecomputePoints();
+        saveManager!.UpdateSaveFile();
         return lives.LivesCount;
     }
 

@@ -18,4 +18,36 @@ public class SaveData
         foreach (var level in LevelCompletionData) total += level.StarsCollected;
         return total;
     }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> stars (takes them when negative), level by level in build order:
+    /// each level's record fills up to its 3 stars before the next one gets any, and stars are taken
+    /// from the last levels first. Returns how many were added or taken (less than asked once every
+    /// level is full or empty). A developer's shortcut to test unlocking.
+    /// </summary>
+    public int GrantStars(int count)
+    {
+        int done = 0;
+        if (count > 0)
+        {
+            foreach (var level in LevelCompletionData)
+            {
+                int add = Math.Min(count - done, CommonConstants.STARS_PER_LEVEL - level.StarsCollected);
+                if (add <= 0) continue;
+                level.StarsCollected += add;
+                done += add;
+            }
+        }
+        else
+        {
+            for (int i = LevelCompletionData.Count - 1; i >= 0 && done > count; i--)
+            {
+                var level = LevelCompletionData[i];
+                int take = Math.Min(done - count, level.StarsCollected);
+                level.StarsCollected -= take;
+                done -= take;
+            }
+        }
+        return done;
+    }
 }

@@ -41,7 +41,7 @@ public partial class SaveManager
         isLoaded = true;
         if (livesManager.IsAlive())
         {
-            livesManager!.Initialize(this);
+            livesManager.Initialize(this);
             livesManager.CheckIfNeedToBeRestored();
             livesManager.CorrectLivesCount();
         }

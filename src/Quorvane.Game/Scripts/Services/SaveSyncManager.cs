@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quorvane.Assets.Scripts.Services.Data;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 /// <summary>
 /// Keeps a signed-in player's save in step with its cloud copy. After each sign-in it compares the
@@ -12,8 +13,8 @@ using Quorvane.Engine;
 /// </summary>
 public class SaveSyncManager : Behaviour
 {
-    public const string TABLE_NAME = "user_saves";
-    public const string DEV_TABLE_NAME = "user_saves_dev";
+    public const string TABLE_NAME = OnlineTables.USER_SAVES;
+    public const string DEV_TABLE_NAME = OnlineTables.USER_SAVES_DEV;
 
     public SyncPanel? dialoguePanel;
 
@@ -68,7 +69,7 @@ public class SaveSyncManager : Behaviour
         if (!showWindow) return;
         if (!dialoguePanel.IsAlive()) dialoguePanel = FindObjectOfType<SyncPanel>(includeInactive: true);
         // Without a dialog the question is dropped and nothing is synced.
-        if (dialoguePanel.IsAlive()) dialoguePanel!.Activate(true);
+        if (dialoguePanel.IsAlive()) dialoguePanel.Activate(true);
         showWindow = false;
     }
 
@@ -85,8 +86,8 @@ public class SaveSyncManager : Behaviour
     {
         FindCollaborators();
         if (!IsSignedIn) return;
-        if (dbManager.IsAlive() && dbManager!.LoadingState == LoadingState.Faulted) return; // the database counts as unreachable
-        var save = saveManager.IsAlive() ? saveManager!.SaveDataRoot : null;
+        if (dbManager.IsAlive() && dbManager.LoadingState == LoadingState.Faulted) return; // the database counts as unreachable
+        var save = saveManager.IsAlive() ? saveManager.SaveDataRoot : null;
         if (save is null)
         {
             Log.Error("Save data not found");
@@ -114,7 +115,7 @@ public class SaveSyncManager : Behaviour
         ReadCloudCopy(OnCloudCopyTaken);
     }
 
-    private bool IsSignedIn => session.IsAlive() && session!.isSignedIn;
+    private bool IsSignedIn => session.IsAlive() && session.isSignedIn;
 
     private void FindCollaborators()
     {
@@ -125,7 +126,7 @@ public class SaveSyncManager : Behaviour
 
     private DatabaseReference CloudTable()
     {
-        var root = dbManager.IsAlive() && dbManager!.context is { } c ? c.rootReference : OnlineServices.Of(Engine).Database.RootReference;
+        var root = dbManager.IsAlive() && dbManager.context is { } c ? c.rootReference : OnlineServices.Of(Engine).Database.RootReference;
         return root.Child(tableName);
     }
 
@@ -159,7 +160,7 @@ public class SaveSyncManager : Behaviour
     private void OnCompared(DataSnapshot? cloud, string userId)
     {
         synced = true;
-        var local = saveManager.IsAlive() ? saveManager!.SaveDataRoot : null;
+        var local = saveManager.IsAlive() ? saveManager.SaveDataRoot : null;
         if (local is null)
         {
             Log.Error("Save data not found");
@@ -184,7 +185,7 @@ public class SaveSyncManager : Behaviour
         data.LivesData ??= new LivesData(CommonConstants.MAX_LIVES_COUNT);
         try
         {
-            saveManager!.OverwriteSaveData(remote);
+            saveManager.OverwriteSaveData(remote);
         }
         catch (FileNotFoundException e)
         {
@@ -192,7 +193,7 @@ public class SaveSyncManager : Behaviour
         }
         // The lives manager keeps the restore times of the save it was given; give it the new one.
         var lives = FindObjectOfType<LivesManager>(includeInactive: true);
-        if (lives.IsAlive() && lives!.IsInitialized) lives.Initialize(saveManager!);
+        if (lives.IsAlive() && lives.IsInitialized) lives.Initialize(saveManager);
     }
 
     private bool TryParse(DataSnapshot cloud, out PlayerSave? save)

@@ -74,7 +74,7 @@ public class SignInManager : ScriptBase
         var games = services!.GamesService;
         if (interactive && games.NeedsDisplayName && nameDialog.IsAlive())
         {
-            nameDialog!.Ask(games.SetDisplayName, Authenticate, () => OnAuthenticated(false));
+            nameDialog.Ask(games.SetDisplayName, Authenticate, () => OnAuthenticated(false));
             return;
         }
         Authenticate();
@@ -133,10 +133,10 @@ public class SignInManager : ScriptBase
         isSigningIn = false;
         if (session.IsAlive())
         {
-            session!.isSignedIn = true;
+            session.isSignedIn = true;
             session.userName = user.DisplayName;
             session.userId = user.UserId;
-            if (syncManager.IsAlive()) syncManager!.Sync();
+            if (syncManager.IsAlive()) syncManager.Sync();
         }
         onSignedInSuccess.Invoke();
         Log.Info($"User signed in successfully: {user.DisplayName} ({user.UserId})");
@@ -153,6 +153,6 @@ public class SignInManager : ScriptBase
     /// <summary>To the developer console, unless it already shows the log line written for the same message.</summary>
     private void ToConsole(string message)
     {
-        if (onScreenConsole.IsAlive() && !onScreenConsole!.MirrorsLog) onScreenConsole.Log(message);
+        if (onScreenConsole.IsAlive() && !onScreenConsole.MirrorsLog) onScreenConsole.Log(message);
     }
 }

@@ -51,7 +51,7 @@ public abstract class Gun : ScriptBase, IGun
     /// <summary>Draws the line from the muzzle to the gun's position + <paramref name="direction"/>; returns that end point.</summary>
     protected virtual Vector2 DrawTrajectory(Vector3 direction)
     {
-        var start = trajectoryStartPoint.IsAlive() ? trajectoryStartPoint!.Position : Transform.Position;
+        var start = trajectoryStartPoint.IsAlive() ? trajectoryStartPoint.Position : Transform.Position;
         var end = new Vector3(direction.X, direction.Y, 0f) + Transform.Position;
         currentDir = end;
         if (lineRenderer is not null)

@@ -32,7 +32,7 @@ public partial class Portal
     public bool Admits(Teleportable t)
     {
         if (!t.IsAlive() || !linkedPortal.IsAlive() || !FitsOpening(t)) return false;
-        return linkedPortal!.HasRoomFor(t, this);
+        return linkedPortal.HasRoomFor(t, this);
     }
 
     /// <summary>
@@ -88,6 +88,6 @@ public partial class Portal
     private static bool IsPartOf(Collider2D c, Teleportable t)
     {
         var owner = c.AttachedRigidbody?.SceneObject ?? c.SceneObject;
-        return owner == t.SceneObject || (t.clone.IsAlive() && owner == t.clone!.SceneObject);
+        return owner == t.SceneObject || (t.clone.IsAlive() && owner == t.clone.SceneObject);
     }
 }

@@ -73,7 +73,7 @@ public partial class Portal : ScriptBase
         statisticsManager = FindObjectOfType<StatisticsManager>();
         if (surface.IsAlive())
         {
-            float z = MathF.Abs(surface!.Rotation);
+            float z = MathF.Abs(surface.Rotation);
             isRamp = z.Between(40f, 50f) || z.Between(310f, 320f);
         }
     }
@@ -83,7 +83,7 @@ public partial class Portal : ScriptBase
         EnableBorders();
         ToggleRamps();
         ComputeDirection();
-        if (surface.IsAlive()) Transform.Position = new Vector3(SurfacePoint(surface!), Transform.Position.Z);
+        if (surface.IsAlive()) Transform.Position = new Vector3(SurfacePoint(surface), Transform.Position.Z);
         if (extract)
         {
             ExtractTeleportables();
@@ -137,7 +137,7 @@ public partial class Portal : ScriptBase
         {
             if (!Admits(other)) return;
         }
-        else if (!other.IsInside && !other.HasClone && (!FitsOpening(other) || !linkedPortal!.HasRoomFor(other, this)))
+        else if (!other.IsInside && !other.HasClone && (!FitsOpening(other) || !linkedPortal.HasRoomFor(other, this)))
         {
             // Let in, but before starting through it slid along the face past a rim, or something
             // moved in front of the exit: the wall is solid again for it now, while it has barely
@@ -152,7 +152,7 @@ public partial class Portal : ScriptBase
             EnableBorders();
             errorRecoveryBubble?.Try(other);
         }
-        linkedPortal!.EnableMask(true);
+        linkedPortal.EnableMask(true);
     }
 
     /// <summary>The traveller left the zone in front of the opening.</summary>
@@ -186,8 +186,8 @@ public partial class Portal : ScriptBase
     public void ActivateRamps(bool left, bool right)
     {
         if (!linkedPortal.IsAlive() || isRamp) return;
-        if (linkedPortal!.rightRamp.IsAlive() && linkedPortal.rightRamp!.ActiveSelf != left) linkedPortal.rightRamp.SetActive(left);
-        if (linkedPortal.leftRamp.IsAlive() && linkedPortal.leftRamp!.ActiveSelf != right) linkedPortal.leftRamp.SetActive(right);
+        if (linkedPortal.rightRamp.IsAlive() && linkedPortal.rightRamp!.ActiveSelf != left) linkedPortal.rightRamp.SetActive(left);
+        if (linkedPortal.leftRamp.IsAlive() && linkedPortal.leftRamp.ActiveSelf != right) linkedPortal.leftRamp.SetActive(right);
     }
 
     /// <summary>
@@ -220,7 +220,7 @@ public partial class Portal : ScriptBase
     {
         var outward = new Vector2(Direction.X, Direction.Y);
         if (outward == Vector2.Zero) outward = Transform.Up;
-        var wanted = extractionPoint.IsAlive() ? extractionPoint!.Position2D : Transform.Position2D + outward;
+        var wanted = extractionPoint.IsAlive() ? extractionPoint.Position2D : Transform.Position2D + outward;
         var spot = TravellerPlacement.FindFreeSpot(t, wanted, outward);
         t.Transform.Position = new Vector3(spot, t.Transform.Position.Z);
         var body = t.GetBehaviour<Rigidbody2D>();
@@ -232,14 +232,14 @@ public partial class Portal : ScriptBase
     {
         if (!statisticsManager.IsAlive()) return;
         Log.Info("Recording teleportable " + other.Name);
-        statisticsManager!.RecordTeleportation(other.SceneObject);
+        statisticsManager.RecordTeleportation(other.SceneObject);
     }
 
     private void ComputeDirection()
     {
         if (!DirectionPointer.IsAlive()) return;
         float scale = Transform.LocalScale.Y;
-        var d = DirectionPointer!.Transform.Position - Transform.Position;
+        var d = DirectionPointer.Transform.Position - Transform.Position;
         Direction = scale != 0f ? new Vector3(d.X, d.Y, 0f) / scale : Vector3.Zero;
     }
 }

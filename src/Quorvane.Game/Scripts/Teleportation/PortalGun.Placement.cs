@@ -12,7 +12,7 @@ public partial class PortalGun
     private PortalsTracker? portalsTracker;
 
     /// <summary>The slot the next portal fills (0 while the level has no tracker).</summary>
-    private int NextSlot => portalsTracker.IsAlive() ? portalsTracker!.CurrentIndex : 0;
+    private int NextSlot => portalsTracker.IsAlive() ? portalsTracker.CurrentIndex : 0;
 
     private void FindTracker()
     {
@@ -29,7 +29,7 @@ public partial class PortalGun
         if (portalsTracker is null) return;
         int slot = portalsTracker.CurrentIndex;
         var portal = portalsTracker.SetPortal(portalTemplate, tile, collider.Transform);
-        if (portal.IsAlive()) ShowOpening(portal!, slot);
+        if (portal.IsAlive()) ShowOpening(portal, slot);
     }
 
     private void ShowOpening(Portal portal, int slot)

@@ -42,16 +42,16 @@ public partial class PortalGun : Gun
     public override void EnableLineRenderer(bool enable)
     {
         base.EnableLineRenderer(enable);
-        if (crossHairsInstance.IsAlive()) crossHairsInstance!.SceneObject.SetActive(enable);
+        if (crossHairsInstance.IsAlive()) crossHairsInstance.SceneObject.SetActive(enable);
     }
 
     protected override Vector2 DrawTrajectory(Vector3 direction)
     {
         var end = base.DrawTrajectory(direction);
         var origin = Transform.Position2D;
-        int mask = crossHairsInstance.IsAlive() ? crossHairsInstance!.crosshairsHitLayer : crossHairsTemplate?.crosshairsHitLayer ?? 0;
+        int mask = crossHairsInstance.IsAlive() ? crossHairsInstance.crosshairsHitLayer : crossHairsTemplate?.crosshairsHitLayer ?? 0;
         var ray = Physics.Raycast(origin, end - origin, AIM_RAY_LENGTH, mask);
-        if (crossHairsInstance.IsAlive()) crossHairsInstance!.SetColor(NextSlot);
+        if (crossHairsInstance.IsAlive()) crossHairsInstance.SetColor(NextSlot);
         if (ray)
         {
             var tile = ray.SceneObject!.GetBehaviour<Tile>();
@@ -62,10 +62,10 @@ public partial class PortalGun : Gun
             if (crossHairsInstance.IsAlive())
             {
                 SetLineToGreen(tile is not null && tile.type == TileType.Simple);
-                crossHairsInstance!.Transform.Position = new Vector3(end, 0f);
+                crossHairsInstance.Transform.Position = new Vector3(end, 0f);
             }
         }
-        else if (crossHairsInstance.IsAlive() && crossHairsInstance!.SceneObject.ActiveSelf)
+        else if (crossHairsInstance.IsAlive() && crossHairsInstance.SceneObject.ActiveSelf)
         {
             crossHairsInstance.SceneObject.SetActive(false);
         }

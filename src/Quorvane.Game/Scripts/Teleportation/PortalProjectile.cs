@@ -32,7 +32,7 @@ public class PortalProjectile : Projectile
         hit = true;
         // A red laser wall lets the shot through: it may still act on what lies behind.
         if (obj.GetBehaviour<LaserWall>() is { type: LaserWallType.ProjectilesOnly }) hit = false;
-        if (gun.IsAlive()) gun!.OnHit(obj.Transform.Position, 0f, obj);
+        if (gun.IsAlive()) gun.OnHit(obj.Transform.Position, 0f, obj);
         if (!PassesThrough(obj)) BackToSurface(obj);
         base.Hit(obj);
     }

@@ -31,9 +31,9 @@ public class PortalsTracker : ScriptBase
     {
         if (tile.hasPortal && tile.portal.IsAlive())
         {
-            var p = tile.portal!;
+            var p = tile.portal;
             p.ExtractTeleportables();
-            if (p.linkedPortal.IsAlive()) p.linkedPortal!.linkedPortal = null;
+            if (p.linkedPortal.IsAlive()) p.linkedPortal.linkedPortal = null;
             tile.portal = null;
             Destroy(p.SceneObject);
         }
@@ -65,7 +65,7 @@ public class PortalsTracker : ScriptBase
             next.linkedPortal = n;
             n.linkedPortal = next;
         }
-        if (statisticsManager.IsAlive()) statisticsManager!.RecordPortalCreation();
+        if (statisticsManager.IsAlive()) statisticsManager.RecordPortalCreation();
         currentPortalIndex = GetNextIndex();
         return n;
     }

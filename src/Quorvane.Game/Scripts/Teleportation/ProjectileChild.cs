@@ -16,6 +16,6 @@ public class ProjectileChild : ScriptBase
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (parent.IsAlive()) parent!.SensorTouched(other);
+        if (parent.IsAlive()) parent.SensorTouched(other);
     }
 }

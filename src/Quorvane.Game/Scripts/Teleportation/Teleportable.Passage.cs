@@ -10,7 +10,7 @@ public partial class Teleportable
     public Teleportable? CreateClone(Portal b, Vector3 exitDirection)
     {
         if (HasClone || !CanCreateClone) return clone;
-        var template = selfTemplate.IsAlive() ? selfTemplate! : this;
+        var template = selfTemplate.IsAlive() ? selfTemplate : this;
         var copy = Instantiate(template.SceneObject, b.Transform.Position, Transform.Rotation);
         var c = copy.GetBehaviour<Teleportable>();
         if (c is null)
@@ -78,7 +78,7 @@ public partial class Teleportable
     private static void SetCameraActive(FollowCamera? camera, bool active)
     {
         if (!camera.IsAlive()) return;
-        var obj = camera!.SceneObject;
+        var obj = camera.SceneObject;
         if (obj.ActiveSelf != active) obj.SetActive(active);
     }
 
@@ -123,12 +123,12 @@ public partial class Teleportable
             c.player.Enabled = true;
             c.player.canMove = false;
             c.player.canJump = true;
-            if (b.IsAlive()) b!.NotifySuccessfulTeleportation(c);
+            if (b.IsAlive()) b.NotifySuccessfulTeleportation(c);
         }
         if (c.rigBody is not null) c.rigBody.BodyType = initialBodyType;
         c.SetVelocity();
         // Put back in front of the exit rather than on its face, half inside its wall.
-        if (b.IsAlive()) c.recoveryPosition = b!.extractionPoint.IsAlive() ? b.extractionPoint!.Position : b.Transform.Position;
+        if (b.IsAlive()) c.recoveryPosition = b.extractionPoint.IsAlive() ? b.extractionPoint!.Position : b.Transform.Position;
         c.clone = null;
         c.Transform.SetParent(null, keepWorldPosition: true);
         var health = GetBehaviour<Damageable>();
@@ -140,16 +140,16 @@ public partial class Teleportable
             cloneHealth.liquidTiles?.Clear();
         }
         c.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
-        if (b.IsAlive()) c.ClearFaceOf(b!);
+        if (b.IsAlive()) c.ClearFaceOf(b);
         // A clone that keeps the traveller's upright turn can reach past the exit's rim into a floor
         // beside it: it arrives at the nearest free spot, which is also where it is put back later.
-        if (b.IsAlive()) c.ArriveClear(b!.Transform.Up);
+        if (b.IsAlive()) c.ArriveClear(b.Transform.Up);
         c.FinishArrival();
         // A fast clone (a fling) can be out of the exit's zone already as it takes over: it is never
         // seen leaving it, so the pause before the controls come back starts now.
-        if (c.player is not null && b.IsAlive() && c.IsClearOfZone(b!)) c.trackPlayerMovement = true;
+        if (c.player is not null && b.IsAlive() && c.IsClearOfZone(b)) c.trackPlayerMovement = true;
         c.MeetPassedThroughBodies();
-        if (player is not null && player.controller.IsAlive()) player.controller!.Unregister(player);
+        if (player is not null && player.controller.IsAlive()) player.controller.Unregister(player);
         Destroy(SceneObject);
     }
 
@@ -162,7 +162,7 @@ public partial class Teleportable
         if (partner.rigBody is not null)
         {
             speed = !float.IsNaN(partner.crossingSpeed) ? partner.crossingSpeed
-                : partner.portal.IsAlive() ? partner.SpeedAtTheFace(partner.portal!) : partner.rigBody.Velocity.Length();
+                : partner.portal.IsAlive() ? partner.SpeedAtTheFace(partner.portal) : partner.rigBody.Velocity.Length();
         }
         rigBody.Velocity = new Vector2(direction.X, direction.Y) * speed;
     }

@@ -92,20 +92,20 @@ public partial class Teleportable : ScriptBase
             SetClonePosition();
             UpdateCameras();
             if (IsOriginal && float.IsNaN(crossingSpeed) && IsInside && portal.IsAlive() && Transform.LocalPosition.Y < 0f)
-                crossingSpeed = SpeedAtTheFace(portal!);
+                crossingSpeed = SpeedAtTheFace(portal);
         }
         if (teleportationInitiated && !teleportationInprogress && EntryPortal() is { } entry) InitTeleportation(entry);
         if (teleportationInprogress && !portal.IsAlive()) portalOutInitiated = true; // its portal went away mid-passage
-        if (IsInside && HasClone && IsOriginal && portal.IsAlive() && HasLeftTheShaft(portal!))
+        if (IsInside && HasClone && IsOriginal && portal.IsAlive() && HasLeftTheShaft(portal))
         {
             // Knocked past a border into the wall beside the opening: out in front, not stuck in there.
-            portal!.Eject(this);
+            portal.Eject(this);
             return;
         }
         if (portalOutInitiated) InitPortalOut();
         if (rigBody.IsAlive())
         {
-            var v = rigBody!.Velocity;
+            var v = rigBody.Velocity;
             if (v.Length() > MAX_SPEED) rigBody.Velocity = v * 0.99f;
         }
         CheckOutOfBoundaries();
@@ -113,7 +113,7 @@ public partial class Teleportable : ScriptBase
         {
             if (timeSinceTeleportation >= CommonConstants.TIME_TO_MOVE_AFTER_TELEPORTATION)
             {
-                if (player.IsAlive()) player!.canMove = true;
+                if (player.IsAlive()) player.canMove = true;
                 trackPlayerMovement = false;
             }
             else
@@ -159,7 +159,7 @@ public partial class Teleportable : ScriptBase
     /// </summary>
     private Portal? EntryPortal()
     {
-        if (portal.IsAlive() && CanEnter(portal!)) return portal;
+        if (portal.IsAlive() && CanEnter(portal)) return portal;
         if (zonesTouched is null) return null;
         foreach (var zone in zonesTouched)
         {
@@ -197,7 +197,7 @@ public partial class Teleportable : ScriptBase
     public void InitTeleportation(Portal a)
     {
         if (teleportationInprogress) return;
-        if (a.extractionPoint.IsAlive()) recoveryPosition = a.extractionPoint!.Position;
+        if (a.extractionPoint.IsAlive()) recoveryPosition = a.extractionPoint.Position;
         teleportationInprogress = true;
         EnableMaskInteraction(true);
         IsInside = true;
@@ -206,7 +206,7 @@ public partial class Teleportable : ScriptBase
         Transform.SetParent(a.Transform, keepWorldPosition: true);
         Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
         PassOtherPortalsBorders(a);
-        if (!HasClone && CanCreateClone && a.linkedPortal.IsAlive()) CreateClone(a.linkedPortal!, a.linkedPortal!.Direction);
+        if (!HasClone && CanCreateClone && a.linkedPortal.IsAlive()) CreateClone(a.linkedPortal, a.linkedPortal.Direction);
         if (HasClone)
         {
             clone!.Transform.LocalScale = new Vector2(initialScale.X, initialScale.Y);
@@ -221,7 +221,7 @@ public partial class Teleportable : ScriptBase
     private float SpeedAtTheFace(Portal entry)
     {
         if (!rigBody.IsAlive()) return 0f;
-        var v = rigBody!.Velocity;
+        var v = rigBody.Velocity;
         float depth = -entry.Transform.InverseTransformPoint(Transform.Position2D).Y;
         float inward = -Vector2.Dot(v, entry.Transform.Up);
         if (depth <= 0f || inward <= 0.1f) return v.Length();

@@ -23,9 +23,9 @@ public class TeleportableDetector : ScriptBase
         if (!portal.IsAlive() || ((ignoredLayers >> (other.SceneObject.Layer & 31)) & 1) != 0) return;
         var t = other.SceneObject.GetBehaviour<Teleportable>();
         if (t is null) return;
-        if (entered) portal!.TeleportableIn(t);
+        if (entered) portal.TeleportableIn(t);
         // A traveller with several colliders has left only when none of them is in the zone any more.
-        else if (!StillInside(t)) portal!.TeleportableExit(t);
+        else if (!StillInside(t)) portal.TeleportableExit(t);
     }
 
     private bool StillInside(Teleportable t)

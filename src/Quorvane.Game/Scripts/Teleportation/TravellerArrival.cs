@@ -58,7 +58,7 @@ internal static class TravellerArrival
         {
             if (h.IsTrigger || h.SceneObject == t.SceneObject) continue;
             if (h.AttachedRigidbody is { BodyType: RigidbodyType2D.Dynamic }) continue;
-            if (t.clone.IsAlive() && h.SceneObject == t.clone!.SceneObject) continue;
+            if (t.clone.IsAlive() && h.SceneObject == t.clone.SceneObject) continue;
             free = false;
             break;
         }

@@ -78,7 +78,7 @@ public static class TravellerFootprint
                         || visitor.Visit(map(Vector2.Transform(c.Offset + new Vector2(-h.X, h.Y), world)))) return true;
                     break;
                 case PolygonCollider2D polygon:
-                    foreach (var p in polygon.Points)
+                    foreach (var p in polygon.PointsView)
                         if (visitor.Visit(map(Vector2.Transform(c.Offset + p, world)))) return true;
                     break;
                 case CircleCollider2D circle:

@@ -49,7 +49,7 @@ internal static class TravellerPlacement
         {
             if (h.SceneObject == t.SceneObject || h.IsTrigger) continue;
             if (h.AttachedRigidbody is { BodyType: RigidbodyType2D.Dynamic }) continue; // movable things make room
-            if (t.clone.IsAlive() && h.SceneObject == t.clone!.SceneObject) continue;
+            if (t.clone.IsAlive() && h.SceneObject == t.clone.SceneObject) continue;
             free = false;
             break;
         }

@@ -35,7 +35,7 @@ public class Backdrop : ScriptBase
     protected override void LateUpdate()
     {
         if (!mainCamera.IsAlive()) return;
-        float k = mainCamera!.OrthographicSize / initialOrthographicSize;
+        float k = mainCamera.OrthographicSize / initialOrthographicSize;
         Transform.LocalScale = new Vector2(initialScale.X * k, initialScale.Y * k);
     }
 }

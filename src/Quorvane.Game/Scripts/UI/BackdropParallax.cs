@@ -31,7 +31,7 @@ public class BackdropParallax : ScriptBase
         var delta = drift * Time.UnscaledDeltaTime;
         if (camera.IsAlive())
         {
-            var p = camera!.Transform.Position2D;
+            var p = camera.Transform.Position2D;
             delta += new Vector2((p.X - lastCameraPosition.X) / backdropSize.X, -(p.Y - lastCameraPosition.Y) / backdropSize.Y);
             lastCameraPosition = p;
         }

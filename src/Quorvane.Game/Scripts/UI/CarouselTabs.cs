@@ -24,13 +24,13 @@ public class CarouselTabs : ScriptBase
     /// <summary>Back on a later page goes to the first one.</summary>
     public void Back()
     {
-        if (carousel.IsAlive() && carousel!.currentPage > 1) target = 1;
+        if (carousel.IsAlive() && carousel.currentPage > 1) target = 1;
     }
 
     protected override void LateUpdate()
     {
         if (!carousel.IsAlive()) return;
-        var c = carousel!;
+        var c = carousel;
         bool sliding = c.pageUp || c.pageDown;
         if (target > 0 && !sliding && !c.mouseDown)
         {
@@ -46,7 +46,7 @@ public class CarouselTabs : ScriptBase
             if (underline.IsAlive() && shownPage - 1 < titles.Length && titles[shownPage - 1] is { } title && title.IsAlive())
             {
                 var t = title.RectTransformOf().ParentRect ?? title.RectTransformOf(); // the tab the title sits on
-                underline!.AnchoredPosition = underline.AnchoredPosition with { X = t.AnchoredPosition.X };
+                underline.AnchoredPosition = underline.AnchoredPosition with { X = t.AnchoredPosition.X };
             }
             onPageShown.Invoke(shownPage);
         }

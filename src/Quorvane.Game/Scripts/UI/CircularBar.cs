@@ -38,6 +38,6 @@ public class CircularBar : Behaviour
     // At the end of the frame, so a value set by any behaviour this frame shows at once.
     protected override void LateUpdate()
     {
-        if (fillArea.IsAlive()) fillArea!.FillAmount = (value - minValue) / MathF.Abs(maxValue - minValue);
+        if (fillArea.IsAlive()) fillArea.FillAmount = (value - minValue) / MathF.Abs(maxValue - minValue);
     }
 }

@@ -16,6 +16,6 @@ public class CustomSliderFill : ScriptBase
 
     private void Apply()
     {
-        if (image.IsAlive() && slider.IsAlive()) image!.FillAmount = slider!.Value;
+        if (image.IsAlive() && slider.IsAlive()) image.FillAmount = slider.Value;
     }
 }

@@ -21,10 +21,10 @@ public class FocusFrame : Behaviour
     protected override void LateUpdate()
     {
         if (!ring.IsAlive()) return;
-        var selected = navigator.IsAlive() && navigator!.UsingKeys ? navigator.Selected : null;
+        var selected = navigator.IsAlive() && navigator.UsingKeys ? navigator.Selected : null;
         var rect = selected?.GetBehaviour<RectTransform>();
         bool show = rect is not null && rect.Canvas is not null;
-        if (ring!.SceneObject.ActiveSelf != show) ring.SceneObject.SetActive(show);
+        if (ring.SceneObject.ActiveSelf != show) ring.SceneObject.SetActive(show);
         if (!show) return;
         var r = rect!.CanvasRect;
         ring.RectTransformOf().Place(Vector2.Zero, r.Min - new Vector2(margin), r.Size + new Vector2(margin * 2));

@@ -6,8 +6,6 @@ using Quorvane.Engine;
 /// </summary>
 public class FocusScope : Behaviour
 {
-    private static int sequence;
-
     /// <summary>The control focused when the scope opens; the first control in it when not set.</summary>
     public Selectable? defaultSelection;
 
@@ -22,5 +20,5 @@ public class FocusScope : Behaviour
     /// <summary>When the scope was last shown; the highest shown scope holds the focus.</summary>
     public int ShownAt => shownAt;
 
-    protected override void OnEnable() => shownAt = Interlocked.Increment(ref sequence);
+    protected override void OnEnable() => shownAt = UiSystem.Of(Engine).NextShownSequence();
 }

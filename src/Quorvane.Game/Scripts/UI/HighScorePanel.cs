@@ -14,6 +14,12 @@ public class HighScorePanel : Behaviour
     public const string LOAD_ERROR = "Error getting high score data";
     public const int SHOWN_ENTRIES = 10;
 
+    /// <summary>After a proven score: the server replayed the player's runs and they make it.</summary>
+    public const string PROVEN_MARK = "\u2713";
+
+    /// <summary>Under a table that shows a proven score, what the mark means.</summary>
+    public const string PROVEN_LEGEND = PROVEN_MARK + " proven: replayed by the server";
+
     public TextLabel? highScorePanelText;
 
     /// <summary>The player's own line; may be absent.</summary>
@@ -37,12 +43,22 @@ public class HighScorePanel : Behaviour
 
     private SceneObject Panel => panel ?? SceneObject;
 
-    /// <summary>The table's lines: "rank\t\tname\t\tscore" and a line break each, for the first ten entries.</summary>
+    /// <summary>
+    /// The table's lines: "rank\t\tname\t\tscore" and a line break each, for the first ten entries;
+    /// a proven score is followed by the mark, and a table showing one ends with the mark's legend.
+    /// </summary>
     public static string FormatTable(IReadOnlyList<HighScore> sorted)
     {
         var sb = new StringBuilder();
+        bool anyProven = false;
         for (int i = 0; i < sorted.Count && i < SHOWN_ENTRIES; i++)
-            sb.Append(string.Format(CultureInfo.InvariantCulture, "{0}\t\t{1}\t\t{2}", i + 1, sorted[i].UserName, sorted[i].Score)).Append('\n');
+        {
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "{0}\t\t{1}\t\t{2}", i + 1, sorted[i].UserName, sorted[i].Score));
+            if (sorted[i].Proven) sb.Append(' ').Append(PROVEN_MARK);
+            anyProven |= sorted[i].Proven;
+            sb.Append('\n');
+        }
+        if (anyProven) sb.Append('\n').Append(PROVEN_LEGEND).Append('\n');
         return sb.ToString();
     }
 
@@ -52,7 +68,8 @@ public class HighScorePanel : Behaviour
         for (int i = 0; i < sorted.Count; i++)
         {
             if (sorted[i].UserId != userId) continue;
-            return "\nYour score:\n" + string.Format(CultureInfo.InvariantCulture, "{0}\t{1}\t{2}", i + 1, sorted[i].UserName, sorted[i].Score) + "\n";
+            return "\nYour score:\n" + string.Format(CultureInfo.InvariantCulture, "{0}\t{1}\t{2}", i + 1, sorted[i].UserName, sorted[i].Score)
+                + (sorted[i].Proven ? " " + PROVEN_MARK : "") + "\n";
         }
         return null;
     }
@@ -79,7 +96,7 @@ public class HighScorePanel : Behaviour
             Panel.SetActive(false);
             return;
         }
-        if (!session.IsAlive() || !session!.isSignedIn)
+        if (!session.IsAlive() || !session.isSignedIn)
         {
             ShowMessage(SIGN_IN_FIRST);
         }
@@ -89,9 +106,9 @@ public class HighScorePanel : Behaviour
         }
         else
         {
-            if (saveManager.IsAlive() && saveManager!.SaveData is { } data)
+            if (saveManager.IsAlive() && saveManager.SaveData is { } data)
             {
-                dbManager!.SaveUserScore(new HighScore
+                dbManager.SaveUserScore(new HighScore
                 {
                     Score = (int)data.HighScore,
                     UserId = session.userId,
@@ -99,7 +116,7 @@ public class HighScorePanel : Behaviour
                     UpdateDate = (int)DateConverter.ConvertToUnixTimestamp(clock.UtcNow),
                 });
             }
-            dbManager!.ReloadScores();
+            dbManager.ReloadScores();
             // Redrawn on the next frame even when the new load has already finished with the state last shown.
             currentState = LoadingState.None;
         }
@@ -115,8 +132,8 @@ public class HighScorePanel : Behaviour
     protected override void Update()
     {
         if (!Panel.ActiveInHierarchy || !dbManager.IsAlive()) return;
-        var state = dbManager!.LoadingState;
-        if (state == currentState || !session.IsAlive() || !session!.isSignedIn) return;
+        var state = dbManager.LoadingState;
+        if (state == currentState || !session.IsAlive() || !session.isSignedIn) return;
         if (state == LoadingState.Loading)
         {
             currentState = LoadingState.Loading;

@@ -15,7 +15,7 @@ public class HighScoreTableView : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!source.IsAlive() || source!.text == shown) return;
+        if (!source.IsAlive() || source.text == shown) return;
         shown = source.text;
         var split = Split(shown, columns.Length);
         for (int i = 0; i < columns.Length; i++)

@@ -40,7 +40,7 @@ public class InGamePopUp : ScriptBase
 
     protected override void Update()
     {
-        if (!uiElement.IsAlive() || !uiElement!.ActiveSelf || !IsMine) return;
+        if (!uiElement.IsAlive() || !uiElement.ActiveSelf || !IsMine) return;
         if (timeElapsed > timeLimit && hasTimeLimit) uiElement.SetActive(false);
         else timeElapsed += Time.DeltaTime;
     }
@@ -49,7 +49,7 @@ public class InGamePopUp : ScriptBase
     {
         if (!IsPlayer(other) || isShown) return;
         Log.Info(other.SceneObject.Name + " entered " + Name);
-        if (bubbleLabel.IsAlive()) bubbleLabel!.text = hintText;
+        if (bubbleLabel.IsAlive()) bubbleLabel.text = hintText;
         uiElement?.SetActive(true);
         if (showOnce) isShown = true;
         onShow.Invoke();
@@ -58,7 +58,7 @@ public class InGamePopUp : ScriptBase
     protected override void OnTriggerExit2D(Collider2D other)
     {
         // A show-once hint that is spent and hidden has nothing left to do (and logs nothing, frame after frame).
-        if (!IsPlayer(other) || (showOnce && isShown && !(uiElement.IsAlive() && uiElement!.ActiveSelf))) return;
+        if (!IsPlayer(other) || (showOnce && isShown && !(uiElement.IsAlive() && uiElement.ActiveSelf))) return;
         Log.Info(other.SceneObject.Name + " exited " + Name);
         if (IsMine) uiElement?.SetActive(false);
         onDisable.Invoke();
@@ -71,7 +71,7 @@ public class InGamePopUp : ScriptBase
     }
 
     /// <summary>A shared bubble belongs to the hint that wrote it last.</summary>
-    private bool IsMine => !bubbleLabel.IsAlive() || bubbleLabel!.text == hintText;
+    private bool IsMine => !bubbleLabel.IsAlive() || bubbleLabel.text == hintText;
 
     private static bool IsPlayer(Collider2D other) =>
         other.SceneObject.GetBehaviour<ILevelPlayer>() is not null || other.GetBehaviourInParent<ILevelPlayer>() is not null;

@@ -36,6 +36,6 @@ public class InfoPanel : ScriptBase
     private void SetText(string message)
     {
         text = message;
-        if (infoText.IsAlive()) infoText!.text = message;
+        if (infoText.IsAlive()) infoText.text = message;
     }
 }

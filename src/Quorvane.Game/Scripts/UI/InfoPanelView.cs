@@ -19,7 +19,7 @@ public class InfoPanelView : ScriptBase
     /// <summary>The dialog's button: hides the message.</summary>
     public void Close()
     {
-        if (panel.IsAlive()) panel!.Clear(false);
+        if (panel.IsAlive()) panel.Clear(false);
         dialog?.SetActive(false);
     }
 
@@ -38,13 +38,13 @@ public class InfoPanelView : ScriptBase
     protected override void LateUpdate()
     {
         if (dialog is null) return;
-        bool show = panel.IsAlive() && panel!.SceneObject.ActiveSelf && panel.text.Length > 0;
+        bool show = panel.IsAlive() && panel.SceneObject.ActiveSelf && panel.text.Length > 0;
         if (show == shown) return;
         shown = show;
         if (show && label.IsAlive() && panel!.infoText != label) label!.text = panel.text;
         dialog.SetActive(show);
         if (!show) return;
-        if (beeps.IsAlive()) beeps!.PlayErrorBeep();
+        if (beeps.IsAlive()) beeps.PlayErrorBeep();
         FindObjectOfType<UiNavigator>()?.FocusInto(dialog);
     }
 }

@@ -107,6 +107,6 @@ public class KeyBindingsPanel : ScriptBase
 
     private void SetStatus(string text)
     {
-        if (status.IsAlive()) status!.text = text;
+        if (status.IsAlive()) status.text = text;
     }
 }

@@ -37,8 +37,8 @@ public class LevelSelector : ScriptBase
             Log.Error("LevelManager not found");
             return;
         }
-        if (isDemo) levelManager!.LoadDemoByNumber(number);
-        else levelManager!.LoadLevelByNumber(number);
+        if (isDemo) levelManager.LoadDemoByNumber(number);
+        else levelManager.LoadLevelByNumber(number);
     }
 
     protected override void Awake()
@@ -52,7 +52,7 @@ public class LevelSelector : ScriptBase
         base.Start();
         SetShown(lockImage, true);
         foreach (var star in stars)
-            if (star.IsAlive()) star!.SetIsOnWithoutNotify(false);
+            if (star.IsAlive()) star.SetIsOnWithoutNotify(false);
         saveManager = FindObjectOfType<SaveManager>();
         levelManager = FindObjectOfType<LevelManager>();
         try
@@ -102,7 +102,7 @@ public class LevelSelector : ScriptBase
     {
         SetShown(lockImage, true);
         foreach (var star in stars)
-            if (star.IsAlive()) star!.SceneObject.SetActive(false);
+            if (star.IsAlive()) star.SceneObject.SetActive(false);
         starsLeftCounterObj?.SetActive(false);
         SetText(highScore, COMING_SOON);
     }
@@ -113,11 +113,11 @@ public class LevelSelector : ScriptBase
 
     private static void SetText(TextLabel? label, string text)
     {
-        if (label.IsAlive()) label!.text = text;
+        if (label.IsAlive()) label.text = text;
     }
 
     private static void SetShown(Image? image, bool shown)
     {
-        if (image.IsAlive()) image!.SceneObject.SetActive(shown);
+        if (image.IsAlive()) image.SceneObject.SetActive(shown);
     }
 }

@@ -48,10 +48,10 @@ public class LivesIndicatorPanel : ScriptBase
     {
         if (livesManager.IsAlive())
         {
-            livesCount = livesManager!.LivesCount;
+            livesCount = livesManager.LivesCount;
             nextRestoreTime = livesManager.ClosestRestorePoint;
             fullRestoreTime = livesManager.FullRestorePoint;
-            if (counterText.IsAlive()) counterText!.text = HudText.Lives(livesCount);
+            if (counterText.IsAlive()) counterText.text = HudText.Lives(livesCount);
         }
         var now = clock.UtcNow;
         if (nextRestoreTime is DateTime next) nextSeconds = (float)(next - now).TotalSeconds;
@@ -62,7 +62,7 @@ public class LivesIndicatorPanel : ScriptBase
 
     public void UpdateUIDates()
     {
-        if (infoText.IsAlive()) infoText!.text = InfoLine(livesCount, nextSeconds, fullSeconds);
+        if (infoText.IsAlive()) infoText.text = InfoLine(livesCount, nextSeconds, fullSeconds);
     }
 
     /// <summary>The restore line: whole hours, minutes and seconds of the two waits, each with at least two digits.</summary>

@@ -16,8 +16,8 @@ public class LivesText : ScriptBase
 
     protected override void Update()
     {
-        if (!livesManager.IsAlive() || !label.IsAlive() || livesManager!.LivesCount == shown) return;
+        if (!livesManager.IsAlive() || !label.IsAlive() || livesManager.LivesCount == shown) return;
         shown = livesManager.LivesCount;
-        label!.text = HudText.Lives(shown);
+        label.text = HudText.Lives(shown);
     }
 }

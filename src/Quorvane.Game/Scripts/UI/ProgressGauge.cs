@@ -13,10 +13,10 @@ public class ProgressGauge : Behaviour
     protected override void LateUpdate()
     {
         if (!statistics.IsAlive()) return;
-        float p = Math.Clamp(statistics!.Progress, 0f, 100f);
+        float p = Math.Clamp(statistics.Progress, 0f, 100f);
         if (p == shown) return;
         shown = p;
-        if (bar.IsAlive()) bar!.SetValue(Math.Clamp(p, bar.minValue, bar.maxValue));
-        if (percentText.IsAlive()) percentText!.text = statistics.Progress.ToString("#00", CultureInfo.InvariantCulture) + "%";
+        if (bar.IsAlive()) bar.SetValue(Math.Clamp(p, bar.minValue, bar.maxValue));
+        if (percentText.IsAlive()) percentText.text = statistics.Progress.ToString("#00", CultureInfo.InvariantCulture) + "%";
     }
 }

@@ -13,7 +13,7 @@ public class SaveNoticeDisplay : ScriptBase
 
     protected override void Update()
     {
-        if (!saveManager.IsAlive() || !saveManager!.isLoaded) return;
+        if (!saveManager.IsAlive() || !saveManager.isLoaded) return;
         if (saveManager.TakePendingNotice() is { } notice) ShowInfo(notice);
         Enabled = false; // asked once the save is loaded; a notice is only ever made by a load
     }

@@ -33,7 +33,7 @@ public class SettingPanel : ScriptBase
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Settings panel {0}", SceneObject.ActiveSelf));
             return;
         }
-        if (volumeSlider.IsAlive()) volume = volumeSlider!.Value;
-        if (signInToggle.IsAlive()) autoSignIn = signInToggle!.IsOn;
+        if (volumeSlider.IsAlive()) volume = volumeSlider.Value;
+        if (signInToggle.IsAlive()) autoSignIn = signInToggle.IsOn;
     }
 }

@@ -54,14 +54,14 @@ public class SignInUiManager : Behaviour
     {
         if (signInManager.IsAlive() && loader is not null)
         {
-            if (!signInManager!.IsSigningIn) loader.SetActive(false);
+            if (!signInManager.IsSigningIn) loader.SetActive(false);
             else if (!loader.ActiveSelf) loader.SetActive(true);
         }
         if (!session.IsAlive()) return;
-        if (!initial && session!.isSignedIn == signedIn) return;
+        if (!initial && session.isSignedIn == signedIn) return;
         initial = false;
         var image = icon?.GetBehaviour<Image>();
-        if (session!.isSignedIn)
+        if (session.isSignedIn)
         {
             if (image is not null) Show(image, signedInImage, signedInColor);
             if (userNameText is not null) userNameText.text = session.userName;

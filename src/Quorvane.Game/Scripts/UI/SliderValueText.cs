@@ -11,9 +11,9 @@ public class SliderValueText : Behaviour
     protected override void LateUpdate()
     {
         if (!slider.IsAlive() || !label.IsAlive()) return;
-        int percent = (int)MathF.Round(slider!.NormalizedValue * 100f);
+        int percent = (int)MathF.Round(slider.NormalizedValue * 100f);
         if (percent == shown) return;
         shown = percent;
-        label!.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        label.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
     }
 }

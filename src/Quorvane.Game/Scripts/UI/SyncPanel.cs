@@ -24,12 +24,12 @@ public class SyncPanel : Behaviour
     /// <summary>Yes: take the cloud copy.</summary>
     public void YesButtonPressed()
     {
-        if (syncManager.IsAlive()) syncManager!.OverWriteLocal();
+        if (syncManager.IsAlive()) syncManager.OverWriteLocal();
     }
 
     /// <summary>No: keep this device's save and upload it.</summary>
     public void NoButtonPressed()
     {
-        if (syncManager.IsAlive()) syncManager!.OverWriteRemote();
+        if (syncManager.IsAlive()) syncManager.OverWriteRemote();
     }
 }

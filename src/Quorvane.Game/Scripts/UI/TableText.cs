@@ -16,11 +16,11 @@ public class TableText : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!source.IsAlive() || source!.text == shown) return;
+        if (!source.IsAlive() || source.text == shown) return;
         shown = source.text;
         Split(shown, labelWidth, out var left, out var right);
-        if (labels.IsAlive()) labels!.text = left;
-        if (values.IsAlive()) values!.text = right;
+        if (labels.IsAlive()) labels.text = left;
+        if (values.IsAlive()) values.text = right;
     }
 
     /// <summary>Cuts every line into its label and its value (lines without a value give an empty value).</summary>

@@ -23,11 +23,11 @@ public class TileLook : Behaviour
     protected override void LateUpdate()
     {
         if (!selector.IsAlive()) return;
-        bool locked = selector!.lockImage.IsAlive() && selector.lockImage!.SceneObject.ActiveSelf;
+        bool locked = selector.lockImage.IsAlive() && selector.lockImage!.SceneObject.ActiveSelf;
         int state = locked ? 1 : 0;
         if (state == shown) return;
         shown = state;
-        if (background.IsAlive()) background!.spriteName = locked ? lockedSprite : openSprite;
-        if (number.IsAlive()) number!.color = locked ? lockedColor : openColor;
+        if (background.IsAlive()) background.spriteName = locked ? lockedSprite : openSprite;
+        if (number.IsAlive()) number.color = locked ? lockedColor : openColor;
     }
 }

@@ -25,6 +25,6 @@ public class TouchControls : ScriptBase
 
     private void Jump()
     {
-        if (controller.IsAlive()) controller!.Jump();
+        if (controller.IsAlive()) controller.Jump();
     }
 }

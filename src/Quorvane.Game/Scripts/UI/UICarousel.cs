@@ -90,8 +90,8 @@ public class UICarousel : ScriptBase
     protected override void Update()
     {
         if (carouselLine is null) return;
-        if (pageUpButton.IsAlive()) pageUpButton!.SceneObject.SetActive(currentPage < maxPages);
-        if (pageDownButton.IsAlive()) pageDownButton!.SceneObject.SetActive(currentPage > 1);
+        if (pageUpButton.IsAlive()) pageUpButton.SceneObject.SetActive(currentPage < maxPages);
+        if (pageDownButton.IsAlive()) pageDownButton.SceneObject.SetActive(currentPage > 1);
 
         if (pageUp)
         {
@@ -156,10 +156,10 @@ public class UICarousel : ScriptBase
             {
                 if (eventSystem.IsAlive())
                 {
-                    eventSystem!.ClearSelection();
+                    eventSystem.ClearSelection();
                     eventSystem.SceneObject.SetActive(false);
                 }
-                if (blockingPanel.IsAlive()) blockingPanel!.SceneObject.SetActive(true);
+                if (blockingPanel.IsAlive()) blockingPanel.SceneObject.SetActive(true);
                 var p = carouselLine!.Position;
                 carouselLine.Position = p with { X = p.X + moved };
             }
@@ -191,14 +191,14 @@ public class UICarousel : ScriptBase
                 else PageDown();
             }
         }
-        if (eventSystem.IsAlive() && !eventSystem!.SceneObject.ActiveSelf) eventSystem.SceneObject.SetActive(true);
-        if (blockingPanel.IsAlive()) blockingPanel!.SceneObject.SetActive(false);
+        if (eventSystem.IsAlive() && !eventSystem.SceneObject.ActiveSelf) eventSystem.SceneObject.SetActive(true);
+        if (blockingPanel.IsAlive()) blockingPanel.SceneObject.SetActive(false);
     }
 
     /// <summary>A swipe starts on the strip's pages, but not on a control that drags by itself.</summary>
     private bool StartsSwipe(Vector2 screen)
     {
-        if (!eventSystem.IsAlive() || !eventSystem!.IsActiveAndEnabled) return true;
+        if (!eventSystem.IsAlive() || !eventSystem.IsActiveAndEnabled) return true;
         var hit = eventSystem.HitTest(screen);
         if (hit is null) return true;
         bool onStrip = false;

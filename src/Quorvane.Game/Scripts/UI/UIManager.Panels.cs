@@ -45,8 +45,8 @@ public partial class UIManager
     {
         if (InLevel) Pause(false);
         if (livesPanel is null) return;
-        if (InLevel && livesManager.IsAlive() && livesManager!.LivesCount <= 0 && levelManager.IsAlive())
-            levelManager!.LoadStartingScene();
+        if (InLevel && livesManager.IsAlive() && livesManager.LivesCount <= 0 && levelManager.IsAlive())
+            levelManager.LoadStartingScene();
         livesPanel.SetActive(false);
     }
 
@@ -61,7 +61,7 @@ public partial class UIManager
         if (gameManager.IsAlive())
         {
             string text = ResultText();
-            if (levelResultsText.IsAlive()) levelResultsText!.text = text;
+            if (levelResultsText.IsAlive()) levelResultsText.text = text;
             Log.Info("Level complete text " + text);
         }
         if (enable) ShowPanel(panel);
@@ -82,26 +82,26 @@ public partial class UIManager
     public void LoadNext()
     {
         if (!levelManager.IsAlive()) return;
-        if (levelManager!.IsDemo()) levelManager.LoadNextDemo();
+        if (levelManager.IsDemo()) levelManager.LoadNextDemo();
         else levelManager.LoadNextLevel();
     }
 
     /// <summary>The result and game-over panels' "restart": the life was already paid by the death, if any.</summary>
     public void Restart()
     {
-        if (levelManager.IsAlive()) levelManager!.ReloadCurrentScene();
+        if (levelManager.IsAlive()) levelManager.ReloadCurrentScene();
     }
 
     /// <summary>The pause panel's "restart": giving up a run costs a life.</summary>
     public void RestartAndLoseLife()
     {
-        if (levelManager.IsAlive()) levelManager!.ReloadCurrentSceneAndRemoveLife();
+        if (levelManager.IsAlive()) levelManager.ReloadCurrentSceneAndRemoveLife();
     }
 
     /// <summary>Back to the starting menu.</summary>
     public void LeaveToMenu()
     {
-        if (levelManager.IsAlive()) levelManager!.LoadStartingScene();
+        if (levelManager.IsAlive()) levelManager.LoadStartingScene();
     }
 
     private bool InLevel => playMode && gameManager.IsAlive();
@@ -128,7 +128,7 @@ public partial class UIManager
         }
         if (!actions.WentDown(GameAction.Pause)) return;
         if (pausePanel is not null && pausePanel.ActiveSelf) DisablePausePanel();
-        else if (!gameManager!.IsCompleted && !gameManager.IsDead && !IsShown(livesPanel) && Time.TimeScale != 0f) EnablePausePanel();
+        else if (!gameManager.IsCompleted && !gameManager.IsDead && !IsShown(livesPanel) && Time.TimeScale != 0f) EnablePausePanel();
     }
 
     private static bool IsShown(SceneObject? o) => o is not null && o.ActiveInHierarchy;

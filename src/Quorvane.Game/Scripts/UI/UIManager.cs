@@ -63,11 +63,11 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
             livesManager = FindObjectOfType<LivesManager>();
             levelManager = FindObjectOfType<LevelManager>();
             playerDamageable = DamageableOf(player);
-            livesCount = livesManager.IsAlive() ? livesManager!.LivesCount : livesCount;
-            if (livesText.IsAlive()) livesText!.text = HudText.Lives(livesCount);
+            livesCount = livesManager.IsAlive() ? livesManager.LivesCount : livesCount;
+            if (livesText.IsAlive()) livesText.text = HudText.Lives(livesCount);
             UpdateLivesLabel();
             healthLastValue = playerDamageable?.health ?? 0f;
-            if (levelManager.IsAlive() && levelNumberText.IsAlive()) levelNumberText!.text = HudText.LevelNumber(levelManager!.GetNumberFromName());
+            if (levelManager.IsAlive() && levelNumberText.IsAlive()) levelNumberText.text = HudText.LevelNumber(levelManager.GetNumberFromName());
         }
         else
         {
@@ -94,30 +94,30 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
             CheckLevelCompleted();
             UpdateTimeCounter();
             UpdateLivesLabel();
-            if (gameManager.IsAlive()) ShowGameOver(DeathSeen(gameManager!.IsDead));
+            if (gameManager.IsAlive()) ShowGameOver(DeathSeen(gameManager.IsDead));
             UpdateBestTimeAndScore();
             if (pauseKeys) HandlePauseKey();
         }
         if (gameManager.IsAlive())
         {
-            starsCollected = gameManager!.CollectedStars;
+            starsCollected = gameManager.CollectedStars;
             UpdateStars();
         }
     }
 
     private ILevelPlayer? CurrentPlayer() =>
-        controller is not null && controller.IsAliveOrPlain() ? controller.CurrentPlayer : null;
+        controller.IsAlive() ? controller.CurrentPlayer : null;
 
     private static Damageable? DamageableOf(ILevelPlayer? p) => p is Behaviour b && b.IsAlive() ? b.GetBehaviour<Damageable>() : null;
 
     private void UpdateHealthBar()
     {
         if (!playerDamageable.IsAlive()) return;
-        float health = playerDamageable!.health;
+        float health = playerDamageable.health;
         if (health == healthLastValue) return;
         if (healthBar.IsAlive() && playerDamageable.maxHealth > 0)
         {
-            float v = health / playerDamageable.maxHealth * healthBar!.numberOfDivisions;
+            float v = health / playerDamageable.maxHealth * healthBar.numberOfDivisions;
             healthBar.SetValue(Math.Clamp(v, healthBar.minValue, healthBar.maxValue));
         }
         healthLastValue = health;
@@ -125,16 +125,16 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
 
     private void CheckLevelCompleted()
     {
-        if (!gameManager.IsAlive() || !gameManager!.IsCompleted) return;
+        if (!gameManager.IsAlive() || !gameManager.IsCompleted) return;
         string text = ResultText();
-        if (levelResultsText.IsAlive()) levelResultsText!.text = text;
+        if (levelResultsText.IsAlive()) levelResultsText.text = text;
         int collected = gameManager.CollectedStars;
         for (int i = 0; i < resultStars.Length; i++)
             if (resultStars[i].IsAlive()) resultStars[i]!.SetIsOnWithoutNotify(i < collected);
         Log.Info("Level complete text " + text);
         if (panel is null || panel.ActiveSelf) return;
         ShowPanel(panel);
-        if (sounds.IsAlive()) sounds!.PlaySuccessBeep();
+        if (sounds.IsAlive()) sounds.PlaySuccessBeep();
     }
 
     /// <summary>Dead for <see cref="gameOverDelay"/> seconds already.</summary>
@@ -153,23 +153,23 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
             return;
         }
         ShowPanel(gameOverPanel);
-        if (sounds.IsAlive()) sounds!.PlayErrorBeep();
+        if (sounds.IsAlive()) sounds.PlayErrorBeep();
     }
 
     private void UpdateTimeCounter()
     {
         if (!gameManager.IsAlive() || !timeCounter.IsAlive()) return;
-        float t = gameManager!.TimeElapsed;
+        float t = gameManager.TimeElapsed;
         if (t == shownTime) return; // paused: nothing to redraw
         shownTime = t;
-        timeCounter!.SetText(HudText.WriteTimer(t, stackalloc char[HudText.TIMER_LENGTH]));
+        timeCounter.SetText(HudText.WriteTimer(t, stackalloc char[HudText.TIMER_LENGTH]));
     }
 
     private void UpdateLivesLabel()
     {
-        if (!livesManager.IsAlive() || livesManager!.LivesCount == livesCount) return;
+        if (!livesManager.IsAlive() || livesManager.LivesCount == livesCount) return;
         livesCount = livesManager.LivesCount;
-        if (livesText.IsAlive()) livesText!.text = HudText.Lives(livesCount);
+        if (livesText.IsAlive()) livesText.text = HudText.Lives(livesCount);
     }
 
     private void UpdateBestTimeAndScore()
@@ -177,10 +177,10 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
         if (!gameManager.IsAlive()) return;
         if (bestTimeText.IsAlive())
         {
-            var best = gameManager!.currentLevelBestTime;
+            var best = gameManager.currentLevelBestTime;
             if (!bestTimeShown || best != shownBestTime)
             {
-                bestTimeText!.text = HudText.BestTime(best);
+                bestTimeText.text = HudText.BestTime(best);
                 shownBestTime = best;
                 bestTimeShown = true;
             }
@@ -188,10 +188,10 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
         else Log.Warning("Best time text not found");
         if (bestScoreText.IsAlive())
         {
-            int score = gameManager!.currentLevelHighScore;
+            int score = gameManager.currentLevelHighScore;
             if (score != shownBestScore)
             {
-                bestScoreText!.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                bestScoreText.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 shownBestScore = score;
             }
         }

@@ -41,7 +41,7 @@ public class UiElementClamper : ScriptBase
         var world = camera.WorldToScreen(Transform.Position);
         var point = new Vector2(world.X, world.Y);
         var vp = camera.Viewport;
-        float scale = uIElement!.Canvas?.ScaleFactor ?? 1f;
+        float scale = uIElement.Canvas?.ScaleFactor ?? 1f;
         if (scale <= 0) scale = 1f;
         float top = vp.Y + topInset * scale;
         bool inView = point.X >= vp.X && point.X <= vp.X + vp.Width && point.Y >= top && point.Y <= vp.Y + vp.Height;

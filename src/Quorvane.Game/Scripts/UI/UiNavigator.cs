@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quorvane.Engine;
 
 /// <summary>
@@ -25,14 +24,14 @@ public partial class UiNavigator : Behaviour
     [NotCopied] private float nextRepeat;
     [NotCopied] private Vector2 lastFocusCentre = new(960, 540);
 
-    /// <summary>Whether the player is on keys or a gamepad, per engine, so it carries over to the next scene's screens.</summary>
-    private static readonly ConditionalWeakTable<GameEngine, StrongBox<bool>> keyUse = new();
-
-    /// <summary>True while the player uses keys or a gamepad (the focus is shown); the pointer clears it.</summary>
+    /// <summary>
+    /// True while the player uses keys or a gamepad (the focus is shown); the pointer clears it. Kept
+    /// by the engine's interface, so it carries over to the next scene's screens.
+    /// </summary>
     public bool UsingKeys
     {
-        get => keyUse.GetOrCreateValue(Engine).Value;
-        private set => keyUse.GetOrCreateValue(Engine).Value = value;
+        get => UiSystem.Of(Engine).UsingKeys;
+        private set => UiSystem.Of(Engine).UsingKeys = value;
     }
 
     public InputDispatcher? Dispatcher => UiSystem.Of(Engine).Dispatcher;
@@ -127,8 +126,8 @@ public partial class UiNavigator : Behaviour
         var next = Neighbour(scope, from, dir);
         if (next is null)
         {
-            if (dir.X > 0 && carousel.IsAlive() && carousel!.HasNextPage) carousel.PageUp();
-            else if (dir.X < 0 && carousel.IsAlive() && carousel!.HasPreviousPage) carousel.PageDown();
+            if (dir.X > 0 && carousel.IsAlive() && carousel.HasNextPage) carousel.PageUp();
+            else if (dir.X < 0 && carousel.IsAlive() && carousel.HasPreviousPage) carousel.PageDown();
             return;
         }
         dispatcher.SetSelected(next);
@@ -151,8 +150,8 @@ public partial class UiNavigator : Behaviour
         bool next = Input.GetButtonDown(GamepadButton.RightShoulder) || Input.GetKeyDown(Key.PageDown) || Input.GetKeyDown(Key.E);
         bool previous = Input.GetButtonDown(GamepadButton.LeftShoulder) || Input.GetKeyDown(Key.PageUp) || Input.GetKeyDown(Key.Q);
         if (next || previous) UsingKeys = true;
-        if (next && carousel!.HasNextPage) carousel.PageUp();
-        if (previous && carousel!.HasPreviousPage) carousel.PageDown();
+        if (next && carousel.HasNextPage) carousel.PageUp();
+        if (previous && carousel.HasPreviousPage) carousel.PageDown();
     }
 
     /// <summary>This frame's step: keys and d-pad at once, a held direction repeats after a delay.</summary>

@@ -12,7 +12,7 @@ public class WelcomePanel : ScriptBase
     public void Close()
     {
         SceneObject.SetActive(false);
-        if (gameManager.IsAlive()) gameManager!.SetPause(false);
+        if (gameManager.IsAlive()) gameManager.SetPause(false);
     }
 
     protected override void Start()
@@ -33,6 +33,6 @@ public class WelcomePanel : ScriptBase
     {
         if (Time.TimeScale == 0f || !gameManager.IsAlive()) return;
         Log.Info("GameManager found");
-        gameManager!.SetPause(true);
+        gameManager.SetPause(true);
     }
 }

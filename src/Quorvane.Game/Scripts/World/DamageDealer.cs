@@ -10,6 +10,9 @@ public class DamageDealer : ScriptBase
     /// <summary>Damage per second.</summary>
     public float dps = 5f;
     public DamageType type = DamageType.Impact;
+
+    /// <summary>A damageable in solid contact with it shows sparks at the contact point (a blade cutting).</summary>
+    public bool sparksOnContact;
     public bool dealingDamage;
 
     /// <summary>Victims in touch now, in order of arrival.</summary>

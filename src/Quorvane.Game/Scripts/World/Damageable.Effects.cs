@@ -15,7 +15,7 @@ public partial class Damageable
         if (!sparks.IsAlive() && sparksTemplate is not null) sparks = InstantiateEffect(sparksTemplate);
         if (sparks.IsAlive())
         {
-            sparks!.Transform.Position = Transform.Position;
+            sparks.Transform.Position = Transform.Position;
             var ps = sparks.GetBehaviour<ParticleSystem>();
             if (!isTakingDamage)
             {
@@ -36,14 +36,14 @@ public partial class Damageable
             if (!acidParticles.IsAlive() && acidParticlesTemplate is not null) acidParticles = InstantiateEffect(acidParticlesTemplate);
             if (acidParticles.IsAlive())
             {
-                acidParticles!.Transform.Position = Transform.Position;
+                acidParticles.Transform.Position = Transform.Position;
                 Show(acidParticles, acidParticles.GetBehaviour<ParticleSystem>());
             }
             PlayLooped(inAcidSound);
         }
         else if (acidParticles.IsAlive())
         {
-            acidParticles!.GetBehaviour<ParticleSystem>()?.Stop();
+            acidParticles.GetBehaviour<ParticleSystem>()?.Stop();
         }
     }
 
@@ -54,14 +54,14 @@ public partial class Damageable
             if (!fireParticles.IsAlive() && fireParticlesTemplate is not null) fireParticles = InstantiateEffect(fireParticlesTemplate);
             if (fireParticles.IsAlive())
             {
-                fireParticles!.Transform.Position = Transform.Position;
+                fireParticles.Transform.Position = Transform.Position;
                 Show(fireParticles, fireParticles.GetBehaviour<ParticleSystem>());
             }
             PlayLooped(burningSound);
         }
         else if (fireParticles.IsAlive())
         {
-            fireParticles!.GetBehaviour<ParticleSystem>()?.Stop();
+            fireParticles.GetBehaviour<ParticleSystem>()?.Stop();
         }
     }
 
@@ -85,7 +85,7 @@ public partial class Damageable
     private void PlayLooped(AudioClip? clip)
     {
         if (!enableDamageSound || !audioSource.IsAlive() || clip is null) return;
-        if (audioSource!.IsPlaying && audioSource.Clip == clip) return;
+        if (audioSource.IsPlaying && audioSource.Clip == clip) return;
         if (audioSource.IsPlaying) audioSource.Stop();
         audioSource.Clip = clip;
         audioSource.Loop = true;

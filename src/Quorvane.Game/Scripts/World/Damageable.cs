@@ -39,7 +39,7 @@ public partial class Damageable : ScriptBase
     [NotCopied] public SceneObject? sparks;
     [NotCopied] public SceneObject? fireParticles;
 
-    /// <summary>Last contact point with a saw, world units.</summary>
+    /// <summary>Last contact point with a dealer that cuts (<see cref="DamageDealer.sparksOnContact"/>: a saw), world units.</summary>
     public Vector2 damagePoint;
 
     protected override void Awake()
@@ -63,7 +63,7 @@ public partial class Damageable : ScriptBase
         isTakingDamage = false;
         isInAcid = false;
         if (health > maxHealth) maxHealth = health;
-        if (audioSource.IsAlive()) audioSource!.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
+        if (audioSource.IsAlive()) audioSource.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
     }
 
     /// <summary>
@@ -79,11 +79,11 @@ public partial class Damageable : ScriptBase
 
     protected override void Update()
     {
-        if (!isTakingDamage && sparks.IsAlive()) sparks!.SetActive(false);
-        if (!isInAcid && acidParticles.IsAlive()) acidParticles!.SetActive(false);
-        if (!burning && fireParticles.IsAlive()) fireParticles!.SetActive(false);
+        if (!isTakingDamage && sparks.IsAlive()) sparks.SetActive(false);
+        if (!isInAcid && acidParticles.IsAlive()) acidParticles.SetActive(false);
+        if (!burning && fireParticles.IsAlive()) fireParticles.SetActive(false);
 
-        if (enableDamageSound && !isTakingDamage && !burning && !isInAcid && audioSource.IsAlive() && audioSource!.IsPlaying)
+        if (enableDamageSound && !isTakingDamage && !burning && !isInAcid && audioSource.IsAlive() && audioSource.IsPlaying)
         {
             audioSource.Loop = false;
             audioSource.Clip = null;
@@ -119,19 +119,19 @@ public partial class Damageable : ScriptBase
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (IsSaw(collision)) isTakingDamage = true;
+        if (Cuts(collision)) isTakingDamage = true;
     }
 
     protected override void OnCollisionStay2D(Collision2D collision)
     {
-        if (!IsSaw(collision)) return;
+        if (!Cuts(collision)) return;
         isTakingDamage = true;
         if (collision.ContactCount > 0) damagePoint = collision.GetContact(0).Point;
     }
 
     protected override void OnCollisionExit2D(Collision2D collision)
     {
-        if (IsSaw(collision)) isTakingDamage = false;
+        if (Cuts(collision)) isTakingDamage = false;
     }
 
     protected override void OnDestroy()
@@ -140,6 +140,8 @@ public partial class Damageable : ScriptBase
         base.OnDestroy();
     }
 
-    private static bool IsSaw(Collision2D collision) =>
-        collision.SceneObject.GetBehaviour<Saw>() is not null || collision.Collider.SceneObject.GetBehaviour<Saw>() is not null;
+    // Whatever hazard's dealer says so (the saw's does): the damage model knows no hazard by name.
+    private static bool Cuts(Collision2D collision) =>
+        collision.SceneObject.GetBehaviour<DamageDealer>() is { sparksOnContact: true }
+        || collision.Collider.SceneObject.GetBehaviour<DamageDealer>() is { sparksOnContact: true };
 }

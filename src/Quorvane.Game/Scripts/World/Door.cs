@@ -61,8 +61,8 @@ public class Door : ScriptBase
     public void UpdateLights()
     {
         if (!lightOn.IsAlive() || !lightOff.IsAlive()) return;
-        lightOn!.SceneObject.SetActive(false);
-        lightOff!.SceneObject.SetActive(false);
+        lightOn.SceneObject.SetActive(false);
+        lightOff.SceneObject.SetActive(false);
         (isOpen ? lightOn : lightOff).SceneObject.SetActive(true);
     }
 

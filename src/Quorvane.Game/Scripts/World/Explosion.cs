@@ -39,11 +39,11 @@ public class Explosion : ScriptBase
     {
         if (audioSource.IsAlive() && explosionSound is not null)
         {
-            audioSource!.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
+            audioSource.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
             audioSource.PlayOneShot(explosionSound);
         }
         if (!col.IsAlive() || !physicsEnabled) return;
-        var blast = col!;
+        var blast = col;
         blast.Enabled = true;
         runner ??= new RoutineRunner(this);
         runner.Run(new ConditionalRoutineObject(
@@ -96,7 +96,7 @@ public class Explosion : ScriptBase
         }
         fixedVictims = null;
         if (!col.IsAlive()) return;
-        col!.Radius = 0f;
+        col.Radius = 0f;
         col.Enabled = false;
     }
 }

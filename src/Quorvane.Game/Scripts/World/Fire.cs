@@ -22,15 +22,15 @@ public class Fire : ScriptBase
 
     protected override void OnBecameVisible()
     {
-        if (damageDealer.IsAlive()) damageDealer!.Enabled = true;
-        if (animator.IsAlive()) animator!.Enabled = true;
+        if (damageDealer.IsAlive()) damageDealer.Enabled = true;
+        if (animator.IsAlive()) animator.Enabled = true;
         if (Alive.IsAlive(particleSystem)) particleSystem!.Play();
     }
 
     protected override void OnBecameInvisible()
     {
-        if (damageDealer.IsAlive()) damageDealer!.Enabled = false;
-        if (animator.IsAlive()) animator!.Enabled = false;
+        if (damageDealer.IsAlive()) damageDealer.Enabled = false;
+        if (animator.IsAlive()) animator.Enabled = false;
         if (Alive.IsAlive(particleSystem)) particleSystem!.Stop();
     }
 

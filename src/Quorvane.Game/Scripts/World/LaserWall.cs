@@ -88,7 +88,7 @@ public class LaserWall : ScriptBase
     private void Zap()
     {
         if (!audioSource.IsAlive() || zapSound is null) return;
-        audioSource!.Stop();
+        audioSource.Stop();
         audioSource.Volume = PlayerPrefsManager.GetMusicVolume(Engine);
         audioSource.PlayOneShot(zapSound);
     }

@@ -41,7 +41,7 @@ public class PushButtonHandle : ScriptBase
         if (IsPressed) return; // back in the zone before the plate came up: still the same press
         IsPressed = true;
         button.down.Invoke();
-        if (pushingBody.IsAlive()) pushingBody!.Velocity = System.Numerics.Vector2.Zero;
+        if (pushingBody.IsAlive()) pushingBody.Velocity = System.Numerics.Vector2.Zero;
     }
 
     protected override void OnTriggerStay2D(Collider2D other)

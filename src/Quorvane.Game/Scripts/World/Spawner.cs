@@ -76,7 +76,7 @@ public class Spawner : ScriptBase
     }
 
     // A burst crate stays in the scene switched off: it counts as gone.
-    private static bool Present(SceneObject? o) => o.IsAlive() && o!.ActiveSelf;
+    private static bool Present(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
 
     public void Spawn()
     {
@@ -85,8 +85,8 @@ public class Spawner : ScriptBase
             Log.Warning("Spawner " + Name + " has no template");
             return;
         }
-        if (single && last.IsAlive()) Destroy(last!);
-        if (single && copy.IsAlive()) Destroy(copy!);
+        if (single && last.IsAlive()) Destroy(last);
+        if (single && copy.IsAlive()) Destroy(copy);
         last = Instantiate(template, Transform.Position, Transform.Rotation);
         copy = null;
         lostFor = -1f;

@@ -78,7 +78,7 @@ public class TrackingTurret : Turret
             return;
         }
         var from = Transform.Position2D;
-        var toTarget = nearestTarget!.Transform.Position2D - from;
+        var toTarget = nearestTarget.Transform.Position2D - from;
         if (toTarget.LengthSquared() == 0) return;
         var hit = Engine.Physics.Raycast(from, Vector2.Normalize(toTarget), SightDistance, layers);
         if (!hit) return;

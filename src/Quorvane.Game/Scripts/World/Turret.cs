@@ -101,7 +101,7 @@ public class Turret : ScriptBase, ITurret
     public void ShootOnce()
     {
         if (!gun.IsAlive()) return;
-        var d = gun!.direction;
+        var d = gun.direction;
         if (scatterEnabled)
         {
             float bound = MathF.Abs(scatter);
@@ -121,7 +121,7 @@ public class Turret : ScriptBase, ITurret
 
     private void CountDestruction()
     {
-        if (statisticsManager.IsAlive() && damageable is not null) statisticsManager!.RecordDeath(damageable.SceneObject, damageable.lastDDTag);
+        if (statisticsManager.IsAlive() && damageable is not null) statisticsManager.RecordDeath(damageable.SceneObject, damageable.lastDDTag);
     }
 
     private static bool CanBeHurt(SceneObject obj)

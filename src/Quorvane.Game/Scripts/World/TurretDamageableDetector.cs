@@ -14,6 +14,6 @@ public class TurretDamageableDetector : DamageableDetector
 
     protected override void Update()
     {
-        if (turret.IsAlive()) turret!.activated = anyInside;
+        if (turret.IsAlive()) turret.activated = anyInside;
     }
 }

@@ -21,7 +21,7 @@ public class WireBase : ScriptBase
 
     protected override void Update()
     {
-        if (!switchIndicator.IsAlive() || switchIndicator!.isOn == isOn) return;
+        if (!switchIndicator.IsAlive() || switchIndicator.isOn == isOn) return;
         foreach (var w in wires) w.Enable(switchIndicator.isOn);
         isOn = switchIndicator.isOn;
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Assets.Scripts.Services.Data;
 
@@ -11,14 +12,15 @@ namespace Quorvane.Assets.Scripts.Services.Data;
 /// </summary>
 public class DbContext
 {
-    public const string TABLE_NAME = "high_scores";
-    public const string DEV_TABLE_NAME = "high_scores_dev";
+    public const string TABLE_NAME = OnlineTables.HIGH_SCORES;
+    public const string DEV_TABLE_NAME = OnlineTables.HIGH_SCORES_DEV;
 
     /// <summary>The root of the database.</summary>
     public readonly DatabaseReference rootReference;
 
     private readonly string tableName;
     private readonly Action<string> reportError;
+    private readonly IRunCheckClient? runChecks;
 
     // Everything a load produces, swapped as one object so the main thread never sees a state
     // without its entries. Only the main thread changes the list inside the current slot.
@@ -31,6 +33,7 @@ public class DbContext
     {
         tableName = isDebug ? DEV_TABLE_NAME : TABLE_NAME;
         this.reportError = reportError ?? (_ => { });
+        runChecks = database as IRunCheckClient;
         database.SetPersistenceEnabled(true);
         rootReference = database.RootReference;
         LoadValues();
@@ -63,7 +66,7 @@ public class DbContext
             reportError("Loading the high scores failed: " + e.Message);
             return;
         }
-        read.ContinueWith(t => Complete(loading, t), TaskScheduler.Default);
+        read.ContinueWith(async t => Complete(loading, t, await MarksProvenAsync().ConfigureAwait(false)), TaskScheduler.Default);
     }
 
     public void Add(HighScore score)
@@ -119,8 +122,25 @@ public class DbContext
         score.State = state;
     }
 
+    /// <summary>
+    /// Whether the entries' "proven" marks mean anything: only a server that checks runs sets them
+    /// (any other database would show whatever a player wrote there).
+    /// </summary>
+    private async Task<bool> MarksProvenAsync()
+    {
+        if (runChecks is null) return false;
+        try
+        {
+            return (await runChecks.CheckSupportAsync().ConfigureAwait(false)).ChecksRuns;
+        }
+        catch (Exception e) when (e is DatabaseException or OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
     // Runs on a worker thread of the database client.
-    private void Complete(LoadSlot loading, Task<DataSnapshot> read)
+    private void Complete(LoadSlot loading, Task<DataSnapshot> read, bool marksProven)
     {
         if (!read.IsCompletedSuccessfully)
         {
@@ -131,7 +151,7 @@ public class DbContext
         var entries = new List<HighScore>();
         try
         {
-            foreach (var child in read.Result.Children) entries.Add(new HighScore(child));
+            foreach (var child in read.Result.Children) entries.Add(new HighScore(child, marksProven));
         }
         catch (FormatException e)
         {

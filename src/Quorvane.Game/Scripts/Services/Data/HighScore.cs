@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
+using Quorvane.Protocol;
 
 namespace Quorvane.Assets.Scripts.Services.Data;
 
@@ -9,11 +10,11 @@ namespace Quorvane.Assets.Scripts.Services.Data;
 /// </summary>
 public class HighScore
 {
-    public const string ID = "id";
-    public const string USER_ID = "user_id";
-    public const string USER_NAME = "user_name";
-    public const string SCORE = "score";
-    public const string UPDATE_DATE = "update_date";
+    public const string ID = OnlineTables.ENTRY_ID;
+    public const string USER_ID = OnlineTables.ENTRY_USER_ID;
+    public const string USER_NAME = OnlineTables.ENTRY_USER_NAME;
+    public const string SCORE = OnlineTables.ENTRY_SCORE;
+    public const string UPDATE_DATE = OnlineTables.ENTRY_UPDATE_DATE;
 
     public HighScore()
     {
@@ -23,8 +24,9 @@ public class HighScore
     /// Reads one child of the table. Throws <see cref="FormatException"/> when "user_id", "user_name"
     /// or "score" is missing or the score is not a whole decimal number.
     /// </summary>
-    public HighScore(DataSnapshot child)
+    public HighScore(DataSnapshot child, bool readProven = false)
     {
+        Proven = readProven && child.Child(OnlineTables.ENTRY_PROVEN).GetRawJsonValue() == "true";
         Id = child.Key;
         UserId = Required(child, USER_ID);
         UserName = Required(child, USER_NAME);
@@ -44,6 +46,12 @@ public class HighScore
     public int? UpdateDate { get; set; }
 
     public int Score { get; set; }
+
+    /// <summary>
+    /// Set on a loaded entry when the server replayed the user's runs and they cover this score.
+    /// Read only from a server that checks runs; never stored by the game.
+    /// </summary>
+    public bool Proven { get; set; }
 
     /// <summary>Change tracking, not stored.</summary>
     public ContextState State { get; set; } = ContextState.NotModified;
