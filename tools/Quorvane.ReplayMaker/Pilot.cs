@@ -130,6 +130,23 @@ public sealed class Pilot : IDisposable
         Step(2);
     }
 
+    /// <summary>
+    /// Steers to stay under (or over) what <paramref name="x"/> follows, such as a moving platform
+    /// being ridden or jumped from, until <paramref name="done"/>; then lets go of the direction keys.
+    /// </summary>
+    public void Keep(Func<float> x, Func<bool> done, int limit, string what)
+    {
+        Until(() =>
+        {
+            float dx = x() - Position.X;
+            if (dx > 0.2f) { Let(Key.A); Hold(Key.D); }
+            else if (dx < -0.2f) { Let(Key.D); Hold(Key.A); }
+            else StopRunning();
+            return done();
+        }, limit, what);
+        StopRunning();
+    }
+
     /// <summary>Lets go of both direction keys.</summary>
     public void StopRunning()
     {

@@ -7,7 +7,6 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Layers
 {
-    /// <summary>Number of layers (0..31), one bit each in a mask.</summary>
     /// <summary>How many layers there are (a mask has one bit per layer).</summary>
     public const int COUNT = 32;
 

@@ -8,19 +8,29 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class FrameInput
 {
+    /// <summary>Held keys, indexed by <see cref="Key"/>.</summary>
     public readonly bool[] Keys = new bool[(int)Key.Count];
+    /// <summary>Held gamepad buttons, indexed by <see cref="GamepadButton"/>.</summary>
     public readonly bool[] Buttons = new bool[(int)GamepadButton.Count];
+    /// <summary>The fingers on the screen this frame.</summary>
     public readonly List<TouchPoint> Touches = new();
 
+    /// <summary>The primary pointer in window pixels, origin top-left.</summary>
     public Vector2 Pointer;
+    /// <summary>Whether the primary pointer's button (the left mouse button, or a touch) is held.</summary>
     public bool PointerPressed;
     /// <summary>Wheel movement this frame in notches (positive away from the user).</summary>
     public float Scroll;
+    /// <summary>False when there is no mouse pointer this frame: the interface then takes no pointer events from it.</summary>
     public bool HasPointer = true;
+    /// <summary>The left stick, -1..1 each way, up positive.</summary>
     public Vector2 LeftStick;
+    /// <summary>The right stick, -1..1 each way, up positive.</summary>
     public Vector2 RightStick;
+    /// <summary>Characters typed this frame (text fields); empty when none.</summary>
     public string Text = "";
 
+    /// <summary>Sets everything to nothing held.</summary>
     public void Clear()
     {
         Array.Clear(Keys);
@@ -32,6 +42,7 @@ public sealed class FrameInput
         Text = "";
     }
 
+    /// <summary>Makes this a copy of <paramref name="other"/>.</summary>
     public void CopyFrom(FrameInput other)
     {
         Array.Copy(other.Keys, Keys, Keys.Length);

@@ -6,6 +6,10 @@ public sealed class InputRecorder : IDisposable
     private readonly StreamWriter writer;
     private readonly InputState input;
 
+    /// <summary>
+    /// Starts writing every frame's input to <paramref name="path"/> (replacing the file), with <paramref
+    /// name="sceneName"/> in the header when given.
+    /// </summary>
     public InputRecorder(InputState input, string path, string? sceneName)
     {
         this.input = input;
@@ -19,6 +23,7 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Descriptive fields added to each line (pointer in world units, joysticks); set by the game.</summary>
     public Func<IEnumerable<KeyValuePair<string, string>>>? Describe { get; set; }
 
+    /// <summary>Stops recording and writes the rest of the file.</summary>
     public void Dispose()
     {
         input.FrameRead -= OnFrame;

@@ -20,6 +20,7 @@ namespace Quorvane.Engine;
 /// </summary>
 public static class InputRecording
 {
+    /// <summary>The first line of every recording (format version 1).</summary>
     public const string HEADER = "# Quorvane input recording 1";
 
     /// <summary>Highest frame number a recording may hold: an hour at 60 frames a second.</summary>
@@ -30,6 +31,9 @@ public static class InputRecording
 
     private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 
+    /// <summary>
+    /// The frame's line as a recording holds it, followed by the <paramref name="extra"/> descriptive fields.
+    /// </summary>
     public static string FormatFrame(int frame, FrameInput input, IEnumerable<KeyValuePair<string, string>>? extra = null)
     {
         var sb = new StringBuilder();

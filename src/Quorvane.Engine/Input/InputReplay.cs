@@ -14,6 +14,7 @@ public sealed class InputReplay : IInputSource
     /// <summary>The scene named in the file's header, if any.</summary>
     public string? SceneName { get; private set; }
 
+    /// <summary>The last frame the recording holds; the replay ends there.</summary>
     public int LastFrame { get; private set; }
 
     /// <summary>Largest recording file read: an hour of busy input is about a tenth of it.</summary>
@@ -34,6 +35,7 @@ public sealed class InputReplay : IInputSource
         return Parse(text.Split('\n'));
     }
 
+    /// <summary>Reads a recording's lines; a bad line throws <see cref="FormatException"/> naming it.</summary>
     public static InputReplay Parse(IReadOnlyList<string> lines)
     {
         var replay = new InputReplay();
@@ -64,6 +66,10 @@ public sealed class InputReplay : IInputSource
     /// </summary>
     public int StartFrame { get; set; }
 
+    /// <summary>
+    /// The recording's input for <paramref name="frame"/> (counted from <see cref="StartFrame"/>); nothing held for a
+    /// frame it lacks.
+    /// </summary>
     public void Read(int frame, FrameInput into)
     {
         if (frames.TryGetValue(frame - StartFrame, out var f)) into.CopyFrom(f);

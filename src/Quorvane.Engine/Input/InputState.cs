@@ -34,31 +34,47 @@ public sealed class InputState
 
     /// <summary>Window size in pixels (the host keeps it current).</summary>
     public int ScreenWidth { get; set; }
+    /// <summary>Window height in pixels (the host keeps it current).</summary>
     public int ScreenHeight { get; set; }
 
+    /// <summary>This frame's raw input.</summary>
     public FrameInput Current => current;
 
     /// <summary>The previous frame's input (for edges of values such as stick positions).</summary>
     public FrameInput Previous => previous;
 
+    /// <summary>Whether the key is held this frame.</summary>
     public bool GetKey(Key key) => current.Keys[(int)key];
+    /// <summary>Whether the key went down this frame (held now, not in the frame before).</summary>
     public bool GetKeyDown(Key key) => current.Keys[(int)key] && !previous.Keys[(int)key];
+    /// <summary>Whether the key was let go this frame.</summary>
     public bool GetKeyUp(Key key) => !current.Keys[(int)key] && previous.Keys[(int)key];
 
+    /// <summary>Whether the gamepad button is held this frame.</summary>
     public bool GetButton(GamepadButton b) => current.Buttons[(int)b];
+    /// <summary>Whether the gamepad button went down this frame.</summary>
     public bool GetButtonDown(GamepadButton b) => current.Buttons[(int)b] && !previous.Buttons[(int)b];
+    /// <summary>Whether the gamepad button was let go this frame.</summary>
     public bool GetButtonUp(GamepadButton b) => !current.Buttons[(int)b] && previous.Buttons[(int)b];
 
     /// <summary>Primary pointer in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition => current.Pointer;
+    /// <summary>How far the pointer moved since the last frame, in window pixels.</summary>
     public Vector2 PointerDelta => current.Pointer - previous.Pointer;
+    /// <summary>Whether the pointer's button is held.</summary>
     public bool PointerHeld => current.PointerPressed;
+    /// <summary>Whether the pointer's button went down this frame.</summary>
     public bool PointerDown => current.PointerPressed && !previous.PointerPressed;
+    /// <summary>Whether the pointer's button was let go this frame.</summary>
     public bool PointerUp => !current.PointerPressed && previous.PointerPressed;
+    /// <summary>Wheel movement this frame in notches (positive away from the user).</summary>
     public float Scroll => current.Scroll;
 
+    /// <summary>The fingers on the screen this frame.</summary>
     public IReadOnlyList<TouchPoint> Touches => current.Touches;
+    /// <summary>The left stick, -1..1 each way, up positive.</summary>
     public Vector2 LeftStick => current.LeftStick;
+    /// <summary>The right stick, -1..1 each way, up positive.</summary>
     public Vector2 RightStick => current.RightStick;
 
     /// <summary>Characters typed this frame (text fields).</summary>

@@ -1,9 +1,14 @@
 namespace Quorvane.Engine;
 
+/// <summary>Where a touch is in its life.</summary>
 public enum TouchPhase
 {
+    /// <summary>The finger touched down this frame.</summary>
     Began,
+    /// <summary>The finger moved since the last frame.</summary>
     Moved,
+    /// <summary>The finger is down and did not move.</summary>
     Stationary,
+    /// <summary>The finger left the screen this frame.</summary>
     Ended,
 }

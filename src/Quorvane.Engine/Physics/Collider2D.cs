@@ -107,10 +107,13 @@ public abstract class Collider2D : Behaviour
     /// <summary>Adds the shapes of this collider in the host body's frame (<paramref name="toHost"/> maps local points there).</summary>
     internal abstract void BuildShapes(in Matrix3x2 toHost, List<Shape> shapes);
 
+    /// <summary>The collider takes part in the physics again (from the next step on).</summary>
     protected sealed override void OnEnable() => World?.ColliderEnabled(this);
 
+    /// <summary>The collider stops taking part in the physics; its contacts end.</summary>
     protected sealed override void OnDisable() => World?.ColliderDisabled(this);
 
+    /// <summary>The collider leaves the physics for good.</summary>
     protected sealed override void OnDestroy() => World?.ColliderDestroyed(this);
 
     /// <summary>Size, offset or material changed: the world rebuilds the shape before its next step.</summary>

@@ -27,6 +27,7 @@ public sealed class Collision2D
     /// <summary>The touched object: the object of its rigid body, or of its collider when it has none.</summary>
     public SceneObject SceneObject => Rigidbody?.SceneObject ?? Collider.SceneObject;
 
+    /// <summary>The touched object's transform.</summary>
     public Transform Transform => SceneObject.Transform;
 
     /// <summary>Velocity of the other body minus the receiver's, before the step that reported this (units/s).</summary>
@@ -35,8 +36,10 @@ public sealed class Collision2D
     /// <summary>The contact points of the last step; empty when the contact ended.</summary>
     public IReadOnlyList<ContactPoint2D> Contacts => contacts;
 
+    /// <summary>Number of contact points of the last step.</summary>
     public int ContactCount => contacts.Count;
 
+    /// <summary>The contact point at <paramref name="index"/> (0 to <see cref="ContactCount"/> - 1).</summary>
     public ContactPoint2D GetContact(int index) => contacts[index];
 
     /// <summary>The normal of the first contact point (from the other collider towards the receiver), or zero.</summary>

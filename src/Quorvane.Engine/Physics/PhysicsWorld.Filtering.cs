@@ -33,6 +33,10 @@ public sealed partial class PhysicsWorld
         matrixVersion++;
     }
 
+    /// <summary>
+    /// Whether colliders on <paramref name="layerA"/> and <paramref name="layerB"/> collide (the layer collision
+    /// matrix).
+    /// </summary>
     public bool GetLayerCollision(int layerA, int layerB)
     {
         CheckLayer(layerA);

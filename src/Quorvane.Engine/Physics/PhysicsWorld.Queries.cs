@@ -30,6 +30,10 @@ public sealed partial class PhysicsWorld
     public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
         queries.OverlapCircle(center, radius, layerMask, hitTriggers);
 
+    /// <summary>
+    /// Adds every collider overlapping the circle (world units) on the layers of <paramref name="layerMask"/> to
+    /// <paramref name="results"/>, triggers only when asked; returns how many were added.
+    /// </summary>
     public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
         queries.OverlapCircleAll(center, radius, results, layerMask, hitTriggers);
 
@@ -37,6 +41,10 @@ public sealed partial class PhysicsWorld
     public Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
         queries.OverlapBox(center, size, angle, layerMask, hitTriggers);
 
+    /// <summary>
+    /// Adds every collider overlapping the box of <paramref name="size"/> around <paramref name="center"/>, turned by
+    /// <paramref name="angle"/> degrees, to <paramref name="results"/>; returns how many were added.
+    /// </summary>
     public int OverlapBoxAll(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask = ALL_LAYERS, bool hitTriggers = false) =>
         queries.OverlapBoxAll(center, size, angle, results, layerMask, hitTriggers);
 

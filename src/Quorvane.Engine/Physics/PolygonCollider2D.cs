@@ -27,6 +27,7 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
+    /// <summary>Number of outline points.</summary>
     public int PointCount => points.Length;
 
     /// <summary>The outline as it is, without a copy: for code that reads it every frame.</summary>

@@ -14,7 +14,9 @@ public readonly record struct RaycastHit2D(Collider2D? Collider, Vector2 Point, 
     /// <summary>The object of the hit collider.</summary>
     public SceneObject? SceneObject => Collider?.SceneObject;
 
+    /// <summary>The transform of the hit collider's object; null on a miss.</summary>
     public Transform? Transform => Collider?.Transform;
 
+    /// <summary>True when the ray hit something.</summary>
     public static implicit operator bool(RaycastHit2D hit) => hit.Collider is not null;
 }

@@ -35,6 +35,10 @@ public sealed partial class Rigidbody2D : Behaviour
     /// <summary>The body in the Aether world, or null while not simulated.</summary>
     internal Body? body => record?.Body;
 
+    /// <summary>
+    /// Dynamic (moved by forces and contacts), kinematic (moved only by code) or static (never moves); changing it
+    /// rebuilds the body in the world.
+    /// </summary>
     public RigidbodyType2D BodyType
     {
         get => bodyType;
@@ -211,11 +215,13 @@ public sealed partial class Rigidbody2D : Behaviour
         moveRotationTarget = angle;
     }
 
+    /// <summary>Wakes the body so it is simulated again (static bodies never sleep).</summary>
     public void WakeUp()
     {
         if (body is not null && bodyType != RigidbodyType2D.Static) body.Awake = true;
     }
 
+    /// <summary>Lets the body sleep until something touches it (not with never-sleep).</summary>
     public void Sleep()
     {
         if (body is not null && !neverSleep) body.Awake = false;
@@ -243,7 +249,9 @@ public sealed partial class Rigidbody2D : Behaviour
         _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
     };
 
+    /// <summary>The body takes part in the physics again.</summary>
     protected override void OnEnable() => World?.BodyEnabled(this);
 
+    /// <summary>The body stops taking part in the physics; its colliders stop colliding.</summary>
     protected override void OnDisable() => World?.BodyDisabled(this);
 }

@@ -15,17 +15,23 @@ public sealed class DataSnapshot
     private readonly JsonNode? value;
     private IReadOnlyList<DataSnapshot>? children;
 
+    /// <summary>
+    /// A snapshot of <paramref name="path"/> holding a copy of <paramref name="value"/> (null: the node does not
+    /// exist).
+    /// </summary>
     public DataSnapshot(DatabasePath path, JsonNode? value)
     {
         Path = path;
         this.value = value?.DeepClone();
     }
 
+    /// <summary>Where the node is in the tree.</summary>
     public DatabasePath Path { get; }
 
     /// <summary>The node's key; null for the root.</summary>
     public string? Key => Path.Key;
 
+    /// <summary>Whether the node exists (has a value).</summary>
     public bool Exists => value is not null;
 
     /// <summary>A copy of the value (objects, lists, strings, numbers, booleans), or null.</summary>
@@ -34,8 +40,10 @@ public sealed class DataSnapshot
     /// <summary>The children of an object (or the items of a list, keyed "0", "1", ...), in answer order.</summary>
     public IReadOnlyList<DataSnapshot> Children => children ??= MakeChildren();
 
+    /// <summary>Number of children.</summary>
     public int ChildrenCount => Children.Count;
 
+    /// <summary>Whether the child <paramref name="key"/> exists.</summary>
     public bool HasChild(string key) => Child(key).Exists;
 
     /// <summary>The child at a key or a "a/b" path below this node (absent when it does not exist).</summary>
@@ -64,6 +72,7 @@ public sealed class DataSnapshot
         };
     }
 
+    /// <summary>The path and the value's JSON, for messages.</summary>
     public override string ToString() => $"DataSnapshot {Path} = {GetRawJsonValue() ?? "(none)"}";
 
     private IReadOnlyList<DataSnapshot> MakeChildren()

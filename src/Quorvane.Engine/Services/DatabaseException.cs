@@ -6,6 +6,9 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class DatabaseException : Exception
 {
+    /// <summary>
+    /// A failed request; <paramref name="statusCode"/> is the server's HTTP status, 0 when no answer came.
+    /// </summary>
     public DatabaseException(string message, int statusCode = 0, Exception? inner = null) : base(message, inner)
     {
         StatusCode = statusCode;

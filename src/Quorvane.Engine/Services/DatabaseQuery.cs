@@ -16,10 +16,13 @@ public sealed class DatabaseQuery
         EqualToKey = equalToKey;
     }
 
+    /// <summary>The database the query reads from.</summary>
     public IRealtimeDatabase Database { get; }
 
+    /// <summary>The node read.</summary>
     public DatabasePath Path { get; }
 
+    /// <summary>Whether the children are ordered by key (needed for <see cref="EqualTo"/>).</summary>
     public bool IsOrderedByKey { get; }
 
     /// <summary>Only the child with this key is returned (it may be absent); null for no limit.</summary>

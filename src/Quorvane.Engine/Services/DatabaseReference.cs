@@ -11,21 +11,26 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class DatabaseReference
 {
+    /// <summary>A reference to <paramref name="path"/> in <paramref name="database"/>; nothing is read yet.</summary>
     public DatabaseReference(IRealtimeDatabase database, DatabasePath path)
     {
         Database = database;
         Path = path;
     }
 
+    /// <summary>The database the node lives in.</summary>
     public IRealtimeDatabase Database { get; }
 
+    /// <summary>Where the node is in the tree.</summary>
     public DatabasePath Path { get; }
 
     /// <summary>The node's key; null for the root.</summary>
     public string? Key => Path.Key;
 
+    /// <summary>A reference to the tree's root.</summary>
     public DatabaseReference Root => new(Database, DatabasePath.Root);
 
+    /// <summary>A reference to the parent node (the root's parent is the root).</summary>
     public DatabaseReference Parent => new(Database, Path.Parent);
 
     /// <summary>The child with one key (validated, never split at '/').</summary>
@@ -76,6 +81,7 @@ public sealed class DatabaseReference
     /// <summary>Removes the node.</summary>
     public Task RemoveValueAsync(CancellationToken cancellation = default) => Database.SetAsync(Path, null, cancellation);
 
+    /// <summary>The node's path ("a/b").</summary>
     public override string ToString() => Path.ToString();
 
     private static JsonNode? ToNode(object? value) => value switch

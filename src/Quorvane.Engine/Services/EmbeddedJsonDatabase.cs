@@ -12,6 +12,7 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class EmbeddedJsonDatabase : IRealtimeDatabase
 {
+    /// <summary>The store's file name in the data folder.</summary>
     public const string FILE_NAME = "database.json";
 
     /// <summary>Largest database file read (a table of a thousand players and their saves is far below it).</summary>
@@ -41,23 +42,29 @@ public sealed class EmbeddedJsonDatabase : IRealtimeDatabase
         }
     }
 
+    /// <inheritdoc/>
     public string? Url => null;
 
+    /// <inheritdoc/>
     public bool IsPersistenceEnabled => filePath is not null;
 
     /// <summary>The user the last sign-in named; the embedded store needs no token and checks nothing.</summary>
     public string? UserId { get; private set; }
 
+    /// <inheritdoc/>
     public void SetPersistenceEnabled(bool enabled)
     {
         // The file is this store's only home, so there is nothing to switch.
     }
 
+    /// <inheritdoc/>
     public void SetAuth(string? userId, SecretText? token) => UserId = userId;
 
+    /// <inheritdoc/>
     public Task<DataSnapshot> ReadAsync(DatabaseQuery query, CancellationToken cancellation = default) =>
         queue.Enqueue(() => Task.FromResult(DatabaseQuery.Apply(query, JsonTree.Get(root, query.Path))), cancellation);
 
+    /// <inheritdoc/>
     public Task SetAsync(DatabasePath path, JsonNode? value, CancellationToken cancellation = default)
     {
         JsonNode? normalized;
@@ -77,6 +84,7 @@ public sealed class EmbeddedJsonDatabase : IRealtimeDatabase
         }, cancellation);
     }
 
+    /// <inheritdoc/>
     public Task UpdateAsync(DatabasePath path, IReadOnlyList<KeyValuePair<DatabasePath, JsonNode?>> updates, CancellationToken cancellation = default)
     {
         List<KeyValuePair<DatabasePath, JsonNode?>> normalized;

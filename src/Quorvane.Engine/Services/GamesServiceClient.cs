@@ -14,30 +14,43 @@ public sealed class GamesServiceClient : IGamesServiceClient
     private volatile bool isAuthenticated;
     private volatile string? lastError;
 
+    /// <summary>
+    /// A client over the local <paramref name="profiles"/>, proving them to <paramref name="authority"/>.
+    /// </summary>
     public GamesServiceClient(PlayerProfileStore profiles, IIdentityAuthority authority)
     {
         this.profiles = profiles;
         this.authority = authority;
     }
 
+    /// <inheritdoc/>
     public bool IsActivated { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsAuthenticated => isAuthenticated;
 
+    /// <inheritdoc/>
     public string? DisplayName => profiles.Profile.DisplayName;
 
+    /// <inheritdoc/>
     public bool NeedsDisplayName => profiles.NeedsDisplayName;
 
+    /// <inheritdoc/>
     public string? LastError => lastError;
 
+    /// <summary>The local profile store (display name and secret).</summary>
     public PlayerProfileStore Profiles => profiles;
 
+    /// <inheritdoc/>
     public void Initialize(GamesServiceConfiguration configuration) => this.configuration = configuration;
 
+    /// <inheritdoc/>
     public void Activate() => IsActivated = configuration is not null;
 
+    /// <inheritdoc/>
     public string? SetDisplayName(string name) => profiles.SetDisplayName(name);
 
+    /// <inheritdoc/>
     public async Task<bool> AuthenticateAsync(CancellationToken cancellation = default)
     {
         await Task.Yield(); // answer off the caller's thread, as a platform service does
@@ -72,6 +85,7 @@ public sealed class GamesServiceClient : IGamesServiceClient
         }
     }
 
+    /// <inheritdoc/>
     public SecretText? GetServerAuthCode()
     {
         lock (gate)
@@ -82,6 +96,7 @@ public sealed class GamesServiceClient : IGamesServiceClient
         }
     }
 
+    /// <inheritdoc/>
     public void SignOut()
     {
         lock (gate) serverCode = null;

@@ -9,7 +9,9 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class HouseAdClient : IAdvertisementClient
 {
+    /// <summary>Seconds a placement takes to load.</summary>
     public const float LOAD_SECONDS = 1f;
+    /// <summary>Seconds into an ad after which the player may skip it.</summary>
     public const float SKIP_AFTER_SECONDS = 5f;
 
     private static readonly IReadOnlyList<HouseAdSlide> defaultSlides =
@@ -32,13 +34,16 @@ public sealed class HouseAdClient : IAdvertisementClient
         if (this.slides.Any(s => s.Seconds <= 0)) throw new ArgumentException("Every slide must last some time", nameof(slides));
     }
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsTestMode { get; private set; }
 
     /// <summary>The ad on screen, or null.</summary>
     public HouseAdPresentation? Presentation { get; private set; }
 
+    /// <inheritdoc/>
     public void Initialize(string gameId, bool testMode)
     {
         if (IsInitialized) return;
@@ -53,16 +58,20 @@ public sealed class HouseAdClient : IAdvertisementClient
         Load(IAdvertisementClient.REWARDED_PLACEMENT);
     }
 
+    /// <inheritdoc/>
     public void AddListener(IAdvertisementListener listener)
     {
         if (!listeners.Contains(listener)) listeners.Add(listener);
     }
 
+    /// <inheritdoc/>
     public void RemoveListener(IAdvertisementListener listener) => listeners.Remove(listener);
 
+    /// <inheritdoc/>
     public bool IsReady(string placementId) =>
         IsInitialized && Presentation is null && readyAt.TryGetValue(placementId, out var t) && t is float at && clock >= at;
 
+    /// <inheritdoc/>
     public void Show(string placementId)
     {
         if (!IsReady(placementId))

@@ -16,8 +16,10 @@ public sealed class HouseAdPresentation
         IsTestAd = isTestAd;
     }
 
+    /// <summary>The placement being shown.</summary>
     public string PlacementId { get; }
 
+    /// <summary>The slides, shown one after another over <see cref="Duration"/>.</summary>
     public IReadOnlyList<HouseAdSlide> Slides { get; }
 
     /// <summary>Seconds the whole presentation lasts.</summary>
@@ -29,8 +31,10 @@ public sealed class HouseAdPresentation
     /// <summary>True for the test ads of a development build (the screen labels them).</summary>
     public bool IsTestAd { get; }
 
+    /// <summary>Real seconds the ad has played.</summary>
     public float Elapsed { get; internal set; }
 
+    /// <summary>Whether the skip control is offered.</summary>
     public bool CanSkip => Elapsed >= SkipAfter;
 
     /// <summary>Whole seconds left before the skip control appears (0 once it is offered).</summary>
@@ -39,6 +43,7 @@ public sealed class HouseAdPresentation
     /// <summary>0 at the start, 1 at the end.</summary>
     public float Progress => Duration <= 0 ? 1 : Math.Clamp(Elapsed / Duration, 0, 1);
 
+    /// <summary>The slide showing now (0 based).</summary>
     public int SlideIndex
     {
         get
@@ -53,5 +58,6 @@ public sealed class HouseAdPresentation
         }
     }
 
+    /// <summary>The slide showing now.</summary>
     public HouseAdSlide CurrentSlide => Slides[SlideIndex];
 }

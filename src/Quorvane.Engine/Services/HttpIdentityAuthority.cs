@@ -14,6 +14,10 @@ public sealed class HttpIdentityAuthority : IIdentityAuthority, IDisposable
     private readonly bool ownsHttp;
     private readonly string baseUrl;
 
+    /// <summary>
+    /// Talks to the identity endpoints of <paramref name="serverUrl"/>; without <paramref name="http"/> it makes (and
+    /// disposes) its own client.
+    /// </summary>
     public HttpIdentityAuthority(Uri serverUrl, HttpClient? http = null)
     {
         baseUrl = serverUrl.GetLeftPart(UriPartial.Path).TrimEnd('/');
@@ -21,12 +25,14 @@ public sealed class HttpIdentityAuthority : IIdentityAuthority, IDisposable
         this.http = http ?? new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
     }
 
+    /// <inheritdoc/>
     public async Task<SecretText> IssueCodeAsync(SecretText profileSecret, string displayName, CancellationToken cancellation = default)
     {
         var answer = await PostAsync("/identity/code", new JsonObject { ["secret"] = profileSecret.Reveal(), ["displayName"] = displayName }, cancellation).ConfigureAwait(false);
         return new SecretText(Text(answer, "code"));
     }
 
+    /// <inheritdoc/>
     public async Task<IdentityGrant> ExchangeCodeAsync(SecretText code, CancellationToken cancellation = default)
     {
         var answer = await PostAsync("/identity/token", new JsonObject { ["code"] = code.Reveal() }, cancellation).ConfigureAwait(false);
@@ -36,9 +42,11 @@ public sealed class HttpIdentityAuthority : IIdentityAuthority, IDisposable
             seconds > 0 ? DateTimeOffset.UtcNow + TimeSpan.FromSeconds(seconds) : DateTimeOffset.MaxValue);
     }
 
+    /// <inheritdoc/>
     public Task SignOutAsync(SecretText token, bool everywhere = false, CancellationToken cancellation = default) =>
         PostAsync("/identity/signout", new JsonObject { ["token"] = token.Reveal(), ["everywhere"] = everywhere }, cancellation);
 
+    /// <summary>Disposes the HTTP client if this authority made it.</summary>
     public void Dispose()
     {
         if (ownsHttp) http.Dispose();

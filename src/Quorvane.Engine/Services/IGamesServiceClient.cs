@@ -8,18 +8,22 @@ namespace Quorvane.Engine;
 /// </summary>
 public interface IGamesServiceClient
 {
+    /// <summary>True once <see cref="Activate"/> was called after <see cref="Initialize"/>.</summary>
     bool IsActivated { get; }
 
+    /// <summary>True after a successful authentication, until <see cref="SignOut"/>.</summary>
     bool IsAuthenticated { get; }
 
     /// <summary>The local player's display name, or null before they chose one.</summary>
     string? DisplayName { get; }
 
+    /// <summary>True while the player has not chosen a display name (authentication then fails).</summary>
     bool NeedsDisplayName { get; }
 
     /// <summary>Why the last authentication failed (plain text for the player), or null.</summary>
     string? LastError { get; }
 
+    /// <summary>Gives the client its configuration; call before <see cref="Activate"/>.</summary>
     void Initialize(GamesServiceConfiguration configuration);
 
     /// <summary>Makes this client the game's social platform; authentication needs it.</summary>
@@ -34,5 +38,6 @@ public interface IGamesServiceClient
     /// <summary>The one-time server code of the last successful authentication, handed out once; null otherwise.</summary>
     SecretText? GetServerAuthCode();
 
+    /// <summary>Forgets the authentication and any unused server code.</summary>
     void SignOut();
 }

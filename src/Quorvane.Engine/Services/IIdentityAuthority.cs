@@ -8,8 +8,16 @@ namespace Quorvane.Engine;
 /// </summary>
 public interface IIdentityAuthority
 {
+    /// <summary>
+    /// A one-time code for the profile holding <paramref name="profileSecret"/>, under <paramref name="displayName"/>;
+    /// throws <see cref="IdentityException"/> when refused.
+    /// </summary>
     Task<SecretText> IssueCodeAsync(SecretText profileSecret, string displayName, CancellationToken cancellation = default);
 
+    /// <summary>
+    /// Exchanges a one-time code (once) for the user and a token; throws <see cref="IdentityException"/> for a used,
+    /// expired or unknown code.
+    /// </summary>
     Task<IdentityGrant> ExchangeCodeAsync(SecretText code, CancellationToken cancellation = default);
 
     /// <summary>Ends <paramref name="token"/> at once (sign-out); with <paramref name="everywhere"/> every token of its account.</summary>

@@ -9,7 +9,12 @@ public interface IIdentityClient
     /// <summary>The signed-in user, or null.</summary>
     IdentityUser? CurrentUser { get; }
 
+    /// <summary>
+    /// Signs in with a one-time code from the games service; the result says succeeded (with the user), canceled or
+    /// failed (with the reason). Completes on a worker thread.
+    /// </summary>
     Task<IdentitySignInResult> SignInWithServerAuthCodeAsync(SecretText serverAuthCode, CancellationToken cancellation = default);
 
+    /// <summary>Signs the user out here and in the database.</summary>
     void SignOut();
 }

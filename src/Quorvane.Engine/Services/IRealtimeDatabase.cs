@@ -18,6 +18,7 @@ public interface IRealtimeDatabase
     /// <summary>Whether values and pending writes are kept on the device (the embedded store always keeps them).</summary>
     bool IsPersistenceEnabled { get; }
 
+    /// <summary>A reference to the tree's root.</summary>
     DatabaseReference RootReference => new(this, DatabasePath.Root);
 
     /// <summary>A reference to the node at "a/b" (every segment must be a valid key).</summary>

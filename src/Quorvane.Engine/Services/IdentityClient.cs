@@ -22,8 +22,10 @@ public sealed class IdentityClient : IIdentityClient
         if (database is RestJsonDatabase rest && freshCode is not null) rest.TokenRefresher = ct => RefreshAsync(freshCode, ct);
     }
 
+    /// <inheritdoc/>
     public IdentityUser? CurrentUser => currentUser;
 
+    /// <inheritdoc/>
     public async Task<IdentitySignInResult> SignInWithServerAuthCodeAsync(SecretText serverAuthCode, CancellationToken cancellation = default)
     {
         try

@@ -10,18 +10,24 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class LocalIdentityAuthority : IIdentityAuthority
 {
+    /// <summary>How long a one-time code stays valid.</summary>
     public static readonly TimeSpan CODE_LIFETIME = TimeSpan.FromMinutes(5);
+    /// <summary>How long a token stays valid.</summary>
     public static readonly TimeSpan TOKEN_LIFETIME = TimeSpan.FromDays(1);
 
     private readonly Dictionary<string, (string UserId, string Name, DateTimeOffset Expires)> codes = new();
     private readonly TimeProvider clock;
 
+    /// <summary>
+    /// An authority on this machine; <paramref name="clock"/> (the system's by default) times codes and tokens.
+    /// </summary>
     public LocalIdentityAuthority(TimeProvider? clock = null) => this.clock = clock ?? TimeProvider.System;
 
     /// <summary>The user id that a profile secret stands for on this machine (32 lower-case hex digits).</summary>
     public static string UserIdFor(SecretText profileSecret) =>
         Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes("quorvane-local-user\n" + profileSecret.Reveal())))[..32].ToLowerInvariant();
 
+    /// <inheritdoc/>
     public Task<SecretText> IssueCodeAsync(SecretText profileSecret, string displayName, CancellationToken cancellation = default)
     {
         string? name = PlayerNames.Normalize(displayName, out string? problem);
@@ -36,6 +42,7 @@ public sealed class LocalIdentityAuthority : IIdentityAuthority
         return Task.FromResult(new SecretText(code));
     }
 
+    /// <inheritdoc/>
     public Task<IdentityGrant> ExchangeCodeAsync(SecretText code, CancellationToken cancellation = default)
     {
         lock (codes)

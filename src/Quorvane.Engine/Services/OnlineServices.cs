@@ -12,9 +12,15 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class OnlineServices : IEngineSystem, IDisposable
 {
+    /// <summary>Setting: the URL of a remote realtime database; absent uses the embedded store.</summary>
     public const string DATABASE_URL_SETTING = "databaseUrl";
+    /// <summary>
+    /// Setting: the URL of the identity endpoints; absent uses the database's server, or this machine.
+    /// </summary>
     public const string IDENTITY_URL_SETTING = "identityUrl";
+    /// <summary>Setting: the game's id for the advertisement client.</summary>
     public const string AD_GAME_ID_SETTING = "adGameId";
+    /// <summary>The advertisement game id used when the setting is absent.</summary>
     public const string DEFAULT_AD_GAME_ID = "5551234";
 
     /// <summary>How long quitting waits for requests still queued (a last cloud upload) before the process ends.</summary>
@@ -23,6 +29,7 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
     private readonly TimeState time;
     private readonly List<IDisposable> owned = new();
 
+    /// <summary>Services made by the caller (tests, hosts); <paramref name="time"/> drives the house ads.</summary>
     public OnlineServices(TimeState time, IRealtimeDatabase database, IGamesServiceClient gamesService, IIdentityClient identity, IAdvertisementClient ads)
     {
         this.time = time;
@@ -32,12 +39,16 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
         Ads = ads;
     }
 
+    /// <summary>The realtime database.</summary>
     public IRealtimeDatabase Database { get; }
 
+    /// <summary>The games service (local profile sign-in).</summary>
     public IGamesServiceClient GamesService { get; }
 
+    /// <summary>The identity client that turns games-service codes into users and tokens.</summary>
     public IIdentityClient Identity { get; }
 
+    /// <summary>The advertisement client.</summary>
     public IAdvertisementClient Ads { get; }
 
     /// <summary>The advertisement's screen state when the house client serves the ads (null otherwise or while none shows).</summary>
@@ -137,6 +148,7 @@ public sealed class OnlineServices : IEngineSystem, IDisposable
 
     void IEngineSystem.BeginFrame() => (Ads as HouseAdClient)?.Advance(time.UnscaledDeltaTime);
 
+    /// <summary>Disposes the services this object made (HTTP clients, queues).</summary>
     public void Dispose()
     {
         foreach (var d in owned) d.Dispose();

@@ -12,10 +12,12 @@ public sealed class PlayerProfile
         Secret = secret;
     }
 
+    /// <summary>The name the player chose; null until they choose one.</summary>
     public string? DisplayName { get; internal set; }
 
     /// <summary>Never shown or logged; sent only to the identity service to obtain a one-time code.</summary>
     public SecretText Secret { get; }
 
+    /// <summary>Whether the player has chosen a display name.</summary>
     public bool HasDisplayName => !string.IsNullOrEmpty(DisplayName);
 }

@@ -13,6 +13,7 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class PlayerProfileStore
 {
+    /// <summary>The profile's file name in the data folder.</summary>
     public const string FILE_NAME = "profile.json";
 
     /// <summary>Largest profile file read; a real one holds a secret and a name.</summary>
@@ -40,6 +41,7 @@ public sealed class PlayerProfileStore
         }
     }
 
+    /// <summary>True while the player has not chosen a display name.</summary>
     public bool NeedsDisplayName => !Profile.HasDisplayName;
 
     /// <summary>Sets and stores the display name; returns why it was refused (null when it was taken).</summary>

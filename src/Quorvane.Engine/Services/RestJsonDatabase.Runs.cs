@@ -15,6 +15,7 @@ public sealed partial class RestJsonDatabase : IRunCheckClient
     private Task<RunCheckSupport>? support;
     private readonly object supportGate = new();
 
+    /// <inheritdoc/>
     public Task<RunCheckSupport> CheckSupportAsync(CancellationToken cancellation = default)
     {
         lock (supportGate)
@@ -25,6 +26,7 @@ public sealed partial class RestJsonDatabase : IRunCheckClient
         }
     }
 
+    /// <inheritdoc/>
     public Task<long> SubmitRunAsync(RunSubmission run, CancellationToken cancellation = default) =>
         queue.Enqueue(async () =>
         {
@@ -33,6 +35,7 @@ public sealed partial class RestJsonDatabase : IRunCheckClient
                 ? id : throw new DatabaseException("The server's answer to a run has no id");
         }, cancellation);
 
+    /// <inheritdoc/>
     public Task<IReadOnlyList<RunCheckState>> ReadRunsAsync(CancellationToken cancellation = default) =>
         queue.Enqueue(async () =>
         {

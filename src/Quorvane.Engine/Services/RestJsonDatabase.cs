@@ -46,8 +46,10 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
         this.http = http ?? new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
     }
 
+    /// <inheritdoc/>
     public string? Url => baseUrl;
 
+    /// <inheritdoc/>
     public bool IsPersistenceEnabled => isPersistenceEnabled;
 
     /// <summary>
@@ -64,6 +66,7 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
     /// <summary>How long before its expiry time a token is treated as expired, for the request's travel time.</summary>
     public static readonly TimeSpan EXPIRY_MARGIN = TimeSpan.FromSeconds(30);
 
+    /// <inheritdoc/>
     public void SetPersistenceEnabled(bool enabled) =>
         queue.Enqueue(() =>
         {
@@ -72,6 +75,7 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
             return Task.CompletedTask;
         }, CancellationToken.None);
 
+    /// <inheritdoc/>
     public void SetAuth(string? userId, SecretText? token) => SetAuth(userId, token, null);
 
     /// <summary>As <see cref="SetAuth(string?, SecretText?)"/>, with the time the token expires (null: unknown, only the server's answer tells).</summary>
@@ -86,6 +90,7 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
             return Task.CompletedTask;
         }, CancellationToken.None);
 
+    /// <inheritdoc/>
     public Task<DataSnapshot> ReadAsync(DatabaseQuery query, CancellationToken cancellation = default) =>
         queue.Enqueue(async () =>
         {
@@ -107,6 +112,7 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
             }
         }, cancellation);
 
+    /// <inheritdoc/>
     public Task SetAsync(DatabasePath path, JsonNode? value, CancellationToken cancellation = default)
     {
         JsonNode? normalized;
@@ -121,6 +127,7 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
         return Write(new PendingWrite(path, normalized, null) { Completion = NewCompletion() }, cancellation);
     }
 
+    /// <inheritdoc/>
     public Task UpdateAsync(DatabasePath path, IReadOnlyList<KeyValuePair<DatabasePath, JsonNode?>> updates, CancellationToken cancellation = default)
     {
         List<KeyValuePair<DatabasePath, JsonNode?>> normalized;
@@ -142,6 +149,7 @@ public sealed partial class RestJsonDatabase : IRealtimeDatabase, IDisposable
     /// <summary>Writes waiting on the device for delivery (read on the queue; for tests and diagnostics).</summary>
     public Task<int> CountPendingAsync() => queue.Enqueue(() => Task.FromResult(cache?.Pending.Count ?? 0), CancellationToken.None);
 
+    /// <summary>Stops sending what is still waiting and disposes the HTTP client if this database made it.</summary>
     public void Dispose()
     {
         isDisposed = true;

@@ -7,10 +7,13 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class BackPanel : Behaviour
 {
+    /// <summary>Raised when back closes the panel; with nothing bound the object is hidden instead.</summary>
     public SceneEvent onBack = new();
 
+    /// <summary>Goes on top of the back stack while shown.</summary>
     protected override void OnEnable() => UiSystem.Of(Engine).Back.Push(SceneObject, Close);
 
+    /// <summary>Leaves the back stack when hidden.</summary>
     protected override void OnDisable() => UiSystem.Of(Engine).Back.Remove(SceneObject);
 
     private void Close()

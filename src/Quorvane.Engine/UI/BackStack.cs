@@ -34,6 +34,9 @@ public sealed class BackStack
         entries.Add((panel, close));
     }
 
+    /// <summary>
+    /// Takes <paramref name="panel"/> off the stack without closing it; false when it was not there.
+    /// </summary>
     public bool Remove(SceneObject panel)
     {
         int i = entries.FindIndex(e => e.Panel == panel);
@@ -42,6 +45,7 @@ public sealed class BackStack
         return true;
     }
 
+    /// <summary>Whether <paramref name="panel"/> is on the stack.</summary>
     public bool Contains(SceneObject panel) => entries.Exists(e => e.Panel == panel);
 
     /// <summary>Closes the top open panel. Returns false when there is none.</summary>

@@ -3,8 +3,13 @@ namespace Quorvane.Engine;
 /// <summary>A push button: raises <see cref="onClick"/> when pressed and released over it, or on Enter while selected.</summary>
 public sealed class Button : Selectable
 {
+    /// <summary>
+    /// Raised on each click: pointer pressed and released over the button, Enter while selected, or <see
+    /// cref="Click"/>.
+    /// </summary>
     public SceneEvent onClick = new();
 
+    /// <summary>A click of the pointer clicks the button.</summary>
     public override void OnPointerClick(PointerEvent e) => Click();
 
     /// <summary>Clicks the button from code, as the pointer would (nothing happens while it is not interactable).</summary>
@@ -13,5 +18,6 @@ public sealed class Button : Selectable
         if (IsInteractable && IsActiveAndEnabled) onClick.Invoke();
     }
 
+    /// <summary>Enter while selected clicks the button.</summary>
     protected override void OnSubmit() => Click();
 }

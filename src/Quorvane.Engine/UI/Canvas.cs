@@ -16,13 +16,16 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>The resolution interfaces are designed for: 1920×1080 canvas units.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1920f, 1080f);
 
+    /// <summary>The size, in canvas units, the interface was laid out for.</summary>
     public Vector2 referenceResolution = DefaultReferenceResolution;
 
     /// <summary>0 = match the width, 1 = match the height; between them a geometric blend.</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>Drawing order among canvases: higher draws on top.</summary>
     public int sortOrder;
 
     [NotCopied] private int enableSequence;
@@ -38,6 +41,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>The size of <see cref="ScreenRect"/> in window pixels.</summary>
     public Vector2 ScreenSize => ScreenRect.Size;
 
     /// <summary>Window pixels per canvas unit.</summary>
@@ -77,6 +81,10 @@ public sealed class Canvas : Behaviour
         return ScreenToCanvas(new Vector2(screen.X, screen.Y));
     }
 
+    /// <summary>
+    /// Window pixels per canvas unit for a <paramref name="screen"/> area and a <paramref name="reference"/>
+    /// resolution, blending width and height by <paramref name="match"/> (see the class summary).
+    /// </summary>
     public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match)
     {
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
@@ -86,11 +94,13 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, logW + (logH - logW) * match);
     }
 
+    /// <summary>Joins the interface: laid out, drawn and hit-tested from now on.</summary>
     protected override void OnEnable()
     {
         enableSequence = UiSystem.Of(Engine).Register(this);
     }
 
+    /// <summary>Leaves the interface.</summary>
     protected override void OnDisable()
     {
         UiSystem.Of(Engine).Unregister(this);

@@ -5,6 +5,10 @@ namespace Quorvane.Engine;
 /// <summary>The shapes of filled images, computed here so that the host only draws them.</summary>
 public static class FillGeometry
 {
+    /// <summary>
+    /// The part of <paramref name="r"/> a horizontal fill of <paramref name="amount"/> (0..1) covers, growing from the
+    /// left or from the right.
+    /// </summary>
     public static UiRect Horizontal(UiRect r, float amount, bool fromRight)
     {
         amount = Math.Clamp(amount, 0f, 1f);

@@ -11,7 +11,12 @@ public interface IDragHandler
     /// <summary>False begins the drag on the press itself (sliders, joysticks).</summary>
     bool UsesDragThreshold => true;
 
+    /// <summary>
+    /// The pointer began to drag (past the threshold, or on the press when the handler drags at once).
+    /// </summary>
     void OnBeginDrag(PointerEvent e) { }
+    /// <summary>The dragging pointer moved; <see cref="PointerEvent.Delta"/> says how far.</summary>
     void OnDrag(PointerEvent e);
+    /// <summary>The dragging pointer was let go (or the drag was cancelled).</summary>
     void OnEndDrag(PointerEvent e) { }
 }

@@ -7,12 +7,16 @@ namespace Quorvane.Engine;
 /// </summary>
 public interface IPointerHandler
 {
+    /// <summary>A pointer pressed the element.</summary>
     void OnPointerDown(PointerEvent e) { }
+    /// <summary>The pointer that pressed it was let go, wherever it is now.</summary>
     void OnPointerUp(PointerEvent e) { }
+    /// <summary>The pointer was pressed and let go over the element (no drag took over).</summary>
     void OnPointerClick(PointerEvent e) { }
 
     /// <summary>The mouse moved onto the element (touches never hover).</summary>
     void OnPointerEnter(PointerEvent e) { }
 
+    /// <summary>The mouse left the element.</summary>
     void OnPointerExit(PointerEvent e) { }
 }

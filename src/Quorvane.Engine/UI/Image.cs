@@ -10,10 +10,14 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Image : UiGraphic
 {
+    /// <summary>
+    /// The sprite's name under content/sprites, without ".png" ("ui/panel"); null draws the flat shape.
+    /// </summary>
     public string? spriteName;
 
     /// <summary>The colour of the flat shape drawn when the sprite cannot be loaded; <see cref="UiGraphic.color"/> when not set.</summary>
     public Rgba? missingSpriteColor;
+    /// <summary>Simple (the sprite over the rectangle), sliced (nine-slice), or filled.</summary>
     public ImageType type = ImageType.Simple;
 
     /// <summary>Corner radius of the flat shape drawn without a sprite, in canvas units (0 = square corners).</summary>
@@ -25,13 +29,16 @@ public sealed class Image : UiGraphic
     /// <summary>Borders of a sliced sprite in sprite pixels: left, top, right, bottom.</summary>
     public Vector4 sliceBorder;
 
+    /// <summary>How a filled image grows: horizontally, vertically or around its centre.</summary>
     public FillMethod fillMethod = FillMethod.Horizontal;
     private float fillAmount = 1f;
 
     /// <summary>Linear fills: start at the right (horizontal) or the top (vertical) instead.</summary>
     public bool fillFromEnd;
 
+    /// <summary>Where a radial fill starts.</summary>
     public RadialOrigin radialOrigin = RadialOrigin.Top;
+    /// <summary>Whether a radial fill grows clockwise.</summary>
     public bool fillClockwise = true;
 
     /// <summary>The colour to draw the flat stand-in of a missing sprite with (before page-group opacity).</summary>

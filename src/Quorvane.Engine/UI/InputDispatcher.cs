@@ -26,6 +26,7 @@ public sealed partial class InputDispatcher : Behaviour
     /// <summary>Distance in window pixels a press must travel before it becomes a drag.</summary>
     public float dragThreshold = 10f;
 
+    /// <summary>Whether Tab and Shift+Tab move the selection between controls.</summary>
     public bool keyboardNavigation = true;
 
     /// <summary>Raised when back is asked for and no panel is open to close.</summary>
@@ -53,6 +54,9 @@ public sealed partial class InputDispatcher : Behaviour
     /// <summary>Pointers currently tracked (pressed ones and the hovering mouse).</summary>
     public IReadOnlyList<PointerEvent> Pointers => PointerList;
 
+    /// <summary>
+    /// Makes <paramref name="control"/> the selected one (keys go to it); null clears the selection.
+    /// </summary>
     public void SetSelected(Selectable? control)
     {
         if (control == selected) return;
@@ -62,6 +66,7 @@ public sealed partial class InputDispatcher : Behaviour
         if (control.IsAlive()) control.CallSelected();
     }
 
+    /// <summary>Selects no control.</summary>
     public void ClearSelection() => SetSelected(null);
 
     /// <summary>The top-most element under a window pixel position that the pointer can hit, or null.</summary>
@@ -87,12 +92,14 @@ public sealed partial class InputDispatcher : Behaviour
         return null;
     }
 
+    /// <summary>Takes over the interface's input; presses still held from before are ignored.</summary>
     protected override void OnEnable()
     {
         UiSystem.Of(Engine).Register(this);
         ignoreHeldPointers = true;
     }
 
+    /// <summary>Releases every press without a click and clears the selection.</summary>
     protected override void OnDisable()
     {
         CancelAll();

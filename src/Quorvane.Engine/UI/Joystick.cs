@@ -12,7 +12,11 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Joystick : UiBehaviour, IPointerHandler, IDragHandler
 {
+    /// <summary>The knob that follows the finger; optional.</summary>
     public RectTransform? knob;
+    /// <summary>
+    /// Distance from the centre at which the stick is fully deflected, in canvas units; 0 uses half the smaller side.
+    /// </summary>
     public float range;
 
     /// <summary>Deflections shorter than this (0..1) read as 0.</summary>
@@ -21,16 +25,20 @@ public sealed class Joystick : UiBehaviour, IPointerHandler, IDragHandler
     [NotCopied] private Vector2 deflection;
     [NotCopied] private PointerEvent? holder;
 
+    /// <summary>Deflection to the right, -1..1 (0 while not held).</summary>
     public float Horizontal => deflection.X;
+    /// <summary>Deflection upwards, -1..1 (0 while not held).</summary>
     public float Vertical => deflection.Y;
 
     /// <summary>(horizontal, vertical), up positive.</summary>
     public Vector2 Direction => deflection;
 
+    /// <summary>Whether a pointer holds the stick.</summary>
     public bool IsHeld => holder is not null;
 
     bool IDragHandler.UsesDragThreshold => false;
 
+    /// <inheritdoc/>
     public void OnPointerDown(PointerEvent e)
     {
         if (holder is not null) return;
@@ -38,21 +46,25 @@ public sealed class Joystick : UiBehaviour, IPointerHandler, IDragHandler
         Follow(e.Position);
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEvent e)
     {
         if (e == holder) Follow(e.Position);
     }
 
+    /// <inheritdoc/>
     public void OnPointerUp(PointerEvent e)
     {
         if (e == holder) Release();
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEvent e)
     {
         if (e == holder) Release();
     }
 
+    /// <summary>A disabled stick lets go and reads centred.</summary>
     protected override void OnDisable() => Release();
 
     private void Follow(Vector2 screen)

@@ -7,15 +7,20 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class OnScreenButton : Selectable
 {
+    /// <summary>Raised when a pointer presses the button.</summary>
     public SceneEvent onPress = new();
+    /// <summary>Raised when the pointer that pressed it lets go.</summary>
     public SceneEvent onRelease = new();
 
     [NotCopied] private PointerEvent? holder;
 
+    /// <summary>Whether a pointer holds the button down.</summary>
     public bool IsHeld => holder is not null;
 
+    /// <summary>Never: keys do not press an on-screen button.</summary>
     public override bool CanBeSelected => false;
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEvent e)
     {
         base.OnPointerDown(e);
@@ -24,6 +29,7 @@ public sealed class OnScreenButton : Selectable
         onPress.Invoke();
     }
 
+    /// <inheritdoc/>
     public override void OnPointerUp(PointerEvent e)
     {
         base.OnPointerUp(e);
@@ -32,6 +38,7 @@ public sealed class OnScreenButton : Selectable
         onRelease.Invoke();
     }
 
+    /// <summary>A disabled button lets go, raising <see cref="onRelease"/> if it was held.</summary>
     protected override void OnDisable()
     {
         base.OnDisable();

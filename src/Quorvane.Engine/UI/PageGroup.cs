@@ -10,6 +10,7 @@ public sealed class PageGroup : Behaviour
 {
     /// <summary>Opacity 0..1 (values outside are clamped when drawn).</summary>
     public float alpha = 1f;
+    /// <summary>Whether the controls in the group respond to the pointer and keys.</summary>
     public bool interactable = true;
 
     /// <summary>False lets the pointer pass through the group to whatever lies below.</summary>

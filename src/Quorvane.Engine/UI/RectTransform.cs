@@ -28,10 +28,19 @@ public sealed class RectTransform : Behaviour
     private Vector2 anchoredPosition;
     private Vector2 scale = Vector2.One;
 
+    /// <summary>
+    /// The point of the parent (0..1 each way, (0, 0) top-left) the element's top-left corner hangs from.
+    /// </summary>
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
+    /// <summary>The point of the parent the element's bottom-right corner hangs from.</summary>
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
+    /// <summary>The element's own reference point, 0..1 over its rectangle.</summary>
     public Vector2 Pivot { get => pivot; set => pivot = value; }
+    /// <summary>
+    /// Size added to the anchors' span in canvas units (the size itself when the anchors are equal).
+    /// </summary>
     public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    /// <summary>The pivot's offset from the anchors' reference point, in canvas units.</summary>
     public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
 
     /// <summary>Scale about the pivot; children scale with it.</summary>
@@ -133,13 +142,16 @@ public sealed class RectTransform : Behaviour
         anchoredPosition += new Vector2(parentScale.X == 0 ? 0 : delta.X / parentScale.X, parentScale.Y == 0 ? 0 : delta.Y / parentScale.Y);
     }
 
+    /// <summary>Whether a window pixel lies on the element's rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => CanvasRect.Contains(ScreenToCanvas(screen));
 
     /// <summary>A window pixel position in normalized coordinates of this element (0,0 top-left, 1,1 bottom-right; unclamped).</summary>
     public Vector2 ScreenToNormalized(Vector2 screen) => CanvasRect.NormalizedOf(ScreenToCanvas(screen));
 
+    /// <summary>A window pixel position in canvas units of the element's canvas.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => Canvas is { } c ? c.ScreenToCanvas(screen) : screen;
 
+    /// <summary>A canvas position in window pixels.</summary>
     public Vector2 CanvasToScreen(Vector2 canvas) => Canvas is { } c ? c.CanvasToScreen(canvas) : canvas;
 
     /// <summary>Computes where the element's rectangle lies on its canvas and how large it is.</summary>

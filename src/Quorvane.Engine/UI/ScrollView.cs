@@ -12,17 +12,21 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
 {
+    /// <summary>The list that moves; a child of the viewport.</summary>
     public RectTransform? content;
 
     /// <summary>The clipping area; the scroll view's own rectangle when not set.</summary>
     public RectTransform? viewport;
 
+    /// <summary>Canvas units the content moves per wheel notch.</summary>
     public float scrollSensitivity = 80f;
+    /// <summary>Whether the content glides on after a drag is let go.</summary>
     public bool inertia = true;
 
     /// <summary>Share of the glide speed kept from one frame to the next.</summary>
     public float decelerationPerFrame = 0.9f;
 
+    /// <summary>The scrollbar's handle, sized and placed to show the visible part; optional.</summary>
     public RectTransform? scrollbarHandle;
 
     /// <summary>Raised with the new normalized position whenever the content moves.</summary>
@@ -39,6 +43,7 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
     /// <summary>How far the content can scroll, in canvas units (0 while it fits).</summary>
     public float ScrollRange => content.IsAlive() ? MathF.Max(0f, content.CanvasRect.Height - ViewRect.Height) : 0f;
 
+    /// <summary>1 at the top, 0 at the bottom (1 while the content fits); setting it scrolls there.</summary>
     public float VerticalNormalizedPosition
     {
         get
@@ -53,10 +58,12 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
         }
     }
 
+    /// <summary>Whether a pointer is dragging the content.</summary>
     public bool IsDragging => dragging;
 
     private UiRect ViewRect => (viewport.IsAlive() ? viewport : RectTransform).CanvasRect;
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEvent e)
     {
         dragging = true;
@@ -65,6 +72,7 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
         dragStartPointer = RectTransform.ScreenToCanvas(e.Position).Y;
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEvent e)
     {
         if (!dragging) return;
@@ -73,14 +81,17 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
         velocity = ScrollOffset - before;
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEvent e) => dragging = false;
 
+    /// <inheritdoc/>
     public void OnScroll(PointerEvent e)
     {
         velocity = 0;
         SetOffset(ScrollOffset - e.ScrollDelta * scrollSensitivity);
     }
 
+    /// <summary>Glides on after a drag, keeps the content within its range and places the scrollbar.</summary>
     protected override void LateUpdate()
     {
         if (!dragging && inertia && MathF.Abs(velocity) > 0.5f)
@@ -99,6 +110,7 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler
         ShowScrollbar();
     }
 
+    /// <summary>Stops a drag and the glide.</summary>
     protected override void OnDisable()
     {
         dragging = false;

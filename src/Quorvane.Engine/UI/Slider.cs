@@ -11,14 +11,24 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler
 {
+    /// <summary>The value at the left end.</summary>
     public float minValue;
+    /// <summary>The value at the right end.</summary>
     public float maxValue = 1f;
+    /// <summary>Whether the value snaps to whole numbers.</summary>
     public bool wholeNumbers;
+    /// <summary>Raised with the new value after each change.</summary>
     public SceneEvent<float> onValueChanged = new();
+    /// <summary>Stretched from the left edge to the value; optional.</summary>
     public RectTransform? fillRect;
+    /// <summary>Centred on the value; optional.</summary>
     public RectTransform? handleRect;
     private float value;
 
+    /// <summary>
+    /// The value, clamped to the range (and rounded with whole numbers); setting it raises <see cref="onValueChanged"/>
+    /// when it changes.
+    /// </summary>
     public float Value
     {
         get => value;
@@ -34,19 +44,23 @@ public sealed class Slider : Selectable, IDragHandler
 
     bool IDragHandler.UsesDragThreshold => false;
 
+    /// <summary>Sets the value without raising <see cref="onValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
+    /// <summary>Sets the value where the press lands.</summary>
     public override void OnPointerDown(PointerEvent e)
     {
         base.OnPointerDown(e);
         if (IsInteractable) SetFromPointer(e.Position);
     }
 
+    /// <summary>Follows the pointer.</summary>
     public void OnDrag(PointerEvent e)
     {
         if (IsInteractable) SetFromPointer(e.Position);
     }
 
+    /// <summary>Left and Right step the value while selected.</summary>
     protected override void OnSelectedInput(InputState input)
     {
         float step = wholeNumbers ? 1f : (maxValue - minValue) * 0.1f;
@@ -54,6 +68,7 @@ public sealed class Slider : Selectable, IDragHandler
         if (input.GetKeyDown(Key.Left)) Value = value - step;
     }
 
+    /// <summary>Shows the value.</summary>
     protected override void OnEnable() => ShowValue();
 
     private void SetFromPointer(Vector2 screen)

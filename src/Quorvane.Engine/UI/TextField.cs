@@ -13,11 +13,16 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class TextField : Selectable
 {
+    /// <summary>Frames Backspace is held before it repeats.</summary>
     public const int REPEAT_DELAY_FRAMES = 30;
+    /// <summary>Frames between repeats of a held Backspace.</summary>
     public const int REPEAT_EVERY_FRAMES = 3;
+    /// <summary>Frames the caret shows, then hides.</summary>
     public const int CARET_BLINK_FRAMES = 30;
 
+    /// <summary>The label that shows the text.</summary>
     public TextLabel? textLabel;
+    /// <summary>The label shown while the text is empty; optional.</summary>
     public TextLabel? placeholder;
 
     /// <summary>Optional: the caret bar, a child of <see cref="textLabel"/> placed at the text's end (canvas units).</summary>
@@ -25,13 +30,17 @@ public sealed class TextField : Selectable
 
     /// <summary>Optional: the box's outline, in <see cref="frameColor"/>, or <see cref="frameEditingColor"/> while editing.</summary>
     public Image? frame;
+    /// <summary>The frame's colour while not editing.</summary>
     public Rgba frameColor = Rgba.White;
+    /// <summary>The frame's colour while editing.</summary>
     public Rgba frameEditingColor = Rgba.White;
 
     /// <summary>Longest text accepted, in characters (0 = no limit).</summary>
     public int characterLimit = 24;
 
+    /// <summary>Raised with the text after each change.</summary>
     public SceneEvent<string> onValueChanged = new();
+    /// <summary>Raised with the text when Enter ends the entry.</summary>
     public SceneEvent<string> onSubmit = new();
 
     private string text = "";
@@ -42,6 +51,9 @@ public sealed class TextField : Selectable
     [NotCopied] private string? shownLabel;
     [NotCopied] private string? caretPlacedFor;
 
+    /// <summary>
+    /// The text; setting it raises <see cref="onValueChanged"/> when it changes (cut to <see cref="characterLimit"/>).
+    /// </summary>
     public string Text
     {
         get => text;
@@ -51,8 +63,10 @@ public sealed class TextField : Selectable
     /// <summary>Whether keys go to the field now.</summary>
     public bool IsEditing => IsSelected && IsInteractable;
 
+    /// <summary>Sets the text without raising <see cref="onValueChanged"/>.</summary>
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
+    /// <summary>Takes typed characters and Backspace while selected.</summary>
     protected override void OnSelectedInput(InputState input)
     {
         editFrames++;
@@ -81,18 +95,21 @@ public sealed class TextField : Selectable
         }
     }
 
+    /// <summary>Enter ends the entry: raises <see cref="onSubmit"/> and gives up the selection.</summary>
     protected override void OnSubmit()
     {
         onSubmit.Invoke(text);
         UiSystem.Of(Engine).Dispatcher?.ClearSelection();
     }
 
+    /// <summary>Stops editing.</summary>
     protected override void OnDeselected()
     {
         backHeldFrames = 0;
         editFrames = 0;
     }
 
+    /// <summary>Shows the text, the caret and the frame's colour.</summary>
     protected override void LateUpdate()
     {
         base.LateUpdate();

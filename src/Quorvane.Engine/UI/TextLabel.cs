@@ -14,9 +14,13 @@ public sealed class TextLabel : UiGraphic
     /// for what is shown. Assigning a string here always takes over from such characters.
     /// </summary>
     public string text = "";
+    /// <summary>Font size in canvas units.</summary>
     public float fontSize = 36f;
+    /// <summary>Whether the text is bold.</summary>
     public bool bold;
+    /// <summary>Where the text sits in the rectangle and how its lines align.</summary>
     public TextAnchor alignment = TextAnchor.MiddleCenter;
+    /// <summary>Whether lines break between words at the rectangle's width.</summary>
     public bool wordWrap = true;
 
     /// <summary>Tab stops every this many space widths.</summary>
@@ -38,6 +42,7 @@ public sealed class TextLabel : UiGraphic
     [NotCopied] private TextLayout? drawLayout;
     [NotCopied] private LayoutKey drawKey;
 
+    /// <summary>A label that lets pointer presses through (to the button it is on).</summary>
     public TextLabel()
     {
         raycastTarget = false; // labels on buttons let the press through to the button
@@ -115,6 +120,7 @@ public sealed class TextLabel : UiGraphic
         return slot;
     }
 
+    /// <summary>With <see cref="autoHeight"/>, fits the rectangle's height to the text.</summary>
     protected override void LateUpdate()
     {
         if (!autoHeight || GetBehaviour<RectTransform>() is not { } rt) return;

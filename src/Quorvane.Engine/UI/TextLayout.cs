@@ -18,7 +18,9 @@ public sealed class TextLayout
     private bool bold;
     private int lineFirstRun;
 
+    /// <summary>The pieces of text to draw, in order (each within one line).</summary>
     public IReadOnlyList<TextRun> Runs => runs;
+    /// <summary>The lines, top to bottom.</summary>
     public IReadOnlyList<TextLine> Lines => lines;
 
     /// <summary>The characters laid out, as given to <see cref="Build"/>.</summary>
@@ -27,8 +29,10 @@ public sealed class TextLayout
     /// <summary>The widest line.</summary>
     public float Width { get; private set; }
 
+    /// <summary>Distance between lines, in the font size's units.</summary>
     public float LineHeight { get; private set; }
 
+    /// <summary>Height of all lines together.</summary>
     public float Height => lines.Count * LineHeight;
 
     /// <summary>The characters of run <paramref name="index"/>.</summary>

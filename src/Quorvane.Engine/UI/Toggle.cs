@@ -6,8 +6,11 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Toggle : Selectable
 {
+    /// <summary>Raised with the new state after each flip.</summary>
     public SceneEvent<bool> onValueChanged = new();
+    /// <summary>Shown while on; optional.</summary>
     public SceneObject? onGraphic;
+    /// <summary>Shown while off; optional.</summary>
     public SceneObject? offGraphic;
     private bool isOn;
 
@@ -31,16 +34,19 @@ public sealed class Toggle : Selectable
         ShowState();
     }
 
+    /// <summary>A click flips the toggle.</summary>
     public override void OnPointerClick(PointerEvent e)
     {
         if (IsInteractable) IsOn = !isOn;
     }
 
+    /// <summary>Enter flips the toggle.</summary>
     protected override void OnSubmit()
     {
         if (IsInteractable) IsOn = !isOn;
     }
 
+    /// <summary>Shows the state.</summary>
     protected override void OnEnable() => ShowState();
 
     private void ShowState()

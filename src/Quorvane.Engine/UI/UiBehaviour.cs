@@ -5,6 +5,7 @@ public abstract class UiBehaviour : Behaviour
 {
     private RectTransform? rect;
 
+    /// <summary>The element's placement on its object; throws when the object has none.</summary>
     public RectTransform RectTransform =>
         rect.IsAlive() && rect.SceneObject == SceneObject
             ? rect

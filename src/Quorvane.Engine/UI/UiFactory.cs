@@ -10,6 +10,7 @@ namespace Quorvane.Engine;
 /// </summary>
 public static class UiFactory
 {
+    /// <summary>The look new controls get; screens may replace it before building.</summary>
     public static UiTheme Theme { get; set; } = new();
 
     /// <summary>A root canvas (1920×1080 reference) as a new detached object.</summary>
@@ -33,6 +34,10 @@ public static class UiFactory
         return Attach(rt, parent);
     }
 
+    /// <summary>
+    /// An image element filled with <paramref name="color"/> (rounded by <paramref name="cornerRadius"/> canvas units)
+    /// under <paramref name="parent"/>, showing <paramref name="sprite"/> when given.
+    /// </summary>
     public static Image Image(SceneObject parent, string name, Rgba color, float cornerRadius = 0f, string? sprite = null)
     {
         var obj = New(name);
@@ -43,9 +48,11 @@ public static class UiFactory
         return Attach(img, parent);
     }
 
+    /// <summary>A panel background in the theme's look under <paramref name="parent"/>.</summary>
     public static Image Panel(SceneObject parent, string name) =>
         Image(parent, name, Theme.Panel, Theme.CornerRadius * 1.5f).UseSprite(Theme.PanelSprite, Theme.Panel, Theme.PanelBorder);
 
+    /// <summary>A text label under <paramref name="parent"/>; size and colour default to the theme's.</summary>
     public static TextLabel Label(SceneObject parent, string name, string text, float? fontSize = null, TextAnchor alignment = TextAnchor.MiddleLeft, Rgba? color = null)
     {
         var obj = New(name);
@@ -93,6 +100,9 @@ public static class UiFactory
         return Attach(toggle, parent);
     }
 
+    /// <summary>
+    /// A slider from 0 to 1 at <paramref name="value"/> under <paramref name="parent"/>, with track, fill and handle.
+    /// </summary>
     public static Slider Slider(SceneObject parent, string name, float value)
     {
         var obj = New(name);
@@ -156,6 +166,9 @@ public static class UiFactory
         return Attach(view, parent);
     }
 
+    /// <summary>
+    /// A one-line text entry under <paramref name="parent"/> that shows <paramref name="placeholderText"/> while empty.
+    /// </summary>
     public static TextField TextField(SceneObject parent, string name, string placeholderText)
     {
         var obj = New(name);

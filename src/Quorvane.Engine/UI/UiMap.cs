@@ -9,10 +9,13 @@ namespace Quorvane.Engine;
 /// </summary>
 public readonly record struct UiMap(Vector2 Offset, Vector2 Scale)
 {
+    /// <summary>The map that changes nothing.</summary>
     public static readonly UiMap Identity = new(Vector2.Zero, Vector2.One);
 
+    /// <summary>A point of the element (from its top-left corner, own units) on the canvas.</summary>
     public Vector2 ToCanvas(Vector2 local) => Offset + Scale * local;
 
+    /// <summary>A canvas point in the element's own units; 0 along an axis whose scale is 0.</summary>
     public Vector2 FromCanvas(Vector2 canvas) =>
         new(Scale.X == 0 ? 0 : (canvas.X - Offset.X) / Scale.X, Scale.Y == 0 ? 0 : (canvas.Y - Offset.Y) / Scale.Y);
 

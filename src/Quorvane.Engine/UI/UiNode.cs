@@ -15,6 +15,7 @@ public readonly record struct UiNode(
     bool IsClipped,
     bool BlocksRaycasts)
 {
+    /// <summary>The element's object.</summary>
     public SceneObject Object => Rect.SceneObject;
 
     /// <summary>Whether a canvas point lies on the element and inside its clipping.</summary>

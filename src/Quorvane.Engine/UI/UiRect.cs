@@ -8,15 +8,24 @@ namespace Quorvane.Engine;
 /// </summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The left edge.</summary>
     public float Left => X;
+    /// <summary>The top edge.</summary>
     public float Top => Y;
+    /// <summary>The right edge.</summary>
     public float Right => X + Width;
+    /// <summary>The bottom edge (y grows downwards).</summary>
     public float Bottom => Y + Height;
+    /// <summary>The top-left corner.</summary>
     public Vector2 Min => new(X, Y);
+    /// <summary>The bottom-right corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
+    /// <summary>The middle.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
+    /// <summary>The rectangle between two corners.</summary>
     public static UiRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     /// <summary>Inside or on the left/top edge; the right and bottom edges belong to the neighbour.</summary>

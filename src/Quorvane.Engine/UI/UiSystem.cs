@@ -24,11 +24,13 @@ public sealed class UiSystem : IEngineSystem
         Back = new BackStack(engine);
     }
 
+    /// <summary>The interface state of <paramref name="engine"/>.</summary>
     public static UiSystem Of(GameEngine engine) => engine.Ui;
 
     /// <summary>Measures text for layout; the window's host installs one backed by the real font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
+    /// <summary>The panels back closes, most recent on top.</summary>
     public BackStack Back { get; }
 
     /// <summary>Whether the player is on keys or a gamepad (a focus ring shows) rather than the pointer; outlives scenes.</summary>

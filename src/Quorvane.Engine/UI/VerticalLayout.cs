@@ -10,13 +10,16 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class VerticalLayout : UiBehaviour
 {
+    /// <summary>Canvas units between rows.</summary>
     public float spacing = 8f;
 
     /// <summary>Padding in canvas units: left, top, right, bottom.</summary>
     public Vector4 padding;
 
+    /// <summary>Whether the element's height follows its rows.</summary>
     public bool fitHeight = true;
 
+    /// <summary>Places the rows now (it also happens at the end of every frame).</summary>
     public void Arrange()
     {
         float y = padding.Y;
@@ -43,7 +46,9 @@ public sealed class VerticalLayout : UiBehaviour
         }
     }
 
+    /// <summary>Places the rows before the first frame.</summary>
     protected override void Start() => Arrange();
 
+    /// <summary>Places the rows at the end of every frame.</summary>
     protected override void LateUpdate() => Arrange();
 }

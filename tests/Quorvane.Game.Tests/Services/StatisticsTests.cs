@@ -36,9 +36,12 @@ public class StatisticsTests
 
         var data = w.Engine.FindObjectOfType<StatisticsManager>()!.GetData();
         foreach (var f in typeof(StatisticsData).GetFields().Where(f => f.FieldType == typeof(int)))
-            Assert.Equal(f.Name == counter ? 1 : 0, (int)f.GetValue(data)!);
+            Assert.Equal(0, (int)f.GetValue(data)!);
+        foreach (var p in typeof(StatisticsData).GetProperties().Where(p => p.PropertyType == typeof(int)))
+            Assert.Equal(p.Name == counter ? 1 : 0, (int)p.GetValue(data)!);
+        Assert.Equal(counter is null ? 0 : 1, data.Deaths.Sum());
         // The level run writes the record right after a death, so the count is on disk too.
-        if (counter is not null) Assert.Equal(1, (int)typeof(StatisticsData).GetField(counter)!.GetValue(w.ReadFile().Data!.Statistics)!);
+        if (counter is not null) Assert.Equal(1, (int)typeof(StatisticsData).GetProperty(counter)!.GetValue(w.ReadFile().Data!.Statistics)!);
     }
 
     [Fact]

@@ -19,7 +19,9 @@ public class DamageEffectsTests
         var saw = WorldRig.Object("Saw", Vector2.Zero, Body.Kinematic, tag: "Saw");
         WorldRig.AddBox(saw, new Vector2(4, 1));
         saw.AddBehaviour<Saw>();
-        saw.AddBehaviour<DamageDealer>().dps = 1f;
+        var blade = saw.AddBehaviour<DamageDealer>();
+        blade.dps = 1f;
+        blade.sparksOnContact = true;
         rig.Live(saw);
 
         var fire = WorldRig.Object("Fire", new Vector2(0, 1), tag: "Fire");
@@ -69,6 +71,28 @@ public class DamageEffectsTests
         Assert.False(victim.isTakingDamage);
         Assert.False(sparks.ActiveSelf);
         Assert.Null(victim.audioSource.Clip); // silenced once no damage state holds
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Sparks_come_from_the_dealer_touching_whatever_hazard_it_is(bool sparksOnContact, bool cut)
+    {
+        using var rig = new WorldRig(gravity: true);
+        var blade = WorldRig.Object("Grinder", Vector2.Zero, Body.Kinematic, tag: "Grinder"); // no saw behaviour
+        WorldRig.AddBox(blade, new Vector2(4, 1));
+        var dealer = blade.AddBehaviour<DamageDealer>();
+        dealer.dps = 1f;
+        dealer.sparksOnContact = sparksOnContact;
+        rig.Live(blade);
+        var victim = WorldRig.Victim("Crate", new Vector2(0, 0.76f));
+        victim.sparksTemplate = Effect("Sparks");
+        rig.Live(victim);
+        rig.Frames(30);
+
+        Assert.Equal(cut, victim.isTakingDamage);
+        Assert.Equal(cut, victim.sparks is { ActiveSelf: true });
+        Assert.True(victim.health < 100f); // it hurts either way
     }
 
     [Theory]

@@ -26,8 +26,8 @@ public sealed class Level11Plan : ILevelPlan
         p.StopRunning();
         p.Until(() => ferry.Position.X > 10.5f, 300, "the ferry under the star");
         p.Jump(airJumpAfter: 24);
-        Keep(p, () => ferry.Position.X, () => p.Star("Star1").isCollected, 120, "the star over the acid");
-        Keep(p, () => ferry.Position.X, () => p.Standing, 180, "back on the ferry");
+        p.Keep(() => ferry.Position.X, () => p.Star("Star1").isCollected, 120, "the star over the acid");
+        p.Keep(() => ferry.Position.X, () => p.Standing, 180, "back on the ferry");
         // It turns back at the far bank as the player lands: a running jump the last bit.
         p.Hold(Key.D);
         p.Until(() => p.Position.X > ferry.Position.X + 0.9f, 30, "at the ferry's front edge");
@@ -41,11 +41,11 @@ public sealed class Level11Plan : ILevelPlan
         Transform? car = null;
         p.Until(() => (car = cars.FirstOrDefault(c => c.Position.X is > 29.8f and < 30.4f && c.Position.Y < 4f)) is not null, 600, "a car low by the bank");
         p.Jump();
-        Keep(p, () => car!.Position.X, () => p.Standing, 180, "on the car");
+        p.Keep(() => car!.Position.X, () => p.Standing, 180, "on the car");
         p.Until(() => car!.Position.Y > 10.9f, 600, "the car at the top");
         p.Jump();
-        Keep(p, () => car!.Position.X, () => p.Star("Star2").isCollected, 120, "the star over the wheel");
-        Keep(p, () => car!.Position.X, () => p.Standing, 180, "back on the car");
+        p.Keep(() => car!.Position.X, () => p.Star("Star2").isCollected, 120, "the star over the wheel");
+        p.Keep(() => car!.Position.X, () => p.Standing, 180, "back on the car");
         p.Until(() => car!.Position.X > 34.8f, 300, "the car going down by the ledge");
         p.Hold(Key.D);
         p.Jump();
@@ -121,19 +121,5 @@ public sealed class Level11Plan : ILevelPlan
         float flight = Vector2.Distance(gun, target) / PlayerTemplate.GUN_POWER + (Pilot.AIM_FRAMES + 1) / 60f;
         target.X += (platform.toPositive ? 1f : -1f) * platform.speed * flight;
         p.Fire(target - gun);
-    }
-
-    /// <summary>Steers in the air to stay over <paramref name="x"/> (a platform that moves on) until <paramref name="done"/>.</summary>
-    private static void Keep(Pilot p, Func<float> x, Func<bool> done, int limit, string what)
-    {
-        p.Until(() =>
-        {
-            float dx = x() - p.Position.X;
-            if (dx > 0.2f) { p.Let(Key.A); p.Hold(Key.D); }
-            else if (dx < -0.2f) { p.Let(Key.D); p.Hold(Key.A); }
-            else p.StopRunning();
-            return done();
-        }, limit, what);
-        p.StopRunning();
     }
 }

@@ -6,9 +6,10 @@ namespace Quorvane.ReplayMaker.Plans;
 /// <summary>
 /// Level_16: the box pushed onto the button opens the gate, its top the step to the star over it; the
 /// ferry across the acid, left with a double jump through the star over the far end; over the fire,
-/// past the blast between two bursts, through the light panel at the wall's foot out of the light
-/// ceiling; down into the pool for its star, up the lift behind the green curtain the watcher's
-/// shots stop at, to the exit under the fireworks.
+/// past the blast between two bursts, the explosive crate pushed through the light panel at the
+/// wall's foot and out of the light ceiling in front of the sentry, which shoots it and goes up with
+/// it, then the player the same way; down into the pool for its star, up the lift behind the green
+/// curtain the watcher's shots stop at, to the exit under the fireworks.
 /// </summary>
 public sealed class Level16Plan : ILevelPlan
 {
@@ -78,17 +79,35 @@ public sealed class Level16Plan : ILevelPlan
         p.Jump();
         p.Land(1.9f, 90, "past the fire");
 
-        // From here, the light panel at the wall's foot and the light ceiling over the wall's top.
+        // From here the light ceiling over the wall's top; from the top of a jump, over the crate at the
+        // dispenser, the light panel at the wall's foot, just after a blast (a shot bursts on the blast).
         p.WalkTo(65f);
-        p.FireAt(new Vector2(77.1f, 3.0f));
-        p.Until(() => FurnacePortals(p) == 1, 60, "the portal at the wall's foot");
         p.FireAt(new Vector2(79.5f, 11.1f));
-        p.Until(() => FurnacePortals(p) == 2, 60, "the portal over the wall");
-
-        // Past the blast just after it goes off, into the panel, out of the ceiling onto the wall's top.
+        p.Until(() => FurnacePortals(p) == 1, 60, "the portal over the wall");
         int blasts = p.Engine.FindObjectsOfType<Explosion>().Count;
         p.Until(() => p.Engine.FindObjectsOfType<Explosion>().Count != blasts, 200, "a blast");
         p.Step(20);
+        p.Jump();
+        p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high by the fire");
+        p.FireAt(new Vector2(77.1f, 2.6f));
+        p.Until(() => FurnacePortals(p) == 2, 60, "the portal at the wall's foot");
+        p.Land(1.9f, 90, "back down");
+
+        // Past the blast just after it goes off, up to the crate; pushed into the panel it drops out of
+        // the ceiling in front of the sentry on the wall's top, which shoots it and goes up with it.
+        var crates = p.Object("FurnaceCrates").GetBehaviour<Spawner>()!;
+        var sentry = p.Object("Sentry").GetBehaviour<Damageable>()!;
+        p.Until(() => crates.Last is { } c && c.Transform.Position.Y < 2.6f, 120, "the crate down at the dispenser");
+        blasts = p.Engine.FindObjectsOfType<Explosion>().Count;
+        p.Until(() => p.Engine.FindObjectsOfType<Explosion>().Count != blasts, 200, "the next blast");
+        p.Step(20);
+        var crate = crates.Last!.Transform;
+        p.Hold(Key.D);
+        p.Until(() => crates.Last is not { } c || c.Transform.Position.Y > 6f, 240, "the crate through the portals");
+        p.StopRunning();
+        p.Until(() => sentry.health <= 0f, 240, "the sentry blown up");
+
+        // Into the panel after it, out of the ceiling onto the wall's top.
         var before = p.Player;
         p.Hold(Key.D);
         p.Until(() => p.HasPlayer && p.Player != before, 180, "through the portals");

@@ -29,12 +29,18 @@ public sealed class Level2Plan : ILevelPlan
         // The box over the edge and down the shaft onto the button, which opens the door.
         var box = p.Object("Box").Transform;
         p.Until(() => box.Position.X > 17.3f, 240, "the box pushed over the edge");
-        p.StopRunning(); // pressed on against the bulkhead, the box would stay wedged there
-        // Tipping over the edge, the box can catch across the top of the narrow shaft: a nudge frees it.
-        for (int nudge = 0; nudge < 6 && box.Position.Y >= 6.5f; nudge++)
+        p.StopRunning();
+        // The box is as wide as the shaft, so it hangs on the ledge's corner against the bulkhead,
+        // tilted a degree; pressing on only wedges it harder. A step back and a short bump squares it
+        // up and it drops (a small tap taken again and again is far slower to free it).
+        for (int bump = 0; bump < 20 && box.Position.Y >= 7.4f; bump++)
         {
-            for (int i = 0; i < 20 && box.Position.Y >= 6.5f; i++) p.Step();
-            if (box.Position.Y >= 6.5f) p.Tap(Key.D);
+            p.Hold(Key.A);
+            p.Step(2);
+            p.Let(Key.A);
+            p.Hold(Key.D);
+            p.Step(3);
+            p.Let(Key.D);
         }
         p.Until(() => box.Position.Y < 6.5f, 60, "the box falling");
 

@@ -12,7 +12,7 @@ public sealed class AcidPoolTemplate : ITemplate
     public SceneObject Build(TemplateContext context)
     {
         var pool = PoolParts.Build(context, CLASS, "acid", "#8EE03A", buoyancy: 14f, canJump: false);
-        pool.Tag = "Acid";
+        pool.Tag = DeathCauses.ACID.Tag;
         var dealer = pool.AddBehaviour<DamageDealer>();
         dealer.type = DamageType.Corrosy;
         dealer.dps = 35f;

@@ -23,7 +23,7 @@ public sealed class ExplosionTemplate : ITemplate
     /// </summary>
     public static SceneObject Build(TemplateContext context, string name, float radius, float dps, bool physics, bool solid, string sound, bool removedWithSmoke = true)
     {
-        var root = new SceneObject(name) { Tag = "Explosion", Layer = GameLayers.HAZARDS };
+        var root = new SceneObject(name) { Tag = DeathCauses.EXPLOSION.Tag, Layer = GameLayers.HAZARDS };
         root.AddBehaviour<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var blast = root.AddBehaviour<CircleCollider2D>();
         blast.Radius = 0f;

@@ -18,7 +18,7 @@ public sealed class FireTemplate : ITemplate
     public SceneObject Build(TemplateContext context)
     {
         var size = context.SizeOr(new Vector2(1f, 1.2f));
-        var fire = new SceneObject(CLASS) { Tag = "Fire", Layer = GameLayers.HAZARDS };
+        var fire = new SceneObject(CLASS) { Tag = DeathCauses.FIRE.Tag, Layer = GameLayers.HAZARDS };
         var zone = fire.AddBehaviour<BoxCollider2D>();
         zone.Size = size;
         zone.IsTrigger = true;

@@ -12,7 +12,7 @@ public sealed class SawTemplate : ITemplate
 
     public SceneObject Build(TemplateContext context)
     {
-        var saw = new SceneObject(CLASS) { Tag = "Saw", Layer = GameLayers.HAZARDS };
+        var saw = new SceneObject(CLASS) { Tag = DeathCauses.SAW.Tag, Layer = GameLayers.HAZARDS };
         TemplateParts.Look(saw, context, "hazards/saw", order: 5);
         saw.AddBehaviour<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         saw.AddBehaviour<CircleCollider2D>().Radius = RADIUS;
@@ -20,6 +20,7 @@ public sealed class SawTemplate : ITemplate
         var dealer = saw.AddBehaviour<DamageDealer>();
         dealer.type = DamageType.Scratch;
         dealer.dps = 60f;
+        dealer.sparksOnContact = true;
         var spin = saw.AddBehaviour<RotatingObject>();
         spin.speed = 360f;
         spin.clockwise = true;

@@ -17,7 +17,7 @@ public sealed class SpikesTemplate : ITemplate
     public SceneObject Build(TemplateContext context)
     {
         var size = context.SizeOr(new Vector2(1f, HEIGHT));
-        var spikes = new SceneObject(CLASS) { Tag = "Spikes", Layer = GameLayers.HAZARDS };
+        var spikes = new SceneObject(CLASS) { Tag = DeathCauses.SPIKES.Tag, Layer = GameLayers.HAZARDS };
         var look = TemplateParts.Child(spikes, "Look", new Vector2(0, -size.Y / 2));
         var r = TemplateParts.Look(look, context, "hazards/spikes", order: 4);
         r.DrawMode = SpriteDrawMode.Tiled;

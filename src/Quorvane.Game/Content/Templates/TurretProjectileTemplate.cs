@@ -15,7 +15,7 @@ public sealed class TurretProjectileTemplate : ITemplate
 
     public SceneObject Build(TemplateContext context)
     {
-        var shot = new SceneObject(CLASS) { Tag = "TurretProjectile", Layer = GameLayers.PROJECTILES };
+        var shot = new SceneObject(CLASS) { Tag = DeathCauses.TURRET.Tag, Layer = GameLayers.PROJECTILES };
         TemplateParts.Look(shot, context, "hazards/turret_projectile", SortingLayer.Effects, order: 5);
         var body = shot.AddBehaviour<Rigidbody2D>();
         body.GravityScale = 0f;
@@ -34,6 +34,7 @@ public sealed class TurretProjectileTemplate : ITemplate
         projectile.hitSound = context.Sound("projectile_hit");
         projectile.destroyingParticlesTemplate = Burst(context);
         TemplateParts.Light(shot, "Glow", "#FF3355", 1f, 0.8f);
+        shot.AddBehaviour<Reusable>(); // a turret fires all level long: its shots are handed out again
         return shot;
     }
 
@@ -52,6 +53,7 @@ public sealed class TurretProjectileTemplate : ITemplate
         ps.ShapeAngle = 180f;
         ps.Blend = BlendMode.Additive;
         burst.AddBehaviour<AutoDestroyingParticles>();
+        burst.AddBehaviour<Reusable>();
         return burst;
     }
 }

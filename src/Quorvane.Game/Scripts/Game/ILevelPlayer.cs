@@ -9,7 +9,7 @@ public interface ILevelPlayer
     /// <summary>False once the player died.</summary>
     bool IsAlive { get; }
 
-    /// <summary>Tag of the object whose damage dealer hurt the player last ("Saw", "Acid", ...), or null.</summary>
+    /// <summary>Tag of the object whose damage dealer hurt the player last (a <see cref="DeathCause.Tag"/> for the counted hazards), or null.</summary>
     string? LastDamageDealerTag { get; }
 
     /// <summary>Velocity in world units per second.</summary>

@@ -20,8 +20,16 @@ public sealed class InputActions
     private readonly List<Key>[] keys = new List<Key>[(int)GameAction.Pause + 1];
     private readonly List<GamepadButton>[] buttons = new List<GamepadButton>[(int)GameAction.Pause + 1];
 
+    /// <summary>
+    /// The actions read from <paramref name="engine"/>'s input, with its back stack so a back press does not also
+    /// pause.
+    /// </summary>
     public InputActions(GameEngine engine) : this(engine.Input, UiSystem.Of(engine).Back) { }
 
+    /// <summary>
+    /// The actions over <paramref name="input"/>, with the default bindings; with <paramref name="back"/>, pause
+    /// ignores a frame in which back closed a panel.
+    /// </summary>
     public InputActions(InputState input, BackStack? back = null)
     {
         this.input = input;
@@ -52,9 +60,12 @@ public sealed class InputActions
     /// <summary>Stick deflection below which a stick reads as centred.</summary>
     public float DeadZone { get; set; } = 0.2f;
 
+    /// <summary>Adds keys to an action's bindings.</summary>
     public void Bind(GameAction action, params Key[] more) => keys[(int)action].AddRange(more);
+    /// <summary>Adds gamepad buttons to an action's bindings.</summary>
     public void Bind(GameAction action, params GamepadButton[] more) => buttons[(int)action].AddRange(more);
 
+    /// <summary>Removes every key and button of an action.</summary>
     public void ClearBindings(GameAction action)
     {
         keys[(int)action].Clear();
@@ -64,13 +75,16 @@ public sealed class InputActions
     /// <summary>Removes the keys of <paramref name="action"/> and keeps its gamepad buttons (a rebinding).</summary>
     public void ClearKeys(GameAction action) => keys[(int)action].Clear();
 
+    /// <summary>The keys bound to an action.</summary>
     public IReadOnlyList<Key> KeysOf(GameAction action) => keys[(int)action];
 
     /// <summary>One of the action's keys is held: the keyboard alone, without the gamepad.</summary>
     public bool IsKeyHeld(GameAction action) => AnyKey(input.Current, action);
 
+    /// <summary>Whether one of the action's keys went down this frame (keyboard only).</summary>
     public bool KeyWentDown(GameAction action) => AnyKey(input.Current, action) && !AnyKey(input.Previous, action);
 
+    /// <summary>Whether the action's keys were let go this frame (keyboard only).</summary>
     public bool KeyWentUp(GameAction action) => !AnyKey(input.Current, action) && AnyKey(input.Previous, action);
 
     private bool AnyKey(FrameInput f, GameAction action)
@@ -79,10 +93,13 @@ public sealed class InputActions
         return false;
     }
 
+    /// <summary>Whether the action is held this frame on the keyboard or the gamepad.</summary>
     public bool IsHeld(GameAction action) => Held(input.Current, action);
 
+    /// <summary>Whether the action went down this frame on the keyboard or the gamepad.</summary>
     public bool WentDown(GameAction action) => Held(input.Current, action) && !Held(input.Previous, action);
 
+    /// <summary>Whether the action stopped being held this frame (no key, button or stick holds it now).</summary>
     public bool WentUp(GameAction action) => !Held(input.Current, action) && Held(input.Previous, action);
 
     /// <summary>The movement asked for: keys and d-pad give whole steps, the left stick its deflection; at most length 1.</summary>

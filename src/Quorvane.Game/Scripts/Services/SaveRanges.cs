@@ -68,12 +68,8 @@ public static class SaveRanges
             s.PortalsCreated = Whole(s.PortalsCreated, 0, int.MaxValue, "portals created", fixes);
             s.TimesTeleported = Whole(s.TimesTeleported, 0, int.MaxValue, "times teleported", fixes);
             s.TurretsDestroyed = Whole(s.TurretsDestroyed, 0, int.MaxValue, "turrets destroyed", fixes);
-            s.TimesDiedByTurret = Whole(s.TimesDiedByTurret, 0, int.MaxValue, "deaths by turret", fixes);
-            s.TimesDiedBySaw = Whole(s.TimesDiedBySaw, 0, int.MaxValue, "deaths by saw", fixes);
-            s.TimesDiedInAcid = Whole(s.TimesDiedInAcid, 0, int.MaxValue, "deaths in acid", fixes);
-            s.TimesDiedInFire = Whole(s.TimesDiedInFire, 0, int.MaxValue, "deaths in fire", fixes);
-            s.TimesDiedInExplosion = Whole(s.TimesDiedInExplosion, 0, int.MaxValue, "deaths in explosions", fixes);
-            s.TimesDiedOnSpikes = Whole(s.TimesDiedOnSpikes, 0, int.MaxValue, "deaths on spikes", fixes);
+            foreach (var cause in DeathCauses.All)
+                s.Deaths[cause.Index] = Whole(s.Deaths[cause.Index], 0, int.MaxValue, cause.Wording, fixes);
         }
         return fixes;
     }

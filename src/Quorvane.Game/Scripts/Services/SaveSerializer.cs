@@ -75,12 +75,7 @@ public static class SaveSerializer
         w.WriteNumber("PortalsCreated", s.PortalsCreated);
         w.WriteNumber("TimesTeleported", s.TimesTeleported);
         w.WriteNumber("TurretsDestroyed", s.TurretsDestroyed);
-        w.WriteNumber("TimesDiedByTurret", s.TimesDiedByTurret);
-        w.WriteNumber("TimesDiedBySaw", s.TimesDiedBySaw);
-        w.WriteNumber("TimesDiedInAcid", s.TimesDiedInAcid);
-        w.WriteNumber("TimesDiedInFire", s.TimesDiedInFire);
-        w.WriteNumber("TimesDiedInExplosion", s.TimesDiedInExplosion);
-        w.WriteNumber("TimesDiedOnSpikes", s.TimesDiedOnSpikes);
+        foreach (var cause in DeathCauses.All) w.WriteNumber(cause.SaveKey, s.Deaths[cause.Index]);
         w.WriteEndObject();
     }
 
@@ -155,12 +150,9 @@ public static class SaveSerializer
                 case "PortalsCreated": s.PortalsCreated = Int(p.Value, p.Name); break;
                 case "TimesTeleported": s.TimesTeleported = Int(p.Value, p.Name); break;
                 case "TurretsDestroyed": s.TurretsDestroyed = Int(p.Value, p.Name); break;
-                case "TimesDiedByTurret": s.TimesDiedByTurret = Int(p.Value, p.Name); break;
-                case "TimesDiedBySaw": s.TimesDiedBySaw = Int(p.Value, p.Name); break;
-                case "TimesDiedInAcid": s.TimesDiedInAcid = Int(p.Value, p.Name); break;
-                case "TimesDiedInFire": s.TimesDiedInFire = Int(p.Value, p.Name); break;
-                case "TimesDiedInExplosion": s.TimesDiedInExplosion = Int(p.Value, p.Name); break;
-                case "TimesDiedOnSpikes": s.TimesDiedOnSpikes = Int(p.Value, p.Name); break;
+                default:
+                    if (DeathCauses.OfSaveKey(p.Name) is { } cause) s.Deaths[cause.Index] = Int(p.Value, p.Name);
+                    break;
             }
         }
         return s;

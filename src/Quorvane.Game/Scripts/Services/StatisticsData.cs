@@ -6,13 +6,22 @@ public class StatisticsData
     public int PortalsCreated;
     public int TimesTeleported;
     public int TurretsDestroyed;
-    public int TimesDiedByTurret;
-    public int TimesDiedBySaw;
-    public int TimesDiedInAcid;
-    public int TimesDiedInFire;
-    public int TimesDiedInExplosion;
-    public int TimesDiedOnSpikes;
 
-    /// <summary>A separate record with the same ten values.</summary>
-    public StatisticsData Copy() => (StatisticsData)MemberwiseClone();
+    /// <summary>The player's deaths by cause, indexed by <see cref="DeathCause.Index"/> (see <see cref="DeathCauses"/>).</summary>
+    public int[] Deaths = new int[DeathCauses.All.Count];
+
+    public int TimesDiedByTurret { get => Deaths[DeathCauses.TURRET.Index]; set => Deaths[DeathCauses.TURRET.Index] = value; }
+    public int TimesDiedBySaw { get => Deaths[DeathCauses.SAW.Index]; set => Deaths[DeathCauses.SAW.Index] = value; }
+    public int TimesDiedInAcid { get => Deaths[DeathCauses.ACID.Index]; set => Deaths[DeathCauses.ACID.Index] = value; }
+    public int TimesDiedInFire { get => Deaths[DeathCauses.FIRE.Index]; set => Deaths[DeathCauses.FIRE.Index] = value; }
+    public int TimesDiedInExplosion { get => Deaths[DeathCauses.EXPLOSION.Index]; set => Deaths[DeathCauses.EXPLOSION.Index] = value; }
+    public int TimesDiedOnSpikes { get => Deaths[DeathCauses.SPIKES.Index]; set => Deaths[DeathCauses.SPIKES.Index] = value; }
+
+    /// <summary>A separate record with the same values.</summary>
+    public StatisticsData Copy()
+    {
+        var copy = (StatisticsData)MemberwiseClone();
+        copy.Deaths = (int[])Deaths.Clone();
+        return copy;
+    }
 }

@@ -47,21 +47,13 @@ public class StatisticsManager : Behaviour
         Engine.ApplicationQuitting -= SaveStats;
     }
 
-    /// <summary>A death: the player's counts by the tag of the last damage dealer, a turret's as a turret destroyed.</summary>
+    /// <summary>A death: the player's counts by the cause the last damage dealer's tag names (<see cref="DeathCauses"/>), a turret's as a turret destroyed.</summary>
     public void RecordDeath(SceneObject victim, string? lastDamageDealerTag)
     {
         if (statistics is null) return;
         if (victim.GetBehaviour<ILevelPlayer>() is not null)
         {
-            switch (lastDamageDealerTag)
-            {
-                case "TurretProjectile": statistics.TimesDiedByTurret++; break;
-                case "Saw": statistics.TimesDiedBySaw++; break;
-                case "Acid": statistics.TimesDiedInAcid++; break;
-                case "Fire": statistics.TimesDiedInFire++; break;
-                case "Explosion": statistics.TimesDiedInExplosion++; break;
-                case "Spikes": statistics.TimesDiedOnSpikes++; break;
-            }
+            if (DeathCauses.OfTag(lastDamageDealerTag) is { } cause) statistics.Deaths[cause.Index]++;
         }
         else if (victim.GetBehaviour<ITurret>() is not null)
         {

@@ -69,11 +69,14 @@ public class StatisticsPanel : ScriptBase
     public static string Format(float progress, float secondsPlayed, StatisticsData data)
     {
         var played = float.IsFinite(secondsPlayed) ? TimeSpan.FromSeconds(secondsPlayed) : TimeSpan.Zero;
-        return string.Format(inv, textPlaceholder,
-            progress.ToString("#00", inv),
-            string.Format(inv, "{0:#00}:{1:00}", played.Hours, played.Minutes),
-            data.PortalsCreated, data.TimesTeleported, data.TurretsDestroyed, data.TimesDiedByTurret,
-            data.TimesDiedInAcid, data.TimesDiedInFire, data.TimesDiedBySaw, data.TimesDiedOnSpikes, data.TimesDiedInExplosion);
+        var values = new object[FIRST_DEATH_LINE + DeathCauses.InPanelOrder.Count];
+        values[0] = progress.ToString("#00", inv);
+        values[1] = string.Format(inv, "{0:#00}:{1:00}", played.Hours, played.Minutes);
+        values[2] = data.PortalsCreated;
+        values[3] = data.TimesTeleported;
+        values[4] = data.TurretsDestroyed;
+        for (int i = 0; i < DeathCauses.InPanelOrder.Count; i++) values[FIRST_DEATH_LINE + i] = data.Deaths[DeathCauses.InPanelOrder[i].Index];
+        return string.Format(inv, textPlaceholder, values);
     }
 
     private static string BuildPlaceholder()
@@ -87,11 +90,9 @@ public class StatisticsPanel : ScriptBase
             + Line("Times teleported", "{3}")
             + nl
             + Line("Turrets destroyed", "{4}")
-            + Line("Killed by turret", "{5}")
-            + Line("Died in acid", "{6}")
-            + Line("Died in fire", "{7}")
-            + Line("Killed by saw", "{8}")
-            + Line("Landed on spikes", "{9}")
-            + Line("Exploded", "{10}");
+            + string.Concat(DeathCauses.InPanelOrder.Select((c, i) => Line(c.PanelLabel, "{" + (FIRST_DEATH_LINE + i).ToString(inv) + "}")));
     }
+
+    // The death lines follow the five lines above, one per cause.
+    private const int FIRST_DEATH_LINE = 5;
 }

@@ -6,7 +6,7 @@ using Quorvane.Engine;
 /// when the damage lands), the explosion that marks it, and the looped effects and sounds that show
 /// it being cut by a saw, corroded in acid or burnt.
 /// </summary>
-public partial class Damageable : ScriptBase
+public partial class Damageable : ScriptBase, ICollisionHandler2D
 {
     public SceneObject? sparksTemplate;
     public SceneObject? explosionTemplate;
@@ -39,7 +39,7 @@ public partial class Damageable : ScriptBase
     [NotCopied] public SceneObject? sparks;
     [NotCopied] public SceneObject? fireParticles;
 
-    /// <summary>Last contact point with a saw, world units.</summary>
+    /// <summary>Last contact point with a dealer that cuts (<see cref="DamageDealer.sparksOnContact"/>: a saw), world units.</summary>
     public Vector2 damagePoint;
 
     protected override void Awake()
@@ -117,21 +117,21 @@ public partial class Damageable : ScriptBase
         foreach (var c in GetBehavioursInChildren<Collider2D>(includeInactive: true)) c.Enabled = false;
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
-        if (IsSaw(collision)) isTakingDamage = true;
+        if (Cuts(collision)) isTakingDamage = true;
     }
 
-    protected override void OnCollisionStay2D(Collision2D collision)
+    public void OnCollisionStay2D(Collision2D collision)
     {
-        if (!IsSaw(collision)) return;
+        if (!Cuts(collision)) return;
         isTakingDamage = true;
         if (collision.ContactCount > 0) damagePoint = collision.GetContact(0).Point;
     }
 
-    protected override void OnCollisionExit2D(Collision2D collision)
+    public void OnCollisionExit2D(Collision2D collision)
     {
-        if (IsSaw(collision)) isTakingDamage = false;
+        if (Cuts(collision)) isTakingDamage = false;
     }
 
     protected override void OnDestroy()
@@ -140,6 +140,8 @@ public partial class Damageable : ScriptBase
         base.OnDestroy();
     }
 
-    private static bool IsSaw(Collision2D collision) =>
-        collision.SceneObject.GetBehaviour<Saw>() is not null || collision.Collider.SceneObject.GetBehaviour<Saw>() is not null;
+    // Whatever hazard's dealer says so (the saw's does): the damage model knows no hazard by name.
+    private static bool Cuts(Collision2D collision) =>
+        collision.SceneObject.GetBehaviour<DamageDealer>() is { sparksOnContact: true }
+        || collision.Collider.SceneObject.GetBehaviour<DamageDealer>() is { sparksOnContact: true };
 }

@@ -1,4 +1,7 @@
-/// <summary>Marks its object as a saw: damageables it cuts show sparks where it touches them. The damage comes from its dealer.</summary>
+/// <summary>
+/// Marks its object as a saw. Its damage, and the sparks a damageable shows where the blade touches
+/// it, come from its dealer (<see cref="DamageDealer.sparksOnContact"/>).
+/// </summary>
 public class Saw : ScriptBase
 {
 }
