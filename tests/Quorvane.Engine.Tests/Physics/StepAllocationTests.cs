@@ -46,21 +46,21 @@ public class StepAllocationTests
     }
 
     /// <summary>Listens to every physics callback, so that the step fills in what callbacks receive.</summary>
-    private sealed class CallbackCounter : Behaviour
+    private sealed class CallbackCounter : Behaviour, ICollisionHandler2D, ITriggerHandler2D
     {
         public int enters;
         public int stays;
 
-        protected override void OnCollisionEnter2D(Collision2D collision) => enters++;
+        public void OnCollisionEnter2D(Collision2D collision) => enters++;
 
-        protected override void OnCollisionStay2D(Collision2D collision) => stays++;
+        public void OnCollisionStay2D(Collision2D collision) => stays++;
 
-        protected override void OnCollisionExit2D(Collision2D collision) { }
+        public void OnCollisionExit2D(Collision2D collision) { }
 
-        protected override void OnTriggerEnter2D(Collider2D other) => enters++;
+        public void OnTriggerEnter2D(Collider2D other) => enters++;
 
-        protected override void OnTriggerStay2D(Collider2D other) => stays++;
+        public void OnTriggerStay2D(Collider2D other) => stays++;
 
-        protected override void OnTriggerExit2D(Collider2D other) { }
+        public void OnTriggerExit2D(Collider2D other) { }
     }
 }
