@@ -86,7 +86,12 @@ internal sealed class StaticTriggerOverlaps
         }
     }
 
-    private static bool IsMoving(Body body) => body.BodyType == AetherBodyType.Kinematic && body.Awake;
+    /// <summary>
+    /// A kinematic body awake now or when the step began: it may have moved in this step (one placed
+    /// by code with no velocity can fall asleep in the very step that follows).
+    /// </summary>
+    private static bool IsMoving(Body body) =>
+        body.BodyType == AetherBodyType.Kinematic && (body.Awake || ((Rigidbody2D)body.Tag).record is { WasAwake: true });
 
     private bool Meets(ref AABB bounds)
     {

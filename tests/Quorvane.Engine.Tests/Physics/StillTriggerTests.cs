@@ -66,4 +66,24 @@ public class StillTriggerTests
         }
         Assert.Equal(2, log.Count("TriggerEnter", "Visitor"));
     }
+
+    // A kinematic body at rest goes on being awake for a while; placed by code (no velocity) in the
+    // step its sleep comes due, it is asleep when the step ends although it moved in it.
+    [Fact]
+    public void A_kinematic_body_placed_away_in_the_step_it_falls_asleep_leaves_the_trigger()
+    {
+        for (int rest = 15; rest <= 40; rest++)
+        {
+            using var scene = new PhysicsScene(gravity: Vector2.Zero);
+            var zone = scene.Box("Zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+            var visitor = scene.Box("Visitor", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), BodyKind.Kinematic);
+            var log = zone.AddBehaviour<ContactLog>();
+            scene.Steps(rest);
+
+            visitor.GetBehaviour<Rigidbody2D>()!.Position = new Vector2(20f, 0.5f);
+            scene.Steps(3);
+
+            Assert.True(log.Count("TriggerExit", "Visitor") == 1, $"no exit after resting {rest} steps");
+        }
+    }
 }
