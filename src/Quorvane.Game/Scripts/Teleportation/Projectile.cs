@@ -5,7 +5,7 @@ using Quorvane.Engine;
 /// decides whether that is a hit; a hit plays the hit sound, leaves the particle effect (except on a
 /// <see cref="TileType.Simple"/> cell, which takes a portal quietly) and destroys the projectile.
 /// </summary>
-public abstract class Projectile : ScriptBase
+public abstract class Projectile : ScriptBase, ITriggerHandler2D
 {
     public const string ERROR_CORRECTION_TAG = "ErrorCorrection";
 
@@ -24,7 +24,7 @@ public abstract class Projectile : ScriptBase
         if (hitSound is not null) hitSoundVolume = PlayerPrefsManager.GetMusicVolume(Engine);
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public virtual void OnTriggerEnter2D(Collider2D other)
     {
         // The engine also reports the sensors hung under the projectile here; they report for
         // themselves (ProjectileChild), so only the projectile's own collider counts.

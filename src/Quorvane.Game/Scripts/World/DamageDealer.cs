@@ -5,7 +5,7 @@ using Quorvane.Engine;
 /// <see cref="dps"/> per second of frame time while they stay. Any exit clears
 /// <see cref="dealingDamage"/>, so the next pass skips its first victim once.
 /// </summary>
-public class DamageDealer : ScriptBase
+public class DamageDealer : ScriptBase, ICollisionHandler2D, ITriggerHandler2D
 {
     /// <summary>Damage per second.</summary>
     public float dps = 5f;
@@ -40,13 +40,13 @@ public class DamageDealer : ScriptBase
         }
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other) => Enter(other.SceneObject.GetBehaviour<Damageable>());
+    public void OnTriggerEnter2D(Collider2D other) => Enter(other.SceneObject.GetBehaviour<Damageable>());
 
-    protected override void OnCollisionEnter2D(Collision2D collision) => Enter(collision.SceneObject.GetBehaviour<Damageable>());
+    public void OnCollisionEnter2D(Collision2D collision) => Enter(collision.SceneObject.GetBehaviour<Damageable>());
 
-    protected override void OnTriggerExit2D(Collider2D other) => Exit(other.SceneObject.GetBehaviour<Damageable>());
+    public void OnTriggerExit2D(Collider2D other) => Exit(other.SceneObject.GetBehaviour<Damageable>());
 
-    protected override void OnCollisionExit2D(Collision2D collision) => Exit(collision.SceneObject.GetBehaviour<Damageable>());
+    public void OnCollisionExit2D(Collision2D collision) => Exit(collision.SceneObject.GetBehaviour<Damageable>());
 
     /// <summary>
     /// <paramref name="victim"/> comes into touch without a contact event (a fixed turret that a

@@ -5,11 +5,11 @@ using Quorvane.Content;
 /// A turret's shot: it passes through a linked portal (travelling on to the partner) instead of
 /// bursting on it, and bursts on an unlinked one. It leaves its particles whenever it is destroyed.
 /// </summary>
-public class TurretProjectile : Projectile
+public class TurretProjectile : Projectile, ITriggerHandler2D
 {
     public bool isDestructible = true;
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public override void OnTriggerEnter2D(Collider2D other)
     {
         var portal = RootOf(other.SceneObject).GetBehaviour<Portal>();
         if (portal is not null && portal.linkedPortal.IsAlive() && GetBehaviour<Teleportable>() is not null && other.SceneObject.Tag != ERROR_CORRECTION_TAG)
@@ -35,7 +35,7 @@ public class TurretProjectile : Projectile
     private static bool IsTurret(SceneObject obj) =>
         obj.Layer == GameLayers.HAZARDS && obj.GetBehaviourInParent<Turret>() is not null;
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         if (RootOf(other.SceneObject).GetBehaviour<Portal>() is not null) isDestructible = true;
     }
