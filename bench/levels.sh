@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Plays every level's recording (content/replays/Level_N.qrec) and prints one table row per level
 # from the game's --stats line: mean, 99th percentile and worst frame time, the drawn frame rate
-# and the bytes allocated per frame (ticks and drawing), after the warm-up frames.
+# and the bytes allocated per frame (ticks and drawing), after the warm-up frames; in the window also
+# the 99th percentile of presenting (where software GL does the drawing's pixel work) and the
+# processor time per drawn frame over all threads.
 #   bash bench/levels.sh              in the window (1280x720; under xvfb-run when there is no display)
 #   bash bench/levels.sh --headless   logic and physics only
 set -euo pipefail
@@ -23,8 +25,13 @@ run() {
     fi
 }
 field() { grep -o "$1 [0-9.]*" <<< "$2" | head -1 | awk '{print $NF}'; }
-echo "| level | frames | mean ms | p99 ms | max ms | drawn fps | bytes/frame |"
-echo "|---|---:|---:|---:|---:|---:|---:|"
+if [[ "$mode" == "headless" ]]; then
+    echo "| level | frames | mean ms | p99 ms | max ms | drawn fps | bytes/frame |"
+    echo "|---|---:|---:|---:|---:|---:|---:|"
+else
+    echo "| level | frames | mean ms | p99 ms | max ms | drawn fps | bytes/frame | present p99 ms | cpu ms/frame |"
+    echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|"
+fi
 for replay in $(ls content/replays/Level_*.qrec | sort -t_ -k2 -n); do
     level="$(basename "$replay" .qrec)"
     line="$(run "$replay" 2>/dev/null | grep '^frames:' || true)"
@@ -37,6 +44,12 @@ for replay in $(ls content/replays/Level_*.qrec | sort -t_ -k2 -n); do
     else
         fps="$(grep -o 'drawn at [0-9.]*' <<< "$line" | awk '{print $3}')"
         bytes="$(grep -o 'allocations: [0-9]* bytes per frame' <<< "$line" | awk '{print $2}')"
+        present="$(grep -o 'presenting: .*drawn at' <<< "$line" | grep -o 'p99: [0-9.]*' | awk '{print $2}')"
+        cpu="$(grep -o 'processor time: [0-9.]*' <<< "$line" | awk '{print $3}')"
     fi
-    echo "| $level | $frames | $mean | $p99 | $max | $fps | $bytes |"
+    if [[ "$mode" == "headless" ]]; then
+        echo "| $level | $frames | $mean | $p99 | $max | $fps | $bytes |"
+    else
+        echo "| $level | $frames | $mean | $p99 | $max | $fps | $bytes | $present | $cpu |"
+    fi
 done

@@ -9,11 +9,15 @@ namespace Quorvane.Desktop;
 /// light into a render target and sampling it in the same frame made software GL finish all queued
 /// drawing mid-frame (about 16 ms at 1280x720); an ordinary texture filled with SetData costs a
 /// fraction of a millisecond. Three textures take turns, so the one being filled is never one the
-/// previous frames may still be drawing from.
+/// previous frames may still be drawing from. Under a white ambient only the blocks the lights reach
+/// change anything (see <see cref="IsTouched"/>): the multiply pass is drawn over those alone.
 /// </summary>
 internal sealed class LightMap : IDisposable
 {
     public const int DOWNSCALE = 4;
+
+    /// <summary>Side of a block of the map, in its texels, for <see cref="IsTouched"/>.</summary>
+    public const int BLOCK = 8;
     private const int TEXTURES = 3;
 
     private readonly GraphicsDevice device;
@@ -21,11 +25,20 @@ internal sealed class LightMap : IDisposable
     private int next;
     private float[] light = Array.Empty<float>();
     private Color[] pixels = Array.Empty<Color>();
+    private bool[] touched = Array.Empty<bool>();
 
     public LightMap(GraphicsDevice device) => this.device = device;
 
     public int Width { get; private set; }
     public int Height { get; private set; }
+    public int BlockColumns { get; private set; }
+    public int BlockRows { get; private set; }
+
+    /// <summary>The ambient is white: away from the lights the map leaves the scene as it is.</summary>
+    public bool IsNeutralOutsideLights { get; private set; }
+
+    /// <summary>A light reaches the block at <paramref name="column"/>, <paramref name="row"/> (or one texel round it, for filtering).</summary>
+    public bool IsTouched(int column, int row) => touched[row * BlockColumns + column];
 
     /// <summary>Starts a map for a viewport of <paramref name="viewportWidth"/> x <paramref name="viewportHeight"/> pixels, filled with half the ambient light.</summary>
     public void Begin(int viewportWidth, int viewportHeight, Vector3 ambient)
@@ -37,6 +50,9 @@ internal sealed class LightMap : IDisposable
             Height = h;
             light = new float[w * h * 3];
             pixels = new Color[w * h];
+            BlockColumns = (w + BLOCK - 1) / BLOCK;
+            BlockRows = (h + BLOCK - 1) / BLOCK;
+            touched = new bool[BlockColumns * BlockRows];
             for (int i = 0; i < TEXTURES; i++)
             {
                 textures[i]?.Dispose();
@@ -44,6 +60,8 @@ internal sealed class LightMap : IDisposable
             }
         }
         var half = Vector3.Clamp(ambient / 2f, Vector3.Zero, Vector3.One);
+        IsNeutralOutsideLights = half == new Vector3(0.5f);
+        Array.Clear(touched);
         for (int i = 0; i < light.Length; i += 3)
         {
             light[i] = half.X;
@@ -59,6 +77,10 @@ internal sealed class LightMap : IDisposable
         float cx = center.X / DOWNSCALE, cy = center.Y / DOWNSCALE, r = radius / DOWNSCALE;
         int x0 = Math.Max(0, (int)MathF.Floor(cx - r)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(cx + r));
         int y0 = Math.Max(0, (int)MathF.Floor(cy - r)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(cy + r));
+        if (x0 > x1 || y0 > y1) return;
+        for (int by = Math.Max(0, y0 - 1) / BLOCK; by <= Math.Min(Height - 1, y1 + 1) / BLOCK; by++)
+            for (int bx = Math.Max(0, x0 - 1) / BLOCK; bx <= Math.Min(Width - 1, x1 + 1) / BLOCK; bx++)
+                touched[by * BlockColumns + bx] = true;
         float inverse = 1f / r;
         for (int y = y0; y <= y1; y++)
         {

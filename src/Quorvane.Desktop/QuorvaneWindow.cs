@@ -22,6 +22,7 @@ public sealed class QuorvaneWindow : Game
     private readonly DebugView debugView;
     private int appliedDisplayRevision;
     private readonly FrameStatistics? stats;
+    private readonly FrameStatistics? presentStats;
     private TextureCache? textures;
     private WorldRenderer? world;
     private UiRenderer? ui;
@@ -42,6 +43,8 @@ public sealed class QuorvaneWindow : Game
     private int drawsMeasured;
     private int draws;
     private long firstDrawTimestamp;
+    private TimeSpan firstDrawProcessorTime;
+    private TimeSpan lastDrawProcessorTime;
     private long lastDrawTimestamp;
 
     private const double SCREENSHOT_SIZE_WAIT_SECONDS = 10;
@@ -74,6 +77,7 @@ public sealed class QuorvaneWindow : Game
         Window.Title = "Quorvane";
         Window.AllowUserResizing = true;
         stats = commandLine.Stats ? new FrameStatistics() : null;
+        presentStats = commandLine.Stats ? new FrameStatistics() : null;
     }
 
     public int ExitCode { get; private set; }
@@ -91,8 +95,9 @@ public sealed class QuorvaneWindow : Game
         double fps = drawsMeasured > 1 && seconds > 0 ? (drawsMeasured - 1) / seconds : 0;
         double calls = drawsMeasured == 0 ? 0 : (double)drawCalls / drawsMeasured;
         double targets = drawsMeasured == 0 ? 0 : (double)targetSwitches / drawsMeasured;
+        double cpu = drawsMeasured > 1 ? (lastDrawProcessorTime - firstDrawProcessorTime).TotalMilliseconds / (drawsMeasured - 1) : 0;
         return FormattableString.Invariant(
-            $"{stats.Report()}  drawn at {fps:F1} frames per second  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  allocations: {allPerFrame} bytes per frame (ticks and drawing)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)")
+            $"{stats.Report()}  presenting: {presentStats!.Report().Replace("frames: ", "over ")}  drawn at {fps:F1} frames per second  processor time: {cpu:F1} ms per drawn frame (all threads)  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  allocations: {allPerFrame} bytes per frame (ticks and drawing)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)")
             + (loadTimes.Count > 0 ? "  loads to their first drawn frame: " + string.Join(", ", loadTimes) : "");
     }
 
@@ -165,6 +170,15 @@ public sealed class QuorvaneWindow : Game
         return since < 1.0 / rate - 0.002; // a little early rather than a whole frame late
     }
 
+    protected override void EndDraw()
+    {
+        // Software GL does the drawing's pixel work when the frame is presented: timed apart from the game's own work.
+        bool measured = presentStats is not null && draws > WarmUpFrames;
+        if (measured) presentStats!.BeginFrame();
+        base.EndDraw();
+        if (measured) presentStats!.EndFrame();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         var viewport = ScreenViewport.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -185,6 +199,12 @@ public sealed class QuorvaneWindow : Game
         if (lastDrawTimestamp != 0) engine.Time.MeasuredFrameTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawTimestamp, now).TotalSeconds;
         lastDrawTimestamp = now;
         if (draws == WarmUpFrames + 1) firstDrawTimestamp = lastDrawTimestamp;
+        if (stats is not null && draws > WarmUpFrames)
+        {
+            // Processor time of every thread (software GL draws on several): steadier than the clock on a busy machine.
+            lastDrawProcessorTime = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            if (draws == WarmUpFrames + 1) firstDrawProcessorTime = lastDrawProcessorTime;
+        }
         if (measured)
         {
             drawAllocated += allocated;

@@ -19,6 +19,7 @@ internal sealed class TextureCache : IDisposable
     private const int ATLAS_IMAGE_LIMIT = 256;
     private const int ATLAS_PADDING = 2;
     private readonly Dictionary<string, Point> atlasOffsets = new();
+    private readonly Dictionary<Texture2D, TextureCoverage> coverage = new();
     private Texture2D? atlas;
     private bool isAtlasBuilt;
 
@@ -43,8 +44,18 @@ internal sealed class TextureCache : IDisposable
         if (textures.TryGetValue(name, out var t)) return t;
         t = Load(name);
         textures[name] = t;
+        if (t != Missing && (t.Width > ATLAS_IMAGE_LIMIT || t.Height > ATLAS_IMAGE_LIMIT))
+        {
+            // Only images too big for the atlas: they are the ones that cover much of the window.
+            var pixels = new Color[t.Width * t.Height];
+            t.GetData(pixels);
+            coverage[t] = TextureCoverage.Of(pixels, t.Width, t.Height);
+        }
         return t;
     }
+
+    /// <summary>Which blocks of <paramref name="texture"/> draw anything, for the images too big for the atlas; else null.</summary>
+    public TextureCoverage? CoverageOf(Texture2D texture) => coverage.GetValueOrDefault(texture);
 
     /// <summary>
     /// The texture to draw the named image from and where in it the image starts: the shared atlas

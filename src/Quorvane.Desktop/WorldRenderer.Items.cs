@@ -12,9 +12,10 @@ internal sealed partial class WorldRenderer
     private BatchKey current;
     private ulong stencilBits;
 
-    private readonly record struct BatchKey(Engine.BlendMode Blend, bool Wrap, MaskInteraction Mask);
+    private readonly record struct BatchKey(Engine.BlendMode Blend, bool Wrap, MaskInteraction Mask, bool Opaque = false);
 
-    private void DrawItems(int from, int to)
+    /// <summary>Draws items <paramref name="from"/>..<paramref name="to"/>; the one at <paramref name="opaque"/> (if any) without blending.</summary>
+    private void DrawItems(int from, int to, int opaque = -1)
     {
         var items = frame.Items;
         for (int i = from; i < to; i++)
@@ -30,6 +31,7 @@ internal sealed partial class WorldRenderer
                 ParticleSystem p => new BatchKey(p.Blend, false, mask),
                 _ => new BatchKey(Engine.BlendMode.Alpha, false, mask),
             };
+            if (i == opaque) key = key with { Opaque = true };
             if (mask != MaskInteraction.None && item.MaskBits != stencilBits)
             {
                 End();
@@ -49,7 +51,7 @@ internal sealed partial class WorldRenderer
     private void Begin(BatchKey key)
     {
         End();
-        var blend = key.Blend == Engine.BlendMode.Additive ? blends.Additive : BlendState.AlphaBlend;
+        var blend = key.Opaque ? BlendState.Opaque : key.Blend == Engine.BlendMode.Additive ? blends.Additive : BlendState.AlphaBlend;
         var sampler = key.Wrap ? SamplerState.LinearWrap : SamplerState.LinearClamp;
         var stencil = key.Mask switch
         {
@@ -57,7 +59,7 @@ internal sealed partial class WorldRenderer
             MaskInteraction.VisibleOutsideMask => blends.StencilOutside,
             _ => DepthStencilState.None,
         };
-        batch.Begin(SpriteSortMode.Deferred, blend, sampler, stencil, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, blend, sampler, stencil, isClipped ? clipped : RasterizerState.CullNone);
         current = key;
         inBatch = true;
     }
@@ -92,13 +94,27 @@ internal sealed partial class WorldRenderer
     private void DrawSprite(SpriteRenderer r, DrawShift shift)
     {
         var sprite = r.Sprite!;
-        var material = r.Material;
-        var color = XnaConvert.Premultiplied(r.Color * material.Tint);
+        var color = XnaConvert.Premultiplied(r.Color * r.Material.Tint);
         if (r.DrawMode == SpriteDrawMode.Sliced && !sprite.Border.IsEmpty)
         {
             DrawSliced(r, sprite, color, shift);
             return;
         }
+        var q = QuadOf(r, shift, color);
+        if (q.Effects == SpriteEffects.None && textures.CoverageOf(q.Texture) is { HasEmptyBlocks: true } coverage
+            && q.Source.Width * q.Scale.X * q.Source.Height * q.Scale.Y >= PIECEWISE_AREA)
+        {
+            DrawFilledBlocks(q, coverage);
+            return;
+        }
+        batch.Draw(q.Texture, q.Position, q.Source, q.Color, q.Rotation, q.Origin, q.Scale, q.Effects, 0);
+    }
+
+    /// <summary>Where and how SpriteBatch draws a simple or tiled sprite renderer.</summary>
+    private SpriteQuad QuadOf(SpriteRenderer r, DrawShift shift, Color color)
+    {
+        var sprite = r.Sprite!;
+        var material = r.Material;
         var rect = sprite.Rect;
         string name = material.TextureName ?? sprite.TextureName;
         bool wraps = r.DrawMode == SpriteDrawMode.Tiled || material.IsScrolled; // repeats need the image's own texture
@@ -131,7 +147,7 @@ internal sealed partial class WorldRenderer
             MathF.Abs(scale.X) * size.X * pixelsPerUnit / src.Width,
             MathF.Abs(scale.Y) * size.Y * pixelsPerUnit / src.Height);
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        batch.Draw(texture, ToScreen(shift.Apply(t.Position2D)), src, color, -(DrawnRotation.Of(t) + shift.Angle) * DEGREES_TO_RADIANS, origin, drawScale, effects, 0);
+        return new SpriteQuad(texture, ToScreen(shift.Apply(t.Position2D)), src, color, -(DrawnRotation.Of(t) + shift.Angle) * DEGREES_TO_RADIANS, origin, drawScale, effects);
     }
 
     /// <summary>A whole sprite at a transform (masks use it for their shape).</summary>

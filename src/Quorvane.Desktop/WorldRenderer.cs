@@ -58,18 +58,42 @@ internal sealed partial class WorldRenderer : IDisposable
         bool lit = frame.IsLit;
         var light = lit ? BuildLightMap(viewport) : null;
 
-        // The letterbox bars black, then the camera's background by a clear of the viewport alone: a
-        // clear costs software GL far less than a full-window quad.
-        device.Clear(ClearOptions.Target | ClearOptions.Stencil | ClearOptions.DepthBuffer, Color.Black, 1, 0);
+        // An opaque picture over the whole view (a backdrop) hides the background colour and all
+        // drawn before it: drawing starts there.
+        FindCovers(0, frame.FirstUnlitItem, out int cover, out int partial, out var uncovered);
+        var pp = device.PresentationParameters;
+        bool fillsWindow = viewport.X == 0 && viewport.Y == 0 && viewport.Width == pp.BackBufferWidth && viewport.Height == pp.BackBufferHeight;
+        if (!fillsWindow)
+        {
+            // The letterbox bars (a clear covers the device's viewport only).
+            device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            device.Clear(ClearOptions.Target | ClearOptions.Stencil | ClearOptions.DepthBuffer, Color.Black, 1, 0);
+        }
         device.Viewport = new Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        device.Clear(ClearOptions.Target, XnaConvert.Opaque(frame.Background), 1, 0);
+        // The camera's background by a clear of the viewport alone: a clear costs software GL far
+        // less than a full-window quad, and nothing when a picture covers it anyway.
+        var clear = (cover < 0 ? ClearOptions.Target : 0) | (fillsWindow ? ClearOptions.Stencil | ClearOptions.DepthBuffer : 0);
+        if (clear != 0) device.Clear(clear, XnaConvert.Opaque(frame.Background), 1, 0);
 
         stencilBits = ulong.MaxValue;
-        DrawItems(0, frame.FirstUnlitItem);
+        if (partial >= 0)
+        {
+            // What lies between the two covers shows only in the strip the second leaves.
+            device.ScissorRectangle = new Rectangle(viewport.X + uncovered.X, viewport.Y + uncovered.Y, uncovered.Width, uncovered.Height);
+            isClipped = true;
+            DrawItems(Math.Max(cover, 0), partial, cover);
+            isClipped = false;
+            DrawItems(partial, frame.FirstUnlitItem, partial);
+        }
+        else
+        {
+            DrawItems(Math.Max(cover, 0), frame.FirstUnlitItem, cover);
+        }
         if (lit)
         {
             batch.Begin(SpriteSortMode.Deferred, blends.LightMultiply, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            batch.Draw(light, new Rectangle(0, 0, viewport.Width, viewport.Height), Color.White);
+            if (lightMap.IsNeutralOutsideLights) DrawTouchedLight(light!, viewport);
+            else batch.Draw(light, new Rectangle(0, 0, viewport.Width, viewport.Height), Color.White);
             batch.End();
         }
         DrawItems(frame.FirstUnlitItem, frame.Items.Count);
@@ -80,6 +104,7 @@ internal sealed partial class WorldRenderer : IDisposable
         batch.Dispose();
         blends.MaskEffect?.Dispose();
         lightMap.Dispose();
+        clipped.Dispose();
     }
 
     private Vector2 ToScreen(System.Numerics.Vector2 world) =>
@@ -97,6 +122,28 @@ internal sealed partial class WorldRenderer : IDisposable
             lightMap.AddLight(centre, light.Radius * pixelsPerUnit, new Vector3(light.Color.R * k, light.Color.G * k, light.Color.B * k));
         }
         return lightMap.End();
+    }
+
+    /// <summary>
+    /// The light map over the blocks the lights reach, run by run along each row of blocks: elsewhere
+    /// a white ambient leaves the scene as it is, and software GL would pay for the multiply all the same.
+    /// </summary>
+    private void DrawTouchedLight(Texture2D light, ScreenViewport viewport)
+    {
+        const int B = LightMap.BLOCK;
+        var scale = new Vector2(viewport.Width / (float)lightMap.Width, viewport.Height / (float)lightMap.Height);
+        for (int row = 0; row < lightMap.BlockRows; row++)
+        {
+            int y = row * B, h = Math.Min(B, lightMap.Height - y);
+            for (int column = 0; column < lightMap.BlockColumns;)
+            {
+                if (!lightMap.IsTouched(column, row)) { column++; continue; }
+                int start = column;
+                while (column < lightMap.BlockColumns && lightMap.IsTouched(column, row)) column++;
+                int x = start * B, w = Math.Min(column * B, lightMap.Width) - x;
+                batch.Draw(light, new Vector2(x * scale.X, y * scale.Y), new Rectangle(x, y, w, h), Color.White, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
+            }
+        }
     }
 
     /// <summary>The render states SpriteBatch switches between.</summary>

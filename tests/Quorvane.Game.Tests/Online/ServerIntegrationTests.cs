@@ -2,6 +2,8 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Quorvane.Assets.Scripts.Services.Data;
 using Quorvane.Engine;
+using Quorvane.ReplayCheck;
+using Quorvane.Scenes;
 using Quorvane.Scenes.Screens;
 using Quorvane.Server;
 using Quorvane.Protocol;
@@ -31,6 +33,9 @@ public abstract class ServerIntegrationScenario : IAsyncLifetime
     private PublicTreeServer? publicDatabase;
     private Uri url = null!;
     private Uri? identityUrl;
+    private Uri serverUrl = null!;
+
+    private const string WORKER_SECRET = "integration-worker-secret-0123456789abcdef";
 
     /// <summary>The database is the stand-in of the public protocol and the project's server only signs in.</summary>
     protected abstract bool UsesPublicDatabase { get; }
@@ -44,9 +49,10 @@ public abstract class ServerIntegrationScenario : IAsyncLifetime
             o.DatabasePath = Path.Combine(serverFolder.Path, "server.db");
             o.AccountsPerAddressPerHour = 0; // every player of the test signs in from this machine
             o.CodesPerAddressPerMinute = 0;
+            o.WorkerSecret = WORKER_SECRET;
         });
         await server.StartAsync();
-        url = new Uri(server.Urls.First());
+        url = serverUrl = new Uri(server.Urls.First());
         if (UsesPublicDatabase)
         {
             var identity = server.Services.GetRequiredService<IdentityService>();
@@ -149,6 +155,57 @@ public abstract class ServerIntegrationScenario : IAsyncLifetime
         Assert.True(file.Synced);
         Assert.True(file.Data!.LevelCompletionData[0].Completed);
         Assert.Equal(phone.Save.SaveDataRoot!.TimeStamp, file.TimeStamp);
+    }
+
+    [Fact]
+    public async Task A_finished_level_goes_with_its_run_and_the_table_marks_the_score_only_where_the_server_proved_it()
+    {
+        string folder = GameWorld.NewFolder();
+        owned.Add(new FolderCleanup(folder));
+        var w = Device(folder, "Lin");
+        SignedIn(w);
+
+        // Level_1 played through mid-session, as a player does from the menu.
+        var replay = InputReplay.Load(Path.Combine(Content.MapFixture.ContentRoot, "replays", "Level_1.qrec"));
+        w.Engine.LoadScene("Level_1");
+        w.Host.Run(1);
+        replay.StartFrame = w.Engine.Time.FrameCount;
+        w.Engine.Input.Source = replay;
+        var game = w.Engine.FindObjectOfType<GameManager>()!;
+        Assert.True(w.Host.RunUntil(() => game.IsCompleted, replay.LastFrame + 10));
+        w.Host.Run(1); // the best run is kept at the end of the finishing frame, and sent
+        int score = (int)w.Save.SaveData!.HighScore;
+        Assert.Equal((int)game.TotalScore, score);
+
+        using var http = new HttpClient();
+        var worker = new CheckWorker(http, serverUrl, new SecretText(WORKER_SECRET), new RunChecker(), _ => { });
+        if (publicDatabase is null)
+        {
+            bool checkedOne = false;
+            for (int frame = 0; frame < 3000 && !checkedOne; frame++)
+            {
+                checkedOne = await worker.CheckNextAsync();
+                w.Engine.Tick();
+            }
+            Assert.True(checkedOne, "no run reached the server");
+        }
+        else
+        {
+            // The stand-in of a hosted database is asked whether it checks runs, says no, and gets none.
+            Assert.True(w.Host.Settle(() => publicDatabase.Requests.Any(r => r.StartsWith("GET /runs/info ", StringComparison.Ordinal))));
+            w.Host.Run(30);
+            Assert.True(OnlineServices.Of(w.Engine).WaitForPendingRequests(TimeSpan.FromSeconds(10)));
+            Assert.DoesNotContain(publicDatabase.Requests, r => r.StartsWith("POST", StringComparison.Ordinal));
+            Assert.False(await worker.CheckNextAsync());
+        }
+
+        w.Engine.LoadScene(BuildScenes.MENU);
+        w.Host.Run(2);
+        var panel = OpenScores(w, score);
+        string mark = publicDatabase is null ? " " + HighScorePanel.PROVEN_MARK : "";
+        Assert.Equal($"1\t\tLin\t\t{score}{mark}\n", panel.highScorePanelText!.text);
+        Assert.EndsWith($"\tLin\t{score}{mark}\n", panel.yourScoreText!.text);
+        Assert.Equal(publicDatabase is null, panel.provenLegend!.ActiveSelf);
     }
 
     private sealed class FolderCleanup(params string[] folders) : IDisposable

@@ -18,7 +18,7 @@ public class HighScorePanel : Behaviour
     public const string PROVEN_MARK = "\u2713";
 
     /// <summary>Under a table that shows a proven score, what the mark means.</summary>
-    public const string PROVEN_LEGEND = PROVEN_MARK + " proven: replayed by the server";
+    public const string PROVEN_LEGEND = PROVEN_MARK + " proven: the server replayed the runs behind the score";
 
     public TextLabel? highScorePanelText;
 
@@ -27,6 +27,9 @@ public class HighScorePanel : Behaviour
 
     /// <summary>Busy indicator; may be absent.</summary>
     public SceneObject? loader;
+
+    /// <summary>What the proven mark means; shown while the table shows one; may be absent.</summary>
+    public SceneObject? provenLegend;
 
     /// <summary>The object shown and hidden; this behaviour's own object when not set.</summary>
     public SceneObject? panel;
@@ -43,22 +46,16 @@ public class HighScorePanel : Behaviour
 
     private SceneObject Panel => panel ?? SceneObject;
 
-    /// <summary>
-    /// The table's lines: "rank\t\tname\t\tscore" and a line break each, for the first ten entries;
-    /// a proven score is followed by the mark, and a table showing one ends with the mark's legend.
-    /// </summary>
+    /// <summary>The table's lines: "rank\t\tname\t\tscore" and a line break each, for the first ten entries; a proven score is followed by the mark.</summary>
     public static string FormatTable(IReadOnlyList<HighScore> sorted)
     {
         var sb = new StringBuilder();
-        bool anyProven = false;
         for (int i = 0; i < sorted.Count && i < SHOWN_ENTRIES; i++)
         {
             sb.Append(string.Format(CultureInfo.InvariantCulture, "{0}\t\t{1}\t\t{2}", i + 1, sorted[i].UserName, sorted[i].Score));
             if (sorted[i].Proven) sb.Append(' ').Append(PROVEN_MARK);
-            anyProven |= sorted[i].Proven;
             sb.Append('\n');
         }
-        if (anyProven) sb.Append('\n').Append(PROVEN_LEGEND).Append('\n');
         return sb.ToString();
     }
 
@@ -152,12 +149,14 @@ public class HighScorePanel : Behaviour
         var sorted = dbManager.GetHighScores();
         if (FormatOwnLine(sorted, session.userId) is { } own && yourScoreText is not null) yourScoreText.text = own;
         if (highScorePanelText is not null) highScorePanelText.text = FormatTable(sorted);
+        provenLegend?.SetActive(sorted.Take(SHOWN_ENTRIES).Any(s => s.Proven) || sorted.Any(s => s.Proven && s.UserId == session.userId));
     }
 
     private void ShowMessage(string message) => SetTexts(message, "");
 
     private void SetTexts(string table, string own)
     {
+        provenLegend?.SetActive(false);
         if (highScorePanelText is not null) highScorePanelText.text = table;
         if (yourScoreText is not null) yourScoreText.text = own;
     }
