@@ -5,7 +5,7 @@ using Quorvane.Engine;
 /// <see cref="dps"/> per second of frame time while they stay. Any exit clears
 /// <see cref="dealingDamage"/>, so the next pass skips its first victim once.
 /// </summary>
-public class DamageDealer : ScriptBase, ICollisionHandler2D, ITriggerHandler2D
+public class DamageDealer : ScriptBase, ICollisionHandler2D, ITriggerHandler2D, IReusable
 {
     /// <summary>Damage per second.</summary>
     public float dps = 5f;
@@ -25,6 +25,13 @@ public class DamageDealer : ScriptBase, ICollisionHandler2D, ITriggerHandler2D
     }
 
     protected override void Update() => DealDamage();
+
+    // A shot handed out again by a pool starts touching nothing, as a new copy does.
+    void IReusable.OnReuse()
+    {
+        damageables?.Clear();
+        dealingDamage = false;
+    }
 
     public void DealDamage()
     {

@@ -5,7 +5,7 @@ using Quorvane.Content;
 /// A turret's shot: it passes through a linked portal (travelling on to the partner) instead of
 /// bursting on it, and bursts on an unlinked one. It leaves its particles whenever it is destroyed.
 /// </summary>
-public class TurretProjectile : Projectile, ITriggerHandler2D
+public class TurretProjectile : Projectile, ITriggerHandler2D, IReusable
 {
     public bool isDestructible = true;
 
@@ -25,7 +25,7 @@ public class TurretProjectile : Projectile, ITriggerHandler2D
             // Turrets sit on the hazards layer, which shots otherwise fly through; one that is hit
             // (and hurt) stops the shot. The shot's own turret is never touched by it.
             if (hitSound is not null) Audio.PlayClipAtPoint(hitSound, Transform.Position, PlayerPrefsManager.GetMusicVolume(Engine));
-            Destroy(SceneObject); // the burst comes from OnDestroy
+            Reusable.ReleaseOrDestroy(SceneObject); // the burst comes from OnDestroy (or OnReleased)
             return;
         }
         base.Hit(obj);
@@ -43,10 +43,24 @@ public class TurretProjectile : Projectile, ITriggerHandler2D
     protected override void OnDestroy()
     {
         // Not while a scene is being torn down: the effect would outlive it into the next one.
-        if (destroyingParticlesTemplate is not null && !Engine.IsUnloadingScene)
-            Instantiate(destroyingParticlesTemplate, Transform.Position, 0f);
+        if (destroyingParticlesTemplate is not null && !Engine.IsUnloadingScene) Effect(destroyingParticlesTemplate);
         base.OnDestroy();
     }
+
+    // Taken back by its pool instead of destroyed: it bursts all the same, and a new life starts whole.
+    void IReusable.OnReleased()
+    {
+        if (destroyingParticlesTemplate is not null && !Engine.IsUnloadingScene) Effect(destroyingParticlesTemplate);
+    }
+
+    void IReusable.OnReuse()
+    {
+        isDestructible = true;
+        hit = false;
+    }
+
+    /// <summary>The gun that fired it last, whose turret it leaves alone (see <see cref="TurretGun"/>).</summary>
+    [NotCopied] internal TurretGun? firedBy;
 
     private static SceneObject RootOf(SceneObject obj)
     {
