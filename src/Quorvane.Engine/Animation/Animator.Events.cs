@@ -5,7 +5,7 @@ namespace Quorvane.Engine;
 
 public sealed partial class Animator
 {
-    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> receivers = new();
+    private static readonly ConcurrentDictionary<(Type, string, Type?), EventReceiver?> receivers = new();
 
     private void FireEvents(AnimationClip clip, float from, float to)
     {
@@ -42,17 +42,32 @@ public sealed partial class Animator
         {
             var b = list[i];
             if (b.IsDestroyed) continue;
-            var method = Receiver(b.GetType(), e.FunctionName, e.Argument?.GetType());
-            if (method is null) continue;
+            var receiver = Receiver(b.GetType(), e.FunctionName, e.Argument?.GetType());
+            if (receiver is null) continue;
             received = true;
-            object?[]? args = method.GetParameters().Length == 0 ? null : new[] { e.Argument };
-            Engine.Invoke(b, x => method.Invoke(x, BindingFlags.DoNotWrapExceptions, null, args, null), e.FunctionName);
+            firing = receiver;
+            firingArgument = e.Argument;
+            Engine.Invoke(b, fireCall ??= CallFiring, e.FunctionName);
         }
         if (!received) Warn($"Animation event \"{e.FunctionName}\" on \"{Name}\" has no receiver");
         return !IsDestroyed && state == stateBefore;
     }
 
-    private static MethodInfo? Receiver(Type type, string name, Type? argumentType) =>
+    // One delegate per animator, and invokers made once per method: an event (a footstep) makes no garbage.
+    [NotCopied] private Action<Behaviour>? fireCall;
+    [NotCopied] private EventReceiver? firing;
+    [NotCopied] private object? firingArgument;
+
+    private void CallFiring(Behaviour b)
+    {
+        var receiver = firing!;
+        if (receiver.TakesArgument) receiver.Invoker.Invoke(b, firingArgument);
+        else receiver.Invoker.Invoke(b);
+    }
+
+    private sealed record EventReceiver(MethodInvoker Invoker, bool TakesArgument);
+
+    private static EventReceiver? Receiver(Type type, string name, Type? argumentType) =>
         receivers.GetOrAdd((type, name, argumentType), static key =>
         {
             var (t, n, arg) = key;
@@ -63,10 +78,10 @@ public sealed partial class Animator
                 {
                     if (m.Name != n || m.IsGenericMethodDefinition) continue;
                     var ps = m.GetParameters();
-                    if (ps.Length == 1 && (arg is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsAssignableFrom(arg))) return m;
+                    if (ps.Length == 1 && (arg is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsAssignableFrom(arg))) return new EventReceiver(MethodInvoker.Create(m), true);
                     if (ps.Length == 0) noArgs ??= m;
                 }
             }
-            return noArgs;
+            return noArgs is null ? null : new EventReceiver(MethodInvoker.Create(noArgs), false);
         });
 }

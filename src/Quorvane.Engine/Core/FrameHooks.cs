@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quorvane.Engine;
 
 /// <summary>
@@ -27,5 +29,10 @@ internal static class FrameHooks
         }
     }
 
-    private static bool Overrides(Type type, string name) => PhysicsHooks.Overrides(type, name, Type.EmptyTypes);
+    /// <summary>The behaviour type (or a base of it below <see cref="Behaviour"/>) overrides the hook.</summary>
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
+    }
 }

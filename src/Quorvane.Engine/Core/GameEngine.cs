@@ -66,6 +66,12 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The stored preferences (written at the end of a frame that changed them).</summary>
     public PreferenceStore Preferences { get; }
 
+    /// <summary>A behaviour that hears contacts or triggers joined an object: the physics world looks for listeners again.</summary>
+    internal void PhysicsListenersAdded() => Physics.ListenersAdded();
+
+    /// <summary>Which physics handlers behaviours of <paramref name="behaviourType"/> implement (bits of the physics world's hook table).</summary>
+    internal static int PhysicsHookMaskOf(Type behaviourType) => PhysicsHooks.For(behaviourType);
+
     /// <summary>Goes up with every re-parenting of this engine's objects (physics re-sorts bodies by depth only then).</summary>
     internal int HierarchyVersion;
 

@@ -37,14 +37,14 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
-    /// <summary>Physics callbacks that some behaviour type on this object overrides (bits of <see cref="PhysicsHooks"/>).</summary>
+    /// <summary>Physics handlers that some behaviour type on this object implements (bits of the physics world's hook table).</summary>
     internal int physicsHookBits;
 
     internal void RefreshPhysicsHookBits()
     {
         int bits = 0;
         foreach (var b in behaviours) bits |= b.PhysicsHookMask;
-        if ((bits & ~physicsHookBits) != 0) Engine?.Physics.ListenersAdded();
+        if ((bits & ~physicsHookBits) != 0) Engine?.PhysicsListenersAdded();
         physicsHookBits = bits;
     }
 

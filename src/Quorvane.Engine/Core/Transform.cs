@@ -36,7 +36,7 @@ public sealed partial class Transform
     internal int Version { get; private set; }
 
     /// <summary>The physics world that holds colliders on this object: told when the pose or layer changes.</summary>
-    internal PhysicsWorld? physicsWatcher;
+    internal ITransformWatcher? physicsWatcher;
     internal bool isQueuedForPhysics;
 
     /// <summary>Re-parenting in an engine bumps its hierarchy version: bodies' nesting depths are recomputed only then.</summary>

@@ -1,9 +1,8 @@
-using System.Reflection;
-
 namespace Quorvane.Engine;
 
 /// <summary>
-/// Which physics callbacks a behaviour type overrides, so that contacts nobody listens to cost
+/// Which physics handlers (<see cref="ICollisionHandler2D"/>, <see cref="ITriggerHandler2D"/>) a
+/// behaviour type implements, so that contacts nobody listens to cost
 /// neither calls nor contact-point gathering.
 /// </summary>
 internal static class PhysicsHooks
@@ -23,24 +22,28 @@ internal static class PhysicsHooks
         lock (cache)
         {
             if (cache.TryGetValue(type, out int mask)) return mask;
-            mask = 0;
-            if (Overrides(type, "OnCollisionEnter2D", typeof(Collision2D))) mask |= COLLISION_ENTER;
-            if (Overrides(type, "OnCollisionStay2D", typeof(Collision2D))) mask |= COLLISION_STAY;
-            if (Overrides(type, "OnCollisionExit2D", typeof(Collision2D))) mask |= COLLISION_EXIT;
-            if (Overrides(type, "OnTriggerEnter2D", typeof(Collider2D))) mask |= TRIGGER_ENTER;
-            if (Overrides(type, "OnTriggerStay2D", typeof(Collider2D))) mask |= TRIGGER_STAY;
-            if (Overrides(type, "OnTriggerExit2D", typeof(Collider2D))) mask |= TRIGGER_EXIT;
+            mask = Implemented(type, typeof(ICollisionHandler2D), COLLISION_ENTER) | Implemented(type, typeof(ITriggerHandler2D), TRIGGER_ENTER);
             cache[type] = mask;
             return mask;
         }
     }
 
-    private static bool Overrides(Type type, string name, Type argument) => Overrides(type, name, new[] { argument });
-
-    /// <summary>The behaviour type (or a base of it below <see cref="Behaviour"/>) overrides the hook.</summary>
-    internal static bool Overrides(Type type, string name, Type[] arguments)
+    /// <summary>
+    /// The bits of the handler methods <paramref name="type"/> gives a body of its own (enter, stay,
+    /// exit from <paramref name="firstBit"/> on); those left to the interface's empty default are not heard.
+    /// </summary>
+    private static int Implemented(Type type, Type handler, int firstBit)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, arguments, null);
-        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
+        if (!handler.IsAssignableFrom(type)) return 0;
+        var map = type.GetInterfaceMap(handler);
+        int mask = 0;
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.TargetMethods[i].DeclaringType == handler) continue;
+            string name = map.InterfaceMethods[i].Name;
+            int step = name.EndsWith("Enter2D", StringComparison.Ordinal) ? 0 : name.EndsWith("Stay2D", StringComparison.Ordinal) ? 1 : 2;
+            mask |= firstBit << step;
+        }
+        return mask;
     }
 }

@@ -17,7 +17,7 @@ public class FrameOrderTests
         public void SceneUnloaded() => journal.Add("System.SceneUnloaded");
     }
 
-    private sealed class Journal : Behaviour
+    private sealed class Journal : Behaviour, ITriggerHandler2D
     {
         public List<string> journal = new();
         public bool destroyInLateUpdate;
@@ -29,7 +29,7 @@ public class FrameOrderTests
         }
 
         protected override void FixedUpdate() => journal.Add("FixedUpdate");
-        protected override void OnTriggerEnter2D(Collider2D other) => journal.Add("OnTriggerEnter2D");
+        public void OnTriggerEnter2D(Collider2D other) => journal.Add("OnTriggerEnter2D");
         protected override void Update() => journal.Add("Update");
 
         protected override void LateUpdate()

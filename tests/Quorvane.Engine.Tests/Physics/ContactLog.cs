@@ -4,7 +4,7 @@ using Quorvane.Engine;
 namespace Quorvane.Engine.Tests.Physics;
 
 /// <summary>Records the physics callbacks its object receives, with the other side's name.</summary>
-internal sealed class ContactLog : Behaviour
+internal sealed class ContactLog : Behaviour, ICollisionHandler2D, ITriggerHandler2D
 {
     public readonly List<(string Kind, string Other)> entries = new();
     public Vector2 lastNormal;
@@ -28,25 +28,25 @@ internal sealed class ContactLog : Behaviour
         return string.Join(" ", kinds);
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         Record("CollisionEnter", collision);
         onCollisionEnter?.Invoke(collision);
     }
 
-    protected override void OnCollisionStay2D(Collision2D collision) => Record("CollisionStay", collision);
+    public void OnCollisionStay2D(Collision2D collision) => Record("CollisionStay", collision);
 
-    protected override void OnCollisionExit2D(Collision2D collision) => Record("CollisionExit", collision);
+    public void OnCollisionExit2D(Collision2D collision) => Record("CollisionExit", collision);
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         entries.Add(("TriggerEnter", other.Name));
         onTriggerEnter?.Invoke(other);
     }
 
-    protected override void OnTriggerStay2D(Collider2D other) => entries.Add(("TriggerStay", other.Name));
+    public void OnTriggerStay2D(Collider2D other) => entries.Add(("TriggerStay", other.Name));
 
-    protected override void OnTriggerExit2D(Collider2D other) => entries.Add(("TriggerExit", other.Name));
+    public void OnTriggerExit2D(Collider2D other) => entries.Add(("TriggerExit", other.Name));
 
     private void Record(string kind, Collision2D collision)
     {

@@ -83,12 +83,12 @@ public class WakingTests
         Assert.False(rb.IsAwake);
     }
 
-    private sealed class EnterExitLog : Behaviour
+    private sealed class EnterExitLog : Behaviour, ICollisionHandler2D
     {
         public string Sequence = "";
 
-        protected override void OnCollisionEnter2D(Collision2D collision) => Sequence = (Sequence + " Enter").Trim();
+        public void OnCollisionEnter2D(Collision2D collision) => Sequence = (Sequence + " Enter").Trim();
 
-        protected override void OnCollisionExit2D(Collision2D collision) => Sequence = (Sequence + " Exit").Trim();
+        public void OnCollisionExit2D(Collision2D collision) => Sequence = (Sequence + " Exit").Trim();
     }
 }

@@ -76,11 +76,11 @@ public class SandboxTests
         Assert.All(log.touched, o => Assert.NotNull(o.GetBehaviour<Tile>()));
     }
 
-    private sealed class TouchLog : Behaviour
+    private sealed class TouchLog : Behaviour, ITriggerHandler2D
     {
         public readonly List<SceneObject> touched = [];
 
-        protected override void OnTriggerEnter2D(Collider2D other) => touched.Add(other.SceneObject);
+        public void OnTriggerEnter2D(Collider2D other) => touched.Add(other.SceneObject);
     }
 
     public static TheoryData<string> Maps() => [.. MapScenes.MapNames(ContentRoot)];

@@ -37,6 +37,22 @@ public class ConsoleCommandTests
         Assert.Equal(5, w.Lives.LivesCount);
         Assert.Empty(w.Save.SaveData!.LivesData!.LifeRestorePoints);
 
+        w.Host.Input.State.Text = "tim";
+        w.Host.Run(1);
+        w.Host.Input.Press(Key.Tab);
+        w.Host.Run(1);
+        w.Host.Input.Release(Key.Tab);
+        Assert.Equal("timescale ", console.Entry); // Tab completes the only command that fits
+        w.Host.Input.Press(Key.Up);
+        w.Host.Run(1);
+        w.Host.Input.Release(Key.Up);
+        Assert.Equal("lives", console.Entry); // Up recalls the last line entered
+        w.Host.Input.Press(Key.Back);
+        w.Host.Run(1);
+        w.Host.Input.Release(Key.Back);
+        Enter(w, "");
+        Assert.Contains("\n> live\nUnknown command \"live\". Did you mean lives? Type help for the list.", console.content!.text);
+
         Enter(w, "help");
         foreach (var name in new[] { "help", "timescale", "pause", "step", "colliders", "scene", "scenes", "stars", "lives", "clear" })
             Assert.Contains("\n  " + name, console.content!.text);

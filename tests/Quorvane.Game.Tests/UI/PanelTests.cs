@@ -45,7 +45,7 @@ public class PanelTests
     [Theory]
     [InlineData(null, "Menu")]
     [InlineData("Level_1", "Level_1")]
-    public void The_first_drawn_frame_of_a_scene_shows_no_dialog_that_is_closed_when_it_starts(string? load, string scene)
+    public void The_first_drawn_frame_of_a_scene_shows_no_dialog_ring_or_button_that_its_first_frame_hides(string? load, string scene)
     {
         string folder = GameWorld.NewFolder();
         using var host = new HeadlessHost(Quorvane.Scenes.BuildScenes.Create(), new EngineOptions { DataFolder = folder });
@@ -60,6 +60,8 @@ public class PanelTests
         Assert.Equal(scene, host.Engine.ActiveScene!.Name);
         var shown = host.Engine.FindObjectsOfType<FocusScope>().Select(f => f.SceneObject.Name).Where(n => n != "ScreenCanvas" && n != "WelcomePanel");
         Assert.Empty(shown);
+        Assert.Null(host.Engine.Find("FocusRing"));
+        if (scene == "Menu") Assert.Null(host.Engine.Find("PreviousPage")); // the first page has no previous one
         GameWorld.DeleteFolder(folder);
     }
 

@@ -19,7 +19,7 @@ public class TurretTests
     }
 
     /// <summary>A static turret at the origin whose gun, half a unit up, points along −x.</summary>
-    internal static Turret StaticTurret(WorldRig rig, Vector2 at, bool projectilesBlockSight = true)
+    internal static Turret StaticTurret(WorldRig rig, Vector2 at, bool projectilesBlockSight = true, TurretProjectile? projectile = null)
     {
         var root = WorldRig.Object("Turret", at);
         var turret = root.AddBehaviour<Turret>();
@@ -32,7 +32,7 @@ public class TurretTests
         gunObj.AddBehaviour<AudioSource>();
         var gun = gunObj.AddBehaviour<TurretGun>();
         gun.power = 10f;
-        gun.projectile = Shot();
+        gun.projectile = projectile ?? Shot();
         gun.shootSound = rig.Clip("turret_shot", 0.05);
         gunObj.Transform.SetParent(root.Transform, false);
         var pointer = new SceneObject("Pointer");
@@ -213,6 +213,60 @@ public class TurretTests
         rig.Frames(1);
         rig.Engine.LoadSceneNow(TestWorld.SCENE);
         Assert.Empty(rig.Engine.FindObjectsOfType<AutoDestroyingParticles>(includeInactive: true));
+    }
+
+    // A turret fires all level long: copies of a reusable shot and of its sparks come back to the
+    // scene's pool and go out again, and a shot fired again by another turret may hit the first one.
+    [Fact]
+    public void Reusable_shots_and_sparks_go_out_again_and_a_reused_shot_forgets_the_turret_that_fired_it_before()
+    {
+        using var rig = new WorldRig();
+        var template = Shot();
+        template.SceneObject.AddBehaviour<Teleportable>();
+        template.SceneObject.AddBehaviour<Reusable>();
+        var sparks = new SceneObject("Sparks");
+        var ps = sparks.AddBehaviour<ParticleSystem>();
+        ps.Looping = false;
+        ps.Duration = 0.05f;
+        ps.EmissionRate = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 3));
+        ps.StartLifetime = new FloatRange(0.1f, 0.1f);
+        sparks.AddBehaviour<AutoDestroyingParticles>();
+        sparks.AddBehaviour<Reusable>();
+        template.destroyingParticlesTemplate = sparks;
+        var first = StaticTurret(rig, Vector2.Zero, projectile: template);
+        var second = StaticTurret(rig, new Vector2(0, 3), projectile: template);
+        var firstBody = rig.Live(WorldRig.AddBox(first.SceneObject, Vector2.One));
+        var secondBody = rig.Live(WorldRig.AddBox(second.SceneObject, Vector2.One));
+        rig.Live(WorldRig.AddBox(WorldRig.Object("Wall", new Vector2(-3, 1.5f)), new Vector2(1, 8)));
+        List<TurretProjectile> Shots() => rig.Engine.FindObjectsOfType<TurretProjectile>(includeInactive: true);
+
+        first.gun!.Shoot(new Vector2(-1, 0));
+        var shot = Assert.Single(Shots());
+        var circle = shot.GetBehaviour<CircleCollider2D>()!;
+        Assert.True(rig.Engine.Physics.GetIgnoreCollision(firstBody, circle));
+        rig.Frames(30); // into the wall, its sparks out and gone, the copies rested
+        Assert.False(shot.SceneObject.ActiveSelf);
+        // Two bursts of sparks, as ever: the hit leaves one and the shot's end another.
+        Assert.Equal(2, rig.Engine.FindObjectsOfType<AutoDestroyingParticles>(includeInactive: true).Count);
+
+        second.gun!.Shoot(new Vector2(-1, 0));
+        Assert.Same(shot, Assert.Single(Shots()));
+        Assert.True(shot.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector2(0, 3.5f), shot.Transform.Position2D); // from the second gun's muzzle
+        Assert.False(rig.Engine.Physics.GetIgnoreCollision(firstBody, circle));
+        Assert.True(rig.Engine.Physics.GetIgnoreCollision(secondBody, circle));
+
+        // A steady fire: a shot every 20 frames from each turret, far more than the copies made.
+        for (int i = 0; i < 10; i++)
+        {
+            first.gun.Shoot(new Vector2(-1, 0));
+            second.gun.Shoot(new Vector2(-1, 0));
+            rig.Frames(20);
+        }
+        Assert.InRange(Shots().Count, 2, 3);
+        Assert.InRange(rig.Engine.FindObjectsOfType<AutoDestroyingParticles>(includeInactive: true).Count, 2, 6);
+        Assert.All(Shots(), s => Assert.False(s.SceneObject.ActiveSelf)); // every one burst on the wall
     }
 
     private static TrackingTurret Tracker(WorldRig rig)

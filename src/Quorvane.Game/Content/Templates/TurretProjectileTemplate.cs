@@ -34,6 +34,7 @@ public sealed class TurretProjectileTemplate : ITemplate
         projectile.hitSound = context.Sound("projectile_hit");
         projectile.destroyingParticlesTemplate = Burst(context);
         TemplateParts.Light(shot, "Glow", "#FF3355", 1f, 0.8f);
+        shot.AddBehaviour<Reusable>(); // a turret fires all level long: its shots are handed out again
         return shot;
     }
 
@@ -52,6 +53,7 @@ public sealed class TurretProjectileTemplate : ITemplate
         ps.ShapeAngle = 180f;
         ps.Blend = BlendMode.Additive;
         burst.AddBehaviour<AutoDestroyingParticles>();
+        burst.AddBehaviour<Reusable>();
         return burst;
     }
 }

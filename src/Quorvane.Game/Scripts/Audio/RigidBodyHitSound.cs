@@ -5,7 +5,7 @@ using Quorvane.Engine;
 /// <see cref="minimumSpeed"/> a touch slower than that makes no sound, so a box set down gently, or
 /// resting where it was placed when the level starts, stays quiet.
 /// </summary>
-public class RigidBodyHitSound : ScriptBase
+public class RigidBodyHitSound : ScriptBase, ICollisionHandler2D
 {
     public AudioClip? hitSound;
 
@@ -22,7 +22,7 @@ public class RigidBodyHitSound : ScriptBase
         audioSource = GetBehaviour<AudioSource>();
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         int layer = collision.Collider.SceneObject.Layer;
         if ((layerMask & (1 << layer)) == 0 || !audioSource.IsAlive() || hitSound is null) return;

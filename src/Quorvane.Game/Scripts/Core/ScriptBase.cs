@@ -7,6 +7,9 @@ using Quorvane.Engine;
 /// </summary>
 public class ScriptBase : Behaviour
 {
+    /// <summary>The engine's physics world: ray casts, overlap queries, ignored pairs, the layer matrix.</summary>
+    public PhysicsWorld Physics => Engine.Physics;
+
     /// <summary>The shared message panel, cached by the first successful lookup.</summary>
     protected InfoPanel? infoPanel;
 

@@ -11,8 +11,8 @@ using Quorvane.Engine;
 /// gets slow to draw; a line repeated frame after frame is shown once with its count.
 /// With a <see cref="prompt"/> it also takes commands: while shown it holds the keyboard (the game
 /// then reads no keys), typed text goes to the prompt, Enter runs the line through the engine's
-/// <see cref="ConsoleCommands"/> and shows it with its answer, Up and Down walk through the lines
-/// entered before, and F1 or Escape hide it.
+/// <see cref="ConsoleCommands"/> and shows it with its answer, Tab completes a command's name, Up and
+/// Down walk through the lines entered before, and F1 or Escape hide it.
 /// </summary>
 public class DebugConsole : Behaviour
 {
@@ -112,6 +112,7 @@ public class DebugConsole : Behaviour
         {
             backHeldFrames = 0;
         }
+        if (keyboard.GetKeyDown(Key.Tab)) Complete();
         if (keyboard.GetKeyDown(Key.Up)) Recall(-1);
         if (keyboard.GetKeyDown(Key.Down)) Recall(+1);
         if (keyboard.GetKeyDown(Key.Enter) && !keyboard.GetKey(Key.LeftAlt) && !keyboard.GetKey(Key.RightAlt))
@@ -146,6 +147,19 @@ public class DebugConsole : Behaviour
         if (reply.Text.Length > 0)
             foreach (var answer in reply.Text.Split('\n')) Log(answer);
         return reply;
+    }
+
+    /// <summary>
+    /// Tab: completes the command name being typed when only one fits, or lists the ones that do.
+    /// Only the first word is completed; arguments are left as they are.
+    /// </summary>
+    public void Complete()
+    {
+        if (entry.Contains(' ')) return;
+        string typed = entry.ToLowerInvariant();
+        var fits = ConsoleCommands.Of(Engine).All.Where(c => c.Name.StartsWith(typed, StringComparison.Ordinal)).Select(c => c.Name).ToList();
+        if (fits.Count == 1) entry = fits[0] + " ";
+        else if (fits.Count > 1) Log(string.Join("  ", fits));
     }
 
     /// <summary>Empties the console's text.</summary>

@@ -7,7 +7,7 @@ using Quorvane.Engine;
 /// Which colliders reach a sensor is the layer matrix's business, so the wall callbacks do not look
 /// at the masks.
 /// </summary>
-public class GroundDetector : ScriptBase
+public class GroundDetector : ScriptBase, ITriggerHandler2D
 {
     public Player? player;
     public int groundMask;
@@ -53,9 +53,9 @@ public class GroundDetector : ScriptBase
         return float.IsNegativeInfinity(vy) ? 0f : vy;
     }
 
-    protected override void OnTriggerStay2D(Collider2D other) => SetWallFlag(true);
+    public void OnTriggerStay2D(Collider2D other) => SetWallFlag(true);
 
-    protected override void OnTriggerExit2D(Collider2D other) => SetWallFlag(false);
+    public void OnTriggerExit2D(Collider2D other) => SetWallFlag(false);
 
     private void SetWallFlag(bool touching)
     {

@@ -4,9 +4,9 @@ using Quorvane.Engine;
 /// A climbable area: its trigger counts the player in and out. Only a collider on the player's own
 /// object counts (its sensors are children without a <see cref="Player"/>); overlapping ladders add up.
 /// </summary>
-public class Ladder : ScriptBase
+public class Ladder : ScriptBase, ITriggerHandler2D
 {
-    protected override void OnTriggerEnter2D(Collider2D other) => other.SceneObject.GetBehaviour<Player>()?.LadderIn();
+    public void OnTriggerEnter2D(Collider2D other) => other.SceneObject.GetBehaviour<Player>()?.LadderIn();
 
-    protected override void OnTriggerExit2D(Collider2D other) => other.SceneObject.GetBehaviour<Player>()?.LadderOut();
+    public void OnTriggerExit2D(Collider2D other) => other.SceneObject.GetBehaviour<Player>()?.LadderOut();
 }

@@ -6,7 +6,7 @@ using Quorvane.Engine;
 /// colliders and those walls, so that the traveller sinks into the wall; they collide again when it
 /// leaves or the portal goes. It also marks the cells the portal covers.
 /// </summary>
-public class ColliderStorage : ScriptBase
+public class ColliderStorage : ScriptBase, ITriggerHandler2D
 {
     public const string TILE_BODY_TAG = "TileBody";
 
@@ -33,9 +33,9 @@ public class ColliderStorage : ScriptBase
 
     protected override void Update() => UpdateSurfaceTilesState();
 
-    protected override void OnTriggerEnter2D(Collider2D other) => Collect(other);
+    public void OnTriggerEnter2D(Collider2D other) => Collect(other);
 
-    protected override void OnTriggerStay2D(Collider2D other) => Collect(other);
+    public void OnTriggerStay2D(Collider2D other) => Collect(other);
 
     private void Collect(Collider2D other)
     {

@@ -4,7 +4,7 @@ using Quorvane.Engine;
 /// A trigger around a whole portal ("ErrorCorrection"): a traveller that leaves it while still
 /// marked as passing has missed the end of its passage, which is then finished here.
 /// </summary>
-public class ErrorRecoveryBubble : Behaviour
+public class ErrorRecoveryBubble : Behaviour, ITriggerHandler2D
 {
     public const string TAG = "ErrorCorrection";
 
@@ -18,7 +18,7 @@ public class ErrorRecoveryBubble : Behaviour
         if (!teleportables.Contains(teleportable)) teleportables.Add(teleportable);
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         var t = other.SceneObject.GetBehaviour<Teleportable>();
         if (t is null || !teleportables.Contains(t)) return;

@@ -22,6 +22,7 @@ public abstract class Gun : ScriptBase, IGun
 
     public Transform? trajectoryStartPoint;
     private AudioSource? audioSource;
+    [NotCopied] private TemplatePool? pool;
 
     protected override void Start()
     {
@@ -78,7 +79,7 @@ public abstract class Gun : ScriptBase, IGun
     {
         if (audioSource is not null && shootSound is not null) audioSource.PlayOneShot(shootSound);
         if (projectile is null) return;
-        var shot = Instantiate(projectile.SceneObject, Transform.Position, 0f);
+        var shot = TemplatePool.Copy(Engine, ref pool, projectile.SceneObject, Transform.Position, 0f); // a turret's shots are reused
         var body = shot.GetBehaviour<Rigidbody2D>();
         if (body is not null) body.Velocity = direction * power;
         OnFired(shot);

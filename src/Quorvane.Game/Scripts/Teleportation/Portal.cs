@@ -10,7 +10,7 @@ using Quorvane.Assets.Scripts.ExtensionMethods;
 /// The portal's frame has its origin on the wall's face, x along the face and y (up) out of the wall,
 /// so a traveller's local y is negative behind the face.
 /// </summary>
-public partial class Portal : ScriptBase
+public partial class Portal : ScriptBase, ITriggerHandler2D
 {
     public const string PORTAL_TAG = "Portal";
     public const int MASK_FRONT_ORDER = 10;
@@ -105,7 +105,7 @@ public partial class Portal : ScriptBase
     /// <summary>Where a portal on <paramref name="cell"/> stands: the middle of the cell's open face.</summary>
     public Vector2 SurfacePoint(Transform cell) => cell.Position2D + cell.Up * (surfaceOffset * cell.LossyScale.Y);
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         // Only the portal zone itself (the root's trigger) marks the cells it covers.
         if (colliderStorage is null || !Touches.Own(SceneObject, other)) return;

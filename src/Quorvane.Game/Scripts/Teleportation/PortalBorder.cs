@@ -4,7 +4,7 @@ using Quorvane.Engine;
 /// A solid edge of a portal's opening behind the wall's face: it keeps a traveller passing through
 /// this portal inside the opening, and lets through travellers (and clones) that belong to another portal.
 /// </summary>
-public class PortalBorder : ScriptBase
+public class PortalBorder : ScriptBase, ICollisionHandler2D
 {
     public Portal? Portal { get; private set; }
     public Collider2D? Collider { get; private set; }
@@ -16,7 +16,7 @@ public class PortalBorder : ScriptBase
         Collider = GetBehaviour<Collider2D>();
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         var c = collision.Collider;
         if (Collider is null || collision.OtherCollider != Collider) return;

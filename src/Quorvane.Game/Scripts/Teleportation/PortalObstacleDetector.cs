@@ -1,16 +1,16 @@
 using Quorvane.Engine;
 
 /// <summary>A trigger at one end of a portal: set while a wall cell or another portal stands there.</summary>
-public class PortalObstacleDetector : ScriptBase
+public class PortalObstacleDetector : ScriptBase, ITriggerHandler2D
 {
     public bool obstacleDetected;
 
-    protected override void OnTriggerStay2D(Collider2D other)
+    public void OnTriggerStay2D(Collider2D other)
     {
         if (IsObstacle(other)) obstacleDetected = true;
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         if (IsObstacle(other)) obstacleDetected = false;
     }

@@ -1,7 +1,7 @@
 using Quorvane.Engine;
 
 /// <summary>The portal gun's shot: on its first hit of a <see cref="TileType.Simple"/> cell the gun opens a portal there.</summary>
-public class PortalProjectile : Projectile
+public class PortalProjectile : Projectile, ITriggerHandler2D
 {
     private PortalGun? gun;
     public ProjectileChild?[] childrenProjectiles = new ProjectileChild?[4];
@@ -13,7 +13,7 @@ public class PortalProjectile : Projectile
     }
 
     /// <summary>Zones (a tracking turret's sight, fire, spikes) are no wall: only solid colliders stop the shot.</summary>
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.IsTrigger) base.OnTriggerEnter2D(other);
     }

@@ -5,7 +5,7 @@ using Quorvane.Engine;
 /// decides whether that is a hit; a hit plays the hit sound, leaves the particle effect (except on a
 /// <see cref="TileType.Simple"/> cell, which takes a portal quietly) and destroys the projectile.
 /// </summary>
-public abstract class Projectile : ScriptBase
+public abstract class Projectile : ScriptBase, ITriggerHandler2D
 {
     public const string ERROR_CORRECTION_TAG = "ErrorCorrection";
 
@@ -16,6 +16,7 @@ public abstract class Projectile : ScriptBase
     public AudioClip? hitSound;
     public SceneObject? destroyingParticlesTemplate;
     private float hitSoundVolume;
+    [NotCopied] private TemplatePool? effects;
     protected bool hit;
 
     protected override void Start()
@@ -24,7 +25,7 @@ public abstract class Projectile : ScriptBase
         if (hitSound is not null) hitSoundVolume = PlayerPrefsManager.GetMusicVolume(Engine);
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public virtual void OnTriggerEnter2D(Collider2D other)
     {
         // The engine also reports the sensors hung under the projectile here; they report for
         // themselves (ProjectileChild), so only the projectile's own collider counts.
@@ -36,15 +37,20 @@ public abstract class Projectile : ScriptBase
     /// <summary>The hit test for <paramref name="obj"/>, the object of the collider touched.</summary>
     public virtual void Hit(SceneObject obj)
     {
-        Log.Info("Hit " + obj.Name);
         if (PassesThrough(obj)) return;
         var tile = obj.GetBehaviour<Tile>();
         if (tile is null || tile.type != TileType.Simple)
         {
             if (hitSound is not null) Audio.PlayClipAtPoint(hitSound, Transform.Position, hitSoundVolume);
-            if (destroyingParticlesTemplate is not null) Instantiate(destroyingParticlesTemplate, Transform.Position, 0f);
+            if (destroyingParticlesTemplate is not null) Effect(destroyingParticlesTemplate);
         }
-        Destroy(SceneObject);
+        Reusable.ReleaseOrDestroy(SceneObject); // a pooled shot goes back to its pool
+    }
+
+    /// <summary>Leaves a copy of <paramref name="template"/> where the projectile is (from the scene's pool when the template is reusable).</summary>
+    protected void Effect(SceneObject template)
+    {
+        TemplatePool.Copy(Engine, ref effects, template, Transform.Position, 0f);
     }
 
     /// <summary>Objects a projectile flies on through: ignored layers, a portal's recovery zone, red laser walls and turret shots.</summary>

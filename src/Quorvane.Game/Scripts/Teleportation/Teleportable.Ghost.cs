@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-public partial class Teleportable
+public partial class Teleportable : ICollisionHandler2D
 {
     // Pairs of this clone's colliders and the movable bodies it has passed through (run-time).
     [NotCopied] private List<(Collider2D Own, Collider2D Other)>? passedThrough;
@@ -13,9 +13,9 @@ public partial class Teleportable
     /// it would squeeze a box resting in front of its portal into the floor. It passes through movable
     /// bodies instead, and meets them as a body of its own once it has taken over.
     /// </summary>
-    protected override void OnCollisionEnter2D(Collision2D collision) => PassThrough(collision);
+    public void OnCollisionEnter2D(Collision2D collision) => PassThrough(collision);
 
-    protected override void OnCollisionStay2D(Collision2D collision) => PassThrough(collision);
+    public void OnCollisionStay2D(Collision2D collision) => PassThrough(collision);
 
     private void PassThrough(Collision2D collision)
     {

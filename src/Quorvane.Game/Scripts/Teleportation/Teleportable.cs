@@ -9,7 +9,7 @@ using Quorvane.Engine;
 /// direction, its health, and for the player the controls and cameras) and T is destroyed; when T
 /// backs out instead, C is destroyed.
 /// </summary>
-public partial class Teleportable : ScriptBase
+public partial class Teleportable : ScriptBase, ITriggerHandler2D
 {
     private const float MAX_SPEED = 13.7f;
 
@@ -123,11 +123,11 @@ public partial class Teleportable : ScriptBase
         }
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other) => PortalZoneTouched(other);
+    public void OnTriggerEnter2D(Collider2D other) => PortalZoneTouched(other);
 
-    protected override void OnTriggerStay2D(Collider2D other) => PortalZoneTouched(other);
+    public void OnTriggerStay2D(Collider2D other) => PortalZoneTouched(other);
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         // Only the traveller's own colliders count (a player's sensors report here too), and a
         // traveller with several colliders has left only when none of them touches the zone.

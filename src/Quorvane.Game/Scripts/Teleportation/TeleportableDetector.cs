@@ -1,7 +1,7 @@
 using Quorvane.Engine;
 
 /// <summary>A portal's zone in front of the opening: reports the travellers in it to the portal.</summary>
-public class TeleportableDetector : ScriptBase
+public class TeleportableDetector : ScriptBase, ITriggerHandler2D
 {
     public int ignoredLayers;
     private Portal? portal;
@@ -12,11 +12,11 @@ public class TeleportableDetector : ScriptBase
         portal = GetBehaviourInParent<Portal>(includeInactive: true);
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other) => Report(other, entered: true);
+    public void OnTriggerEnter2D(Collider2D other) => Report(other, entered: true);
 
-    protected override void OnTriggerStay2D(Collider2D other) => Report(other, entered: true);
+    public void OnTriggerStay2D(Collider2D other) => Report(other, entered: true);
 
-    protected override void OnTriggerExit2D(Collider2D other) => Report(other, entered: false);
+    public void OnTriggerExit2D(Collider2D other) => Report(other, entered: false);
 
     private void Report(Collider2D other, bool entered)
     {

@@ -16,9 +16,12 @@ public class FocusFrame : Behaviour
     protected override void Start()
     {
         navigator ??= FindObjectOfType<UiNavigator>();
+        Follow(); // already for the first drawn frame, which comes before the first LateUpdate
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
     {
         if (!ring.IsAlive()) return;
         var selected = navigator.IsAlive() && navigator.UsingKeys ? navigator.Selected : null;

@@ -6,7 +6,7 @@ using Quorvane.Engine;
 /// visible for <see cref="timeLimit"/> seconds in total over all its showings. A zone placed by a
 /// map may give only <see cref="hintText"/>: it then shows the HUD's shared hint bubble.
 /// </summary>
-public class InGamePopUp : ScriptBase
+public class InGamePopUp : ScriptBase, ITriggerHandler2D
 {
     /// <summary>Name of the HUD's shared hint bubble and of the label inside it.</summary>
     public const string HINT_BUBBLE = "HintBubble";
@@ -45,7 +45,7 @@ public class InGamePopUp : ScriptBase
         else timeElapsed += Time.DeltaTime;
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (!IsPlayer(other) || isShown) return;
         Log.Info(other.SceneObject.Name + " entered " + Name);
@@ -55,7 +55,7 @@ public class InGamePopUp : ScriptBase
         onShow.Invoke();
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         // A show-once hint that is spent and hidden has nothing left to do (and logs nothing, frame after frame).
         if (!IsPlayer(other) || (showOnce && isShown && !(uiElement.IsAlive() && uiElement.ActiveSelf))) return;

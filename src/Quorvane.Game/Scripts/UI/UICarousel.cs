@@ -85,13 +85,13 @@ public class UICarousel : ScriptBase
         eventSystemDisableTreshold *= f;
         pageSwitchDistance *= f;
         fadeOutDistance *= f;
+        ShowPageButtons(); // already for the first drawn frame, which comes before the first Update
     }
 
     protected override void Update()
     {
         if (carouselLine is null) return;
-        if (pageUpButton.IsAlive()) pageUpButton.SceneObject.SetActive(currentPage < maxPages);
-        if (pageDownButton.IsAlive()) pageDownButton.SceneObject.SetActive(currentPage > 1);
+        ShowPageButtons();
 
         if (pageUp)
         {
@@ -196,6 +196,12 @@ public class UICarousel : ScriptBase
     }
 
     /// <summary>A swipe starts on the strip's pages, but not on a control that drags by itself.</summary>
+    private void ShowPageButtons()
+    {
+        if (pageUpButton.IsAlive()) pageUpButton.SceneObject.SetActive(currentPage < maxPages);
+        if (pageDownButton.IsAlive()) pageDownButton.SceneObject.SetActive(currentPage > 1);
+    }
+
     private bool StartsSwipe(Vector2 screen)
     {
         if (!eventSystem.IsAlive() || !eventSystem.IsActiveAndEnabled) return true;

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-/// <summary>Removes a one-off effect once its particles, child systems included, are all gone.</summary>
+/// <summary>Removes a one-off effect once its particles, child systems included, are all gone (back to its pool when it came from one).</summary>
 public class AutoDestroyingParticles : Behaviour
 {
     public ParticleSystem? particles;
@@ -9,6 +9,6 @@ public class AutoDestroyingParticles : Behaviour
 
     protected override void Update()
     {
-        if (particles is not null && !particles.IsAlive(withChildren: true)) Destroy(SceneObject);
+        if (particles is not null && !particles.IsAlive(withChildren: true)) Reusable.ReleaseOrDestroy(SceneObject);
     }
 }

@@ -5,7 +5,7 @@ using Quorvane.Engine;
 /// <see cref="dps"/> per second of frame time while they stay. Any exit clears
 /// <see cref="dealingDamage"/>, so the next pass skips its first victim once.
 /// </summary>
-public class DamageDealer : ScriptBase
+public class DamageDealer : ScriptBase, ICollisionHandler2D, ITriggerHandler2D, IReusable
 {
     /// <summary>Damage per second.</summary>
     public float dps = 5f;
@@ -26,6 +26,13 @@ public class DamageDealer : ScriptBase
 
     protected override void Update() => DealDamage();
 
+    // A shot handed out again by a pool starts touching nothing, as a new copy does.
+    void IReusable.OnReuse()
+    {
+        damageables?.Clear();
+        dealingDamage = false;
+    }
+
     public void DealDamage()
     {
         if (damageables is null || damageables.Count == 0) return;
@@ -40,13 +47,13 @@ public class DamageDealer : ScriptBase
         }
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other) => Enter(other.SceneObject.GetBehaviour<Damageable>());
+    public void OnTriggerEnter2D(Collider2D other) => Enter(other.SceneObject.GetBehaviour<Damageable>());
 
-    protected override void OnCollisionEnter2D(Collision2D collision) => Enter(collision.SceneObject.GetBehaviour<Damageable>());
+    public void OnCollisionEnter2D(Collision2D collision) => Enter(collision.SceneObject.GetBehaviour<Damageable>());
 
-    protected override void OnTriggerExit2D(Collider2D other) => Exit(other.SceneObject.GetBehaviour<Damageable>());
+    public void OnTriggerExit2D(Collider2D other) => Exit(other.SceneObject.GetBehaviour<Damageable>());
 
-    protected override void OnCollisionExit2D(Collision2D collision) => Exit(collision.SceneObject.GetBehaviour<Damageable>());
+    public void OnCollisionExit2D(Collision2D collision) => Exit(collision.SceneObject.GetBehaviour<Damageable>());
 
     /// <summary>
     /// <paramref name="victim"/> comes into touch without a contact event (a fixed turret that a

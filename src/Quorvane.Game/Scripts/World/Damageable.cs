@@ -6,7 +6,7 @@ using Quorvane.Engine;
 /// when the damage lands), the explosion that marks it, and the looped effects and sounds that show
 /// it being cut by a saw, corroded in acid or burnt.
 /// </summary>
-public partial class Damageable : ScriptBase
+public partial class Damageable : ScriptBase, ICollisionHandler2D
 {
     public SceneObject? sparksTemplate;
     public SceneObject? explosionTemplate;
@@ -117,19 +117,19 @@ public partial class Damageable : ScriptBase
         foreach (var c in GetBehavioursInChildren<Collider2D>(includeInactive: true)) c.Enabled = false;
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         if (Cuts(collision)) isTakingDamage = true;
     }
 
-    protected override void OnCollisionStay2D(Collision2D collision)
+    public void OnCollisionStay2D(Collision2D collision)
     {
         if (!Cuts(collision)) return;
         isTakingDamage = true;
         if (collision.ContactCount > 0) damagePoint = collision.GetContact(0).Point;
     }
 
-    protected override void OnCollisionExit2D(Collision2D collision)
+    public void OnCollisionExit2D(Collision2D collision)
     {
         if (Cuts(collision)) isTakingDamage = false;
     }

@@ -4,7 +4,7 @@ using Quorvane.Engine;
 /// A trigger zone that lists the damageables inside it. It sits as a child of the thing it serves
 /// and ignores that thing.
 /// </summary>
-public class DamageableDetector : ScriptBase
+public class DamageableDetector : ScriptBase, ITriggerHandler2D
 {
     [NotCopied] public List<Damageable> damageablesInside = new();
     public bool anyInside;
@@ -15,7 +15,7 @@ public class DamageableDetector : ScriptBase
         damageablesInside = new List<Damageable>();
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         var d = other.SceneObject.GetBehaviour<Damageable>();
         if (d is null || IsOwner(d) || damageablesInside.Contains(d)) return;
@@ -23,7 +23,7 @@ public class DamageableDetector : ScriptBase
         anyInside = true;
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         var d = other.SceneObject.GetBehaviour<Damageable>();
         if (d is null || IsOwner(d) || !damageablesInside.Remove(d)) return;

@@ -4,7 +4,7 @@ using Quorvane.Engine;
 /// A door: open or closed sprite, a light for each state, its sounds, and <see cref="OnEnter"/> when
 /// the player walks into it while it is open. Only <see cref="Toggle"/> switches the lights.
 /// </summary>
-public class Door : ScriptBase
+public class Door : ScriptBase, ITriggerHandler2D
 {
     public Sprite? closedSprite;
     public Sprite? openSprite;
@@ -30,7 +30,7 @@ public class Door : ScriptBase
         if (spriteRenderer is not null) spriteRenderer.Sprite = isOpen ? openSprite : closedSprite;
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (isOpen && other.SceneObject.GetBehaviour<ILevelPlayer>() is not null) OnEnter.Invoke();
     }

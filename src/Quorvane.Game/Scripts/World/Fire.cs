@@ -4,7 +4,7 @@ using Quorvane.Engine;
 /// Marks what stands in it as burning, and switches its dealer, animation and particles off while
 /// it is off screen (entry hits still land). Several fires may share one dealer on a common parent.
 /// </summary>
-public class Fire : ScriptBase
+public class Fire : ScriptBase, ITriggerHandler2D
 {
     public DamageDealer? damageDealer;
     public Animator? animator;
@@ -34,7 +34,7 @@ public class Fire : ScriptBase
         if (Alive.IsAlive(particleSystem)) particleSystem!.Stop();
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         var d = other.SceneObject.GetBehaviour<Damageable>();
         if (d is null) return;
@@ -43,7 +43,7 @@ public class Fire : ScriptBase
         d.burning = true;
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         Log.Info("Triggered fire");
         var d = other.SceneObject.GetBehaviour<Damageable>();

@@ -7,7 +7,7 @@ using Quorvane.Engine;
 /// it), harder the nearer the body is to its centre, with an upward share that holds bodies up in
 /// a field that is not vertical. Its sprite's material and its particles show which way it works.
 /// </summary>
-public class ForceField : ScriptBase
+public class ForceField : ScriptBase, ITriggerHandler2D
 {
     /// <summary>The push at distance 0 is unbounded; nearer than this counts as this near (world units).</summary>
     public const float MIN_DISTANCE = 0.1f;
@@ -106,13 +106,13 @@ public class ForceField : ScriptBase
         partSystem.Play();
     }
 
-    protected override void OnTriggerStay2D(Collider2D other)
+    public void OnTriggerStay2D(Collider2D other)
     {
         var body = other.SceneObject.GetBehaviour<Rigidbody2D>();
         if (body is not null) AddForce(body);
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         var player = other.SceneObject.GetBehaviour<Player>();
         if (player is not null) player.canMove = false;

@@ -4,7 +4,7 @@ using Quorvane.Engine;
 /// Raises content events when colliders of chosen layers enter, stay in or leave its zone, once
 /// per collider. <see cref="ignoredLayers"/> wins over <see cref="layerMask"/>.
 /// </summary>
-public class GameEventTrigger : ScriptBase
+public class GameEventTrigger : ScriptBase, ITriggerHandler2D
 {
     public SceneEvent onTriggerEnter = new();
     public SceneEvent onTriggerExit = new();
@@ -19,17 +19,17 @@ public class GameEventTrigger : ScriptBase
         collider2D = GetBehaviour<CircleCollider2D>();
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (Counts(other)) onTriggerEnter.Invoke();
     }
 
-    protected override void OnTriggerStay2D(Collider2D other)
+    public void OnTriggerStay2D(Collider2D other)
     {
         if (Counts(other)) onTriggerStay.Invoke();
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         if (Counts(other)) onTriggerExit.Invoke();
     }

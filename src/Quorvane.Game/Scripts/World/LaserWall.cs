@@ -7,7 +7,7 @@ using Quorvane.Engine;
 /// wall the other way round. Passing is done on the first contact by ignoring, for good, the pairs
 /// of the wall's collider with every collider of the passing thing.
 /// </summary>
-public class LaserWall : ScriptBase
+public class LaserWall : ScriptBase, ICollisionHandler2D, ITriggerHandler2D
 {
     public LaserWallType type;
     public AudioClip? zapSound;
@@ -23,13 +23,13 @@ public class LaserWall : ScriptBase
         audioSource = GetBehaviour<AudioSource>();
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         Log.Info("Collision with " + collision.SceneObject.Name);
         CheckCollision(collision.SceneObject);
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other) => CheckCollision(other.SceneObject);
+    public void OnTriggerEnter2D(Collider2D other) => CheckCollision(other.SceneObject);
 
     protected override void OnDisable()
     {

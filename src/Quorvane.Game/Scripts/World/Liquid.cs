@@ -6,7 +6,7 @@ using Quorvane.Engine;
 /// limits) and marks damageables as being in it. An acid pool's dealer is on only while something
 /// is inside. Off screen the liquid switches itself off entirely.
 /// </summary>
-public class Liquid : ScriptBase
+public class Liquid : ScriptBase, ITriggerHandler2D
 {
     /// <summary>Upward force applied each frame to each body inside, newtons.</summary>
     public float buoyancy = 10f;
@@ -32,7 +32,7 @@ public class Liquid : ScriptBase
 
     protected override void Update() => AddForce();
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         var obj = other.SceneObject;
         var player = obj.GetBehaviour<Player>();
@@ -47,7 +47,7 @@ public class Liquid : ScriptBase
         if (dd is not null) dd.Enabled = true;
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         var obj = other.SceneObject;
         var player = obj.GetBehaviour<Player>();

@@ -1,23 +1,23 @@
 using Quorvane.Engine;
 
-public partial class MovingPlatform
+public partial class MovingPlatform : ICollisionHandler2D, ITriggerHandler2D
 {
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         if (CanCarry(collision.SceneObject)) collision.Transform.SetParent(Transform, true);
     }
 
-    protected override void OnCollisionExit2D(Collision2D collision)
+    public void OnCollisionExit2D(Collision2D collision)
     {
         if (CanCarry(collision.SceneObject) && collision.Transform.Parent == Transform) collision.Transform.SetParent(null, true);
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (IsLooseSolid(other) && CanCarry(other.SceneObject)) other.Transform.SetParent(Transform, true);
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         if (IsLooseSolid(other) && CanCarry(other.SceneObject) && other.Transform.Parent == Transform) other.Transform.SetParent(null, true);
     }

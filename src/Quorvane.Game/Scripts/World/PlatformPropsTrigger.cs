@@ -1,7 +1,7 @@
 using Quorvane.Engine;
 
 /// <summary>A zone on a platform's path that changes its speed as it passes: back to its own, or to <see cref="speed"/>.</summary>
-public class PlatformPropsTrigger : Behaviour
+public class PlatformPropsTrigger : Behaviour, ITriggerHandler2D
 {
     public PlatformSpeedSettersType setterType;
 
@@ -11,7 +11,7 @@ public class PlatformPropsTrigger : Behaviour
 
     protected override void Awake() => circle = GetBehaviour<CircleCollider2D>();
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         var platform = other.SceneObject.GetBehaviour<MovingPlatform>();
         if (platform is null) return;

@@ -9,7 +9,7 @@ using Quorvane.Engine;
 /// it, or rests right at that edge, is one press, not a burst of them (a dispenser gives one box).
 /// A handle without a <see cref="ButtonSpring"/> is released as soon as it leaves the zone.
 /// </summary>
-public class PushButtonHandle : ScriptBase
+public class PushButtonHandle : ScriptBase, ICollisionHandler2D, ITriggerHandler2D
 {
     public const string TRIGGER_TAG = "ButtonTrigger";
 
@@ -34,7 +34,7 @@ public class PushButtonHandle : ScriptBase
         spring = GetBehaviour<ButtonSpring>();
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (button is null || !IsPressedZone(other)) return;
         zonesInside++;
@@ -44,12 +44,12 @@ public class PushButtonHandle : ScriptBase
         if (pushingBody.IsAlive()) pushingBody.Velocity = System.Numerics.Vector2.Zero;
     }
 
-    protected override void OnTriggerStay2D(Collider2D other)
+    public void OnTriggerStay2D(Collider2D other)
     {
         if (button is not null && IsPressedZone(other)) button.stay.Invoke();
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         if (button is null || !IsPressedZone(other)) return;
         if (zonesInside > 0) zonesInside--;
@@ -75,7 +75,7 @@ public class PushButtonHandle : ScriptBase
         button.up.Invoke();
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         var body = collision.Rigidbody;
         if (body is null || pushingBody.IsAlive()) return;
@@ -83,7 +83,7 @@ public class PushButtonHandle : ScriptBase
         pushingBody = body;
     }
 
-    protected override void OnCollisionExit2D(Collision2D collision)
+    public void OnCollisionExit2D(Collision2D collision)
     {
         if (collision.Rigidbody is { } body && body == pushingBody) pushingBody = null;
     }

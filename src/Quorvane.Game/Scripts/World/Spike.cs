@@ -1,7 +1,7 @@
 using Quorvane.Engine;
 
 /// <summary>Loose objects that fall on spikes stick: they turn static and ride with the spikes. Damageables are left to the dealer.</summary>
-public class Spike : ScriptBase
+public class Spike : ScriptBase, ITriggerHandler2D
 {
     public DamageDealer? dd;
 
@@ -11,7 +11,7 @@ public class Spike : ScriptBase
         dd = GetBehaviour<DamageDealer>();
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         var obj = other.SceneObject;
         var body = obj.GetBehaviour<Rigidbody2D>();

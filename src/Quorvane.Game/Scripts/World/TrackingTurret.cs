@@ -6,7 +6,7 @@ using Quorvane.Engine;
 /// earlier arrival on a tie), checks the line of sight and turns its top toward it. A player half-way
 /// through a portal is not tracked.
 /// </summary>
-public class TrackingTurret : Turret
+public class TrackingTurret : Turret, ITriggerHandler2D
 {
     public List<SceneObject> targetsInZone = new();
     public Transform? turretTop;
@@ -103,7 +103,7 @@ public class TrackingTurret : Turret
         turretTop.Rotation = LerpAngle(turretTop.Rotation, wanted, Math.Clamp(rotationSpeed, 0f, 1f));
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         var obj = other.SceneObject;
         if (obj.GetBehaviour<Player>() is null) return;
@@ -111,7 +111,7 @@ public class TrackingTurret : Turret
         anyInside = true;
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         var obj = other.SceneObject;
         if (obj.GetBehaviour<Player>() is null) return;

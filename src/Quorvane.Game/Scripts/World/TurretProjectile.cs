@@ -5,11 +5,11 @@ using Quorvane.Content;
 /// A turret's shot: it passes through a linked portal (travelling on to the partner) instead of
 /// bursting on it, and bursts on an unlinked one. It leaves its particles whenever it is destroyed.
 /// </summary>
-public class TurretProjectile : Projectile
+public class TurretProjectile : Projectile, ITriggerHandler2D, IReusable
 {
     public bool isDestructible = true;
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public override void OnTriggerEnter2D(Collider2D other)
     {
         var portal = RootOf(other.SceneObject).GetBehaviour<Portal>();
         if (portal is not null && portal.linkedPortal.IsAlive() && GetBehaviour<Teleportable>() is not null && other.SceneObject.Tag != ERROR_CORRECTION_TAG)
@@ -25,7 +25,7 @@ public class TurretProjectile : Projectile
             // Turrets sit on the hazards layer, which shots otherwise fly through; one that is hit
             // (and hurt) stops the shot. The shot's own turret is never touched by it.
             if (hitSound is not null) Audio.PlayClipAtPoint(hitSound, Transform.Position, PlayerPrefsManager.GetMusicVolume(Engine));
-            Destroy(SceneObject); // the burst comes from OnDestroy
+            Reusable.ReleaseOrDestroy(SceneObject); // the burst comes from OnDestroy (or OnReleased)
             return;
         }
         base.Hit(obj);
@@ -35,7 +35,7 @@ public class TurretProjectile : Projectile
     private static bool IsTurret(SceneObject obj) =>
         obj.Layer == GameLayers.HAZARDS && obj.GetBehaviourInParent<Turret>() is not null;
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         if (RootOf(other.SceneObject).GetBehaviour<Portal>() is not null) isDestructible = true;
     }
@@ -43,10 +43,24 @@ public class TurretProjectile : Projectile
     protected override void OnDestroy()
     {
         // Not while a scene is being torn down: the effect would outlive it into the next one.
-        if (destroyingParticlesTemplate is not null && !Engine.IsUnloadingScene)
-            Instantiate(destroyingParticlesTemplate, Transform.Position, 0f);
+        if (destroyingParticlesTemplate is not null && !Engine.IsUnloadingScene) Effect(destroyingParticlesTemplate);
         base.OnDestroy();
     }
+
+    // Taken back by its pool instead of destroyed: it bursts all the same, and a new life starts whole.
+    void IReusable.OnReleased()
+    {
+        if (destroyingParticlesTemplate is not null && !Engine.IsUnloadingScene) Effect(destroyingParticlesTemplate);
+    }
+
+    void IReusable.OnReuse()
+    {
+        isDestructible = true;
+        hit = false;
+    }
+
+    /// <summary>The gun that fired it last, whose turret it leaves alone (see <see cref="TurretGun"/>).</summary>
+    [NotCopied] internal TurretGun? firedBy;
 
     private static SceneObject RootOf(SceneObject obj)
     {

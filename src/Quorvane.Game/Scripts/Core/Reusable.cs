@@ -1,0 +1,21 @@
+using Quorvane.Engine;
+
+/// <summary>
+/// Marks a template whose copies <see cref="TemplatePool"/> takes back and hands out again (turret
+/// shots, the sparks they burst into). A copy knows its pool and template; a copy of a copy (a
+/// shot cloned by a portal passage) knows neither and is destroyed as usual.
+/// </summary>
+public sealed class Reusable : Behaviour
+{
+    [NotCopied] internal TemplatePool? pool;
+    [NotCopied] internal SceneObject? template;
+
+    /// <summary>Takes <paramref name="obj"/> back into its pool when it came from one, else destroys it.</summary>
+    public static void ReleaseOrDestroy(SceneObject obj)
+    {
+        if (obj.GetBehaviour<Reusable>() is { pool: { } pool, template: { } template } && pool.IsAlive() && pool.IsActiveAndEnabled)
+            pool.Release(obj, template);
+        else
+            obj.Engine?.Destroy(obj);
+    }
+}
