@@ -29,7 +29,15 @@ public sealed class SceneEvent : SceneEventBase, ICopyable
     {
         CallBindings(null);
         if (listeners.Count == 0) return;
-        foreach (var l in listeners.ToArray()) l();
+        var copy = Snapshot(listeners, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) copy[i]();
+        }
+        finally
+        {
+            Release(copy);
+        }
     }
 
     object ICopyable.CopyFor(Func<object, object> remap)

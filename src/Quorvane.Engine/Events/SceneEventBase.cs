@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quorvane.Engine;
 
 /// <summary>Shared part of scene events: the content-bound callbacks and their resolution.</summary>
@@ -35,7 +37,29 @@ public abstract class SceneEventBase
     {
         // Content-bound callbacks come first; copy so a callback may rebind safely.
         if (bindings.Count == 0) return;
-        foreach (var b in bindings.ToArray())
-            if (b.IsResolved && b.Target.IsAlive()) b.Call(value);
+        var copy = Snapshot(bindings, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (copy[i].IsResolved && copy[i].Target.IsAlive()) copy[i].Call(value);
+        }
+        finally
+        {
+            Release(copy);
+        }
     }
+
+    /// <summary>
+    /// A copy of <paramref name="list"/> to walk while callbacks may change it: a pooled array (an event
+    /// raised every few frames, a turret's clock, makes no garbage), given back with <see cref="Release"/>.
+    /// </summary>
+    private protected static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private protected static void Release<T>(T[] copy) => ArrayPool<T>.Shared.Return(copy, clearArray: true);
 }

@@ -28,7 +28,15 @@ public sealed class SceneEvent<T> : SceneEventBase, ICopyable
     {
         CallBindings(value);
         if (listeners.Count == 0) return;
-        foreach (var l in listeners.ToArray()) l(value);
+        var copy = Snapshot(listeners, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) copy[i](value);
+        }
+        finally
+        {
+            Release(copy);
+        }
     }
 
     object ICopyable.CopyFor(Func<object, object> remap)
