@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Quorvane.Engine;
@@ -156,8 +157,16 @@ public sealed partial class GameEngine
         else
         {
             Routines.StopAllOn(obj);
-            foreach (var b in obj.behaviours.ToArray())
-                if (b.IsEnabledHookDone && !b.IsDestroyed) Deactivate(b);
+            var copy = BehaviourSnapshot(obj, out int count); // a disable hook may change the list
+            try
+            {
+                for (int i = 0; i < count; i++)
+                    if (copy[i].IsEnabledHookDone && !copy[i].IsDestroyed) Deactivate(copy[i]);
+            }
+            finally
+            {
+                ArrayPool<Behaviour>.Shared.Return(copy, clearArray: true);
+            }
         }
     }
 
@@ -210,8 +219,25 @@ public sealed partial class GameEngine
     private void ActivateBehaviours(SceneObject obj)
     {
         // Copy: a creation hook may add behaviours to its own object.
-        foreach (var b in obj.behaviours.ToArray())
-            if (!b.IsDestroyed && obj.ActiveInHierarchy) Activate(b);
+        var copy = BehaviourSnapshot(obj, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (!copy[i].IsDestroyed && obj.ActiveInHierarchy) Activate(copy[i]);
+        }
+        finally
+        {
+            ArrayPool<Behaviour>.Shared.Return(copy, clearArray: true);
+        }
+    }
+
+    // A pooled copy of an object's behaviours: objects switched on and off (a pool's shots) make no garbage.
+    private static Behaviour[] BehaviourSnapshot(SceneObject obj, out int count)
+    {
+        count = obj.behaviours.Count;
+        var copy = ArrayPool<Behaviour>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = obj.behaviours[i];
+        return copy;
     }
 
     private void Activate(Behaviour b)
