@@ -32,6 +32,7 @@ public sealed class QuorvaneWindow : Game
     private int framesRun;
     private bool paused;
     private bool frameOpen;
+    private bool texturesWarm;
     private long drawAllocated;
     private long frameAllocationStart;
     private long seenLoadStarted;
@@ -177,6 +178,40 @@ public sealed class QuorvaneWindow : Game
         if (measured) presentStats!.BeginFrame();
         base.EndDraw();
         if (measured) presentStats!.EndFrame();
+        NoteLoadTime();
+        WarmTextures();
+    }
+
+    /// <summary>
+    /// A scene loaded since the last shown frame: the time from the moment its load began to this
+    /// frame on the screen, in the log and in --stats. The first scene's load began before the
+    /// window opened, so it is left out.
+    /// </summary>
+    private void NoteLoadTime()
+    {
+        if (engine.LastLoadStarted == seenLoadStarted) return;
+        if (seenLoadStarted != 0 && engine.ActiveScene is { } scene)
+        {
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(engine.LastLoadStarted).TotalMilliseconds;
+            loadTimes.Add(FormattableString.Invariant($"{scene.Name} {ms:F0} ms"));
+            engine.Log.Info(FormattableString.Invariant($"{scene.Name} shown {ms:F0} ms after its load began"));
+        }
+        seenLoadStarted = engine.LastLoadStarted;
+    }
+
+    /// <summary>Budget per drawn frame for loading textures ahead of need, after the frame is shown.</summary>
+    private static readonly TimeSpan WARM_STEP = TimeSpan.FromMilliseconds(6);
+
+    /// <summary>
+    /// While the start screens show, a few milliseconds a frame load the sprites the levels and their
+    /// interface draw (and build the atlas), so that the first level opened does not wait for them.
+    /// </summary>
+    private void WarmTextures()
+    {
+        if (texturesWarm || textures is null || ui is null) return;
+        if (!textures.IsWarm) textures.WarmStep(WARM_STEP);
+        else ui.WarmStep(WARM_STEP);
+        texturesWarm = textures.IsWarm && ui.IsWarm;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -212,13 +247,6 @@ public sealed class QuorvaneWindow : Game
             var metrics = GraphicsDevice.Metrics; // this frame's so far (the device resets them as it presents)
             drawCalls += metrics.DrawCount;
             targetSwitches += metrics.TargetCount;
-        }
-        if (engine.LastLoadStarted != seenLoadStarted)
-        {
-            // A scene loaded in this frame: from the moment its load began to this drawn frame.
-            if (seenLoadStarted != 0 && engine.ActiveScene is { } scene)
-                loadTimes.Add(FormattableString.Invariant($"{scene.Name} {System.Diagnostics.Stopwatch.GetElapsedTime(engine.LastLoadStarted).TotalMilliseconds:F0} ms"));
-            seenLoadStarted = engine.LastLoadStarted;
         }
         if (frameOpen)
         {

@@ -22,6 +22,9 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Texture2D, TextureCoverage> coverage = new();
     private Texture2D? atlas;
     private bool isAtlasBuilt;
+    private List<string>? atlasImages;
+    private List<string>? allImages;
+    private int warmed;
 
     public TextureCache(GraphicsDevice device, string contentRoot, Log log)
     {
@@ -70,6 +73,53 @@ internal sealed class TextureCache : IDisposable
         return Get(name);
     }
 
+    /// <summary>True once every image is loaded and the atlas built.</summary>
+    public bool IsWarm => isAtlasBuilt;
+
+    /// <summary>
+    /// Loads the next images for the atlas for about <paramref name="budget"/>, then, once all are
+    /// in, builds it. The window calls this after the frames it draws on the start screens, so the
+    /// first level's first frame finds its textures made (that was a fifth of a second of its load).
+    /// </summary>
+    public void WarmStep(TimeSpan budget)
+    {
+        if (isAtlasBuilt) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var names = AllImages();
+        while (warmed < names.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started) < budget) Get(names[warmed++]);
+        if (warmed == names.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started) < budget) BuildAtlas();
+    }
+
+    /// <summary>Every image of content/sprites by name: the atlas's first, then the big ones.</summary>
+    private List<string> AllImages()
+    {
+        if (allImages is not null) return allImages;
+        allImages = new List<string>(AtlasImages());
+        var folder = Path.Combine(contentRoot, ContentFiles.SPRITES);
+        if (!Directory.Exists(folder)) return allImages;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            string name = Path.GetRelativePath(folder, file).Replace('\\', '/')[..^".png".Length];
+            if (!atlasImages!.Contains(name)) allImages.Add(name);
+        }
+        return allImages;
+    }
+
+    /// <summary>The images of content/sprites small enough for the atlas, by name, in file order.</summary>
+    private List<string> AtlasImages()
+    {
+        if (atlasImages is not null) return atlasImages;
+        atlasImages = new List<string>();
+        var folder = Path.Combine(contentRoot, ContentFiles.SPRITES);
+        if (!Directory.Exists(folder)) return atlasImages;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            if (!ContentFiles.TryReadPngSize(file, out int w, out int h) || w > ATLAS_IMAGE_LIMIT || h > ATLAS_IMAGE_LIMIT) continue;
+            atlasImages.Add(Path.GetRelativePath(folder, file).Replace('\\', '/')[..^".png".Length]);
+        }
+        return atlasImages;
+    }
+
     /// <summary>
     /// Packs every image of content/sprites up to <see cref="ATLAS_IMAGE_LIMIT"/> pixels a side into
     /// one texture, in rows, each image framed by a copy of its own edge so that filtering at its
@@ -78,13 +128,9 @@ internal sealed class TextureCache : IDisposable
     private void BuildAtlas()
     {
         isAtlasBuilt = true;
-        var folder = Path.Combine(contentRoot, ContentFiles.SPRITES);
-        if (!Directory.Exists(folder)) return;
         var images = new List<(string Name, Texture2D Texture)>();
-        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        foreach (var name in AtlasImages())
         {
-            if (!ContentFiles.TryReadPngSize(file, out int w, out int h) || w > ATLAS_IMAGE_LIMIT || h > ATLAS_IMAGE_LIMIT) continue;
-            string name = Path.GetRelativePath(folder, file).Replace('\\', '/')[..^".png".Length];
             var texture = Get(name);
             if (texture != Missing) images.Add((name, texture));
         }

@@ -66,6 +66,11 @@ public sealed class RunChecker
             if (BestRun.ContentHashOf(engine, run.Level) != run.ContentHash) return RunVerdict.Refused(RunRefusals.OTHER_CONTENT);
             return Play(host, replay, run);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A run the game cannot play through (whatever it holds) is refused; the worker goes on with the next.
+            return RunVerdict.Refused($"{RunRefusals.NOT_CHECKED} ({e.GetType().Name}: {e.Message})");
+        }
         finally
         {
             try

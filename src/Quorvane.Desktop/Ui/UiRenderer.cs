@@ -47,6 +47,12 @@ public sealed partial class UiRenderer : IDisposable
     /// </summary>
     public void Draw(GameEngine engine) => DrawAll(engine);
 
+    /// <summary>True once every interface image is loaded (see <see cref="WarmStep"/>).</summary>
+    public bool IsWarm => textures.IsWarm;
+
+    /// <summary>Loads the next interface images for about <paramref name="budget"/>, ahead of the screens that show them.</summary>
+    public void WarmStep(TimeSpan budget) => textures.WarmStep(budget);
+
     public void Dispose()
     {
         batch.Dispose();

@@ -16,6 +16,8 @@ internal sealed class UiTextures : IDisposable
     private readonly Log log;
     private readonly string contentRoot;
     private readonly Dictionary<string, Texture2D?> sprites = new(StringComparer.Ordinal);
+    private List<string>? interfaceImages;
+    private int warmed;
 
     public UiTextures(GraphicsDevice device, Log log, string contentRoot)
     {
@@ -56,6 +58,25 @@ internal sealed class UiTextures : IDisposable
         }
         sprites[name] = texture;
         return texture;
+    }
+
+    /// <summary>True once every image under content/sprites/ui is loaded.</summary>
+    public bool IsWarm => interfaceImages is not null && warmed == interfaceImages.Count;
+
+    /// <summary>Loads the next interface images for about <paramref name="budget"/> (see <see cref="TextureCache.WarmStep"/>).</summary>
+    public void WarmStep(TimeSpan budget)
+    {
+        if (interfaceImages is null)
+        {
+            interfaceImages = new List<string>();
+            var folder = Path.Combine(contentRoot, ContentFiles.SPRITES);
+            var ui = Path.Combine(folder, "ui");
+            if (Directory.Exists(ui))
+                foreach (var file in Directory.EnumerateFiles(ui, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                    interfaceImages.Add(Path.GetRelativePath(folder, file).Replace('\\', '/')[..^".png".Length]);
+        }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (warmed < interfaceImages.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started) < budget) Sprite(interfaceImages[warmed++]);
     }
 
     public void Dispose()

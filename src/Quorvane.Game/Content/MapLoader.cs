@@ -136,27 +136,37 @@ public sealed partial class MapLoader
         return null;
     }
 
+    // Looked up for every object a map places: the fields that can hold a scene event, once per type.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> eventFields = new();
+
+    private static System.Reflection.FieldInfo[] EventFields(Type type) => eventFields.GetOrAdd(type, static t =>
+    {
+        var found = new List<System.Reflection.FieldInfo>();
+        for (var k = t; k is not null && k != typeof(object); k = k.BaseType)
+            foreach (var field in k.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                if (typeof(SceneEventBase).IsAssignableFrom(field.FieldType) || field.FieldType.IsAssignableFrom(typeof(SceneEventBase)))
+                    found.Add(field);
+        return found.ToArray();
+    });
+
     // The engine resolves bindings once the scene is built, but its message cannot name the map
     // object; check here so a wrong target reads "Sandbox.tmj: object 7 "Button": ...".
     private void CheckBindings(SceneObject obj, string context, IReadOnlyList<SceneObject>? sceneRoots)
     {
         foreach (var behaviour in obj.Behaviours)
         {
-            for (var type = behaviour.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+            foreach (var field in EventFields(behaviour.GetType()))
             {
-                foreach (var field in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                if (field.GetValue(behaviour) is not SceneEventBase ev) continue;
+                foreach (var b in ev.Bindings)
                 {
-                    if (field.GetValue(behaviour) is not SceneEventBase ev) continue;
-                    foreach (var b in ev.Bindings)
-                    {
-                        if (b.Target is not null) continue;
-                        var target = FindByName(b.TargetName, sceneRoots)
-                            ?? throw new ContentException($"{context}: event {field.Name}: no object named \"{b.TargetName}\" (binding {b})");
-                        var hasMethod = target.Behaviours.Any(t => t.GetType().GetMethods().Any(m =>
-                            m.Name == b.Method && !m.IsStatic && m.GetParameters().Length == (b.Argument is null ? m.GetParameters().Length : 1) && m.GetParameters().Length <= 1));
-                        if (!hasMethod)
-                            throw new ContentException($"{context}: event {field.Name}: \"{b.TargetName}\" has no method {b.Method}{(b.Argument is null ? "" : "(1 argument)")} (binding {b})");
-                    }
+                    if (b.Target is not null) continue;
+                    var target = FindByName(b.TargetName, sceneRoots)
+                        ?? throw new ContentException($"{context}: event {field.Name}: no object named \"{b.TargetName}\" (binding {b})");
+                    var hasMethod = target.Behaviours.Any(t => t.GetType().GetMethods().Any(m =>
+                        m.Name == b.Method && !m.IsStatic && m.GetParameters().Length == (b.Argument is null ? m.GetParameters().Length : 1) && m.GetParameters().Length <= 1));
+                    if (!hasMethod)
+                        throw new ContentException($"{context}: event {field.Name}: \"{b.TargetName}\" has no method {b.Method}{(b.Argument is null ? "" : "(1 argument)")} (binding {b})");
                 }
             }
         }

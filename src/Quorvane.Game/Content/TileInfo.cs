@@ -14,6 +14,8 @@ public sealed class TileInfo
         Sprite = sprite;
         Data = data;
         Outline = outline;
+        // Asked for every cell of a map: worked out once per tile.
+        IsWallCell = Properties.Any(p => p.Name == "type") || ClassName == WallCellTemplate.CLASS;
     }
 
     public string TilesetFile { get; }
@@ -27,7 +29,7 @@ public sealed class TileInfo
     public IReadOnlyList<TiledProperty> Properties => Data?.Properties ?? [];
 
     /// <summary>The tile's custom property "type" (a <see cref="TileType"/> name) makes it a wall cell.</summary>
-    public bool IsWallCell => Properties.Any(p => p.Name == "type") || ClassName == WallCellTemplate.CLASS;
+    public bool IsWallCell { get; }
 
     public string ClassName => Data?.ClassName ?? "";
 

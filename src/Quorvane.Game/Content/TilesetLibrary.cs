@@ -33,6 +33,9 @@ public sealed class TilesetLibrary
         }
     }
 
+    /// <summary>The tile of a gid without flip flags when it has been asked for before, else null (then <see cref="Get"/>).</summary>
+    public TileInfo? TryGet(uint gid) => tiles.GetValueOrDefault(gid);
+
     /// <summary>The tile of a gid without flip flags; <paramref name="where"/> names the place for the error.</summary>
     public TileInfo Get(uint gid, string where)
     {

@@ -25,6 +25,27 @@ public class WallMergingTests
     }
 
     [Fact]
+    public void MergerCoversEveryCellOnceWithItsKeyWhateverTheOrderTheCellsComeIn()
+    {
+        // A ragged 40 x 12 grid of three keys with holes, away from the origin.
+        var random = new Random(7);
+        var cells = new List<WallMerger.Cell<int>>();
+        for (int row = 0; row < 12; row++)
+            for (int col = 0; col < 40; col++)
+                if (random.Next(5) != 0) cells.Add(new(col + 3, row + 5, random.Next(4) == 0 ? random.Next(1, 3) : 0));
+
+        var rects = WallMerger.Merge(cells);
+
+        var covered = new Dictionary<(int, int), int>();
+        foreach (var r in rects)
+            for (int row = r.Row; row < r.Row + r.Height; row++)
+                for (int col = r.Column; col < r.Column + r.Width; col++)
+                    Assert.True(covered.TryAdd((col, row), r.Key), $"({col}, {row}) covered twice");
+        Assert.Equal(cells.ToDictionary(c => (c.Column, c.Row), c => c.Key), covered);
+        Assert.Equal(rects, WallMerger.Merge(cells.OrderBy(_ => random.Next()).ToList()));
+    }
+
+    [Fact]
     public void TouchingCellsOfOneKindAndOrientationShareOneSolidBodyWhileEachCellStaysAnObject()
     {
         const uint DOWN = FLIPPED_HORIZONTALLY | FLIPPED_VERTICALLY;

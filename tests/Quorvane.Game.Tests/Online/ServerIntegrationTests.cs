@@ -205,7 +205,47 @@ public abstract class ServerIntegrationScenario : IAsyncLifetime
         string mark = publicDatabase is null ? " " + HighScorePanel.PROVEN_MARK : "";
         Assert.Equal($"1\t\tLin\t\t{score}{mark}\n", panel.highScorePanelText!.text);
         Assert.EndsWith($"\tLin\t{score}{mark}\n", panel.yourScoreText!.text);
-        Assert.Equal(publicDatabase is null, panel.provenLegend!.ActiveSelf);
+        Assert.Equal(publicDatabase is null, panel.provenLegend!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task A_run_kept_while_signed_out_goes_after_sign_in_and_a_forged_score_is_refused_with_its_reason_shown()
+    {
+        // A best run of Level_1 whose header claims 5 s: the real run takes about 10.
+        string folder = GameWorld.NewFolder();
+        owned.Add(new FolderCleanup(folder));
+        string hash;
+        using (var probe = new HeadlessHost(BuildScenes.Create(), new EngineOptions()))
+            hash = BestRun.ContentHashOf(probe.Engine, "Level_1");
+        var shipped = File.ReadAllLines(Path.Combine(Content.MapFixture.ContentRoot, "replays", "Level_1.qrec"));
+        string path = BestRun.FileOf(folder, "Level_1");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllLines(path, [shipped[0], shipped[1], BestRun.Header("Level_1", 5f, 6000, 3, hash, welcome: true), .. shipped[2..]]);
+
+        var w = Device(folder, "Max");
+        SignedIn(w);
+        using var http = new HttpClient();
+        var worker = new CheckWorker(http, serverUrl, new SecretText(WORKER_SECRET), new RunChecker(), _ => { });
+        bool checkedOne = false;
+        for (int frame = 0; frame < (publicDatabase is null ? 3000 : 60) && !checkedOne; frame++)
+        {
+            checkedOne = await worker.CheckNextAsync();
+            w.Engine.Tick();
+        }
+        Assert.Equal(publicDatabase is null, checkedOne);
+
+        var panel = OpenScores(w, 0f);
+        var legend = panel.provenLegend!;
+        if (publicDatabase is null)
+        {
+            Assert.True(w.Host.Settle(() => legend.SceneObject.ActiveSelf), "the refusal is not shown");
+            Assert.Equal(HighScorePanel.NOT_PROVEN + "Level_1: " + RunRefusals.TIME_MISMATCH, legend.text);
+        }
+        else
+        {
+            w.Host.Run(30);
+            Assert.False(legend.SceneObject.ActiveSelf);
+        }
     }
 
     private sealed class FolderCleanup(params string[] folders) : IDisposable

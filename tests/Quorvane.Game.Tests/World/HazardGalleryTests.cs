@@ -64,6 +64,11 @@ public class HazardGalleryTests
         Assert.All(e.Find("LampWire")!.GetBehavioursInChildren<Wire>(), w => Assert.True(w.IsOn));
 
         Assert.Equal("Platform", e.Find("RiderBox")!.Transform.Parent?.SceneObject.Name);
+        // The wheel's car took the box on top of it round from the top of the wheel, level all the way.
+        var wheelBox = e.Find("WheelBox")!.Transform;
+        Assert.Equal("Car1", wheelBox.Parent?.SceneObject.Name);
+        Assert.InRange(wheelBox.Position.Y, 17.8f, 18.8f);
+        Assert.InRange(wheelBox.Position.X, 8.8f, 9.8f);
         Assert.True(lamp2Lit);
         Assert.True(saluteMax >= 2);
         Assert.True(e.Log.Contains("Box"), "the pit removed a spawned box");

@@ -44,7 +44,12 @@ public sealed class WallCellTemplate : ITemplate
         return cell;
     }
 
+    // Every cell of a map asks for one: made once.
+    private static readonly Dictionary<(TileType, bool), string> spriteNames = Enum.GetValues<TileType>()
+        .SelectMany(t => new[] { (t, false), (t, true) })
+        .ToDictionary(k => k, k => "walls/" + k.Item1.ToString().ToLowerInvariant() + (k.Item2 ? "_slope" : ""));
+
     /// <summary>The baked look of a kind of cell ("walls/simple", "walls/locked_slope", ...).</summary>
     public static string SpriteName(TileType type, bool slope = false) =>
-        "walls/" + type.ToString().ToLowerInvariant() + (slope ? "_slope" : "");
+        spriteNames.TryGetValue((type, slope), out var name) ? name : "walls/" + type.ToString().ToLowerInvariant() + (slope ? "_slope" : "");
 }

@@ -151,13 +151,13 @@ internal static class OnlineScreens
         var loader = Spinner(panelObj, "Loader", 96);
         At(loader, new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(96, 96), new Vector2(0.5f, 0));
         var legend = Label(panelObj, "ProvenLegend", HighScorePanel.PROVEN_LEGEND, CAPTION, TextAnchor.MiddleCenter, Muted);
-        Centered(legend, 0, 748, 860, 34);
+        Centered(legend, 0, 746, 1040, 32);
         legend.SceneObject.SetActive(false);
         var close = Button(panelObj, "CloseButton", "Close", beeps: beeps);
         Row(320, 84, 0, 40, close);
 
         var panel = shade.AddBehaviour<HighScorePanel>();
-        panel.provenLegend = legend.SceneObject;
+        panel.provenLegend = legend;
         panel.highScorePanelText = table;
         panel.yourScoreText = own;
         panel.loader = loader.SceneObject;

@@ -22,6 +22,40 @@ public sealed partial class ProvenRuns : Behaviour
     /// <summary>Runs sent in this session, their level and the server's answer (for the log and tests).</summary>
     public event Action<string, string>? Answered;
 
+    /// <summary>The player's latest run of each level as the server last said (see <see cref="RefreshStates"/>).</summary>
+    public IReadOnlyList<RunCheckState> States { get; private set; } = [];
+
+    /// <summary>Counts the answers taken into <see cref="States"/>, so a screen sees when to redraw.</summary>
+    public int StatesVersion { get; private set; }
+
+    /// <summary>
+    /// The first level whose latest run was refused, with the reason (without the figures after it):
+    /// "Level_3: The run does not finish the level"; null when none was.
+    /// </summary>
+    public string? RefusedSummary =>
+        States.FirstOrDefault(s => s.State == RunProtocol.STATE_REFUSED) is { } r ? $"{r.Level}: {r.Reason?.Split(" (")[0]}" : null;
+
+    /// <summary>Asks the server for the states of the player's runs (when signed in to a server that checks runs).</summary>
+    public void RefreshStates()
+    {
+        if (!SignedIn || Client is not { } client) return;
+        var queue = MainThreadQueue.Of(Engine);
+        client.CheckSupportAsync().ContinueWith(support =>
+        {
+            if (!support.IsCompletedSuccessfully || !support.Result.ChecksRuns) return;
+            client.ReadRunsAsync().ContinueWith(held =>
+            {
+                if (held.IsCompletedSuccessfully) queue.Post(() => TakeStates(held.Result));
+            }, TaskScheduler.Default);
+        }, TaskScheduler.Default);
+    }
+
+    private void TakeStates(IReadOnlyList<RunCheckState> states)
+    {
+        States = states;
+        StatesVersion++;
+    }
+
     protected override void Start()
     {
         session = FindObjectOfType<Session>();
@@ -73,6 +107,7 @@ public sealed partial class ProvenRuns : Behaviour
                     Log.Warning("The runs the server holds could not be read: " + held.Exception?.GetBaseException().Message);
                     return;
                 }
+                TakeStates(held.Result);
                 foreach (var run in kept)
                 {
                     var known = held.Result.FirstOrDefault(h => h.Level == run.Scene);

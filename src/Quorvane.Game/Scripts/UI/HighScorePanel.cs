@@ -18,7 +18,10 @@ public class HighScorePanel : Behaviour
     public const string PROVEN_MARK = "\u2713";
 
     /// <summary>Under a table that shows a proven score, what the mark means.</summary>
-    public const string PROVEN_LEGEND = PROVEN_MARK + " proven: the server replayed the runs behind the score";
+    public const string PROVEN_LEGEND = PROVEN_MARK + " proven: replayed by the server";
+
+    /// <summary>Before the level and reason of a run of the player's that the server refused.</summary>
+    public const string NOT_PROVEN = "Not proven, ";
 
     public TextLabel? highScorePanelText;
 
@@ -28,8 +31,17 @@ public class HighScorePanel : Behaviour
     /// <summary>Busy indicator; may be absent.</summary>
     public SceneObject? loader;
 
-    /// <summary>What the proven mark means; shown while the table shows one; may be absent.</summary>
-    public SceneObject? provenLegend;
+    /// <summary>
+    /// Under the table: what the proven mark means while the table shows one, and the reason the
+    /// server refused one of the player's runs, if it did; hidden when there is neither; may be absent.
+    /// </summary>
+    public TextLabel? provenLegend;
+
+    /// <summary>The player's runs as the server knows them; found when created; may be absent.</summary>
+    public ProvenRuns? provenRuns;
+
+    private bool tableShowsProven;
+    private int statesShown = -1;
 
     /// <summary>The object shown and hidden; this behaviour's own object when not set.</summary>
     public SceneObject? panel;
@@ -76,6 +88,7 @@ public class HighScorePanel : Behaviour
         dbManager = FindObjectOfType<DbManager>(includeInactive: true);
         session = FindObjectOfType<Session>(includeInactive: true);
         saveManager = FindObjectOfType<SaveManager>(includeInactive: true);
+        provenRuns = FindObjectOfType<ProvenRuns>(includeInactive: true);
         Panel.SetActive(false);
     }
 
@@ -114,6 +127,7 @@ public class HighScorePanel : Behaviour
                 });
             }
             dbManager.ReloadScores();
+            if (provenRuns.IsAlive()) provenRuns.RefreshStates();
             // Redrawn on the next frame even when the new load has already finished with the state last shown.
             currentState = LoadingState.None;
         }
@@ -130,6 +144,7 @@ public class HighScorePanel : Behaviour
     {
         if (!Panel.ActiveInHierarchy || !dbManager.IsAlive()) return;
         var state = dbManager.LoadingState;
+        if (state == LoadingState.Completed && currentState == LoadingState.Completed && provenRuns.IsAlive() && provenRuns.StatesVersion != statesShown) ShowLegend();
         if (state == currentState || !session.IsAlive() || !session.isSignedIn) return;
         if (state == LoadingState.Loading)
         {
@@ -149,14 +164,35 @@ public class HighScorePanel : Behaviour
         var sorted = dbManager.GetHighScores();
         if (FormatOwnLine(sorted, session.userId) is { } own && yourScoreText is not null) yourScoreText.text = own;
         if (highScorePanelText is not null) highScorePanelText.text = FormatTable(sorted);
-        provenLegend?.SetActive(sorted.Take(SHOWN_ENTRIES).Any(s => s.Proven) || sorted.Any(s => s.Proven && s.UserId == session.userId));
+        tableShowsProven = sorted.Take(SHOWN_ENTRIES).Any(s => s.Proven) || sorted.Any(s => s.Proven && s.UserId == session.userId);
+        ShowLegend();
+    }
+
+    /// <summary>The legend line: the mark's meaning and a refused run's reason, as far as there are any.</summary>
+    public static string? FormatLegend(bool showsProven, string? refused) =>
+        (showsProven, refused) switch
+        {
+            (false, null) => null,
+            (true, null) => PROVEN_LEGEND,
+            (false, _) => NOT_PROVEN + refused,
+            _ => PROVEN_LEGEND + "   \u00b7   " + NOT_PROVEN + refused,
+        };
+
+    private void ShowLegend()
+    {
+        statesShown = provenRuns.IsAlive() ? provenRuns.StatesVersion : -1;
+        string? text = FormatLegend(tableShowsProven, provenRuns.IsAlive() ? provenRuns.RefusedSummary : null);
+        if (provenLegend is null) return;
+        provenLegend.text = text ?? "";
+        provenLegend.SceneObject.SetActive(text is not null);
     }
 
     private void ShowMessage(string message) => SetTexts(message, "");
 
     private void SetTexts(string table, string own)
     {
-        provenLegend?.SetActive(false);
+        tableShowsProven = false;
+        provenLegend?.SceneObject.SetActive(false);
         if (highScorePanelText is not null) highScorePanelText.text = table;
         if (yourScoreText is not null) yourScoreText.text = own;
     }
