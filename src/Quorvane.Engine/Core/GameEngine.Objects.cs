@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Quorvane.Engine;
@@ -157,7 +156,7 @@ public sealed partial class GameEngine
         else
         {
             Routines.StopAllOn(obj);
-            var copy = BehaviourSnapshot(obj, out int count); // a disable hook may change the list
+            var copy = behaviourCopies.Take(obj.behaviours, out int count); // a disable hook may change the list
             try
             {
                 for (int i = 0; i < count; i++)
@@ -165,7 +164,7 @@ public sealed partial class GameEngine
             }
             finally
             {
-                ArrayPool<Behaviour>.Shared.Return(copy, clearArray: true);
+                behaviourCopies.Give(copy, count);
             }
         }
     }
@@ -219,7 +218,7 @@ public sealed partial class GameEngine
     private void ActivateBehaviours(SceneObject obj)
     {
         // Copy: a creation hook may add behaviours to its own object.
-        var copy = BehaviourSnapshot(obj, out int count);
+        var copy = behaviourCopies.Take(obj.behaviours, out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -227,18 +226,12 @@ public sealed partial class GameEngine
         }
         finally
         {
-            ArrayPool<Behaviour>.Shared.Return(copy, clearArray: true);
+            behaviourCopies.Give(copy, count);
         }
     }
 
-    // A pooled copy of an object's behaviours: objects switched on and off (a pool's shots) make no garbage.
-    private static Behaviour[] BehaviourSnapshot(SceneObject obj, out int count)
-    {
-        count = obj.behaviours.Count;
-        var copy = ArrayPool<Behaviour>.Shared.Rent(count);
-        for (int i = 0; i < count; i++) copy[i] = obj.behaviours[i];
-        return copy;
-    }
+    // Walked copies of an object's behaviours, kept: objects switched on and off (a pool's shots) make no garbage.
+    private readonly Snapshots<Behaviour> behaviourCopies = new();
 
     private void Activate(Behaviour b)
     {

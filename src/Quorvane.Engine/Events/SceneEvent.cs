@@ -9,6 +9,8 @@ public sealed class SceneEvent : SceneEventBase, ICopyable
 {
     private readonly List<Action> listeners = new();
 
+    private Snapshots<Action>? listenerCopies;
+
     /// <summary>Number of listeners added at run time.</summary>
     public int ListenerCount => listeners.Count;
 
@@ -29,14 +31,15 @@ public sealed class SceneEvent : SceneEventBase, ICopyable
     {
         CallBindings(null);
         if (listeners.Count == 0) return;
-        var copy = Snapshot(listeners, out int count);
+        listenerCopies ??= new();
+        var copy = listenerCopies.Take(listeners, out int count);
         try
         {
             for (int i = 0; i < count; i++) copy[i]();
         }
         finally
         {
-            Release(copy);
+            listenerCopies.Give(copy, count);
         }
     }
 

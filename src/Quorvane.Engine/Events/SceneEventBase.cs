@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Quorvane.Engine;
 
 /// <summary>Shared part of scene events: the content-bound callbacks and their resolution.</summary>
@@ -37,7 +35,8 @@ public abstract class SceneEventBase
     {
         // Content-bound callbacks come first; copy so a callback may rebind safely.
         if (bindings.Count == 0) return;
-        var copy = Snapshot(bindings, out int count);
+        bindingCopies ??= new();
+        var copy = bindingCopies.Take(bindings, out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -45,21 +44,10 @@ public abstract class SceneEventBase
         }
         finally
         {
-            Release(copy);
+            bindingCopies.Give(copy, count);
         }
     }
 
-    /// <summary>
-    /// A copy of <paramref name="list"/> to walk while callbacks may change it: a pooled array (an event
-    /// raised every few frames, a turret's clock, makes no garbage), given back with <see cref="Release"/>.
-    /// </summary>
-    private protected static T[] Snapshot<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
-    }
-
-    private protected static void Release<T>(T[] copy) => ArrayPool<T>.Shared.Return(copy, clearArray: true);
+    // Walked copies of the bindings, kept from call to call (an event raised every few frames, a turret's clock, makes no garbage).
+    private Snapshots<EventBinding>? bindingCopies;
 }

@@ -8,7 +8,9 @@ namespace Quorvane.Game.Tests.Levels;
 /// recorded, allocate nothing outside the physics world's step: garbage made every frame is what
 /// the periodic forced collection would have to clear. The step is measured on its own, since the
 /// physics library allocates inside it (its contact code); the level frame benchmark gives the whole.
+/// Run apart from the other tests: levels played at once in the same process disturb the count.
 /// </summary>
+[Collection(nameof(LevelFrameAllocationTests))]
 public class LevelFrameAllocationTests
 {
     private const int WARM_FRAMES = 720, MEASURED_FRAMES = 600;
@@ -77,3 +79,7 @@ public class LevelFrameAllocationTests
         }
     }
 }
+
+/// <summary>The allocation count runs alone, after the tests that run side by side.</summary>
+[CollectionDefinition(nameof(LevelFrameAllocationTests), DisableParallelization = true)]
+public sealed class LevelFrameAllocationCollection;
