@@ -29,6 +29,9 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>Ambient light of the scene when no global light is active (white: unlit).</summary>
     public Rgba Ambient { get; set; } = Rgba.White;
 
+    /// <summary>The numbers the draw order gives textures.</summary>
+    internal TextureKeys TextureKeys { get; } = new();
+
     /// <summary>Chooses and blends the follow cameras.</summary>
     public CameraBrain Cameras { get; }
 

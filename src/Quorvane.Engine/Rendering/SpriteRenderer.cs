@@ -25,7 +25,7 @@ public sealed class SpriteRenderer : Renderer
             if (!ReferenceEquals(name, keyedTexture))
             {
                 keyedTexture = name;
-                textureKey = TextureKeys.Of(name);
+                textureKey = Engine.Render.TextureKeys.Of(name);
             }
             return textureKey;
         }
