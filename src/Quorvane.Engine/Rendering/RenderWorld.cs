@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quorvane.Engine.Cameras;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Physics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// The render state of an engine: every renderer, mask, light and camera that has been created.

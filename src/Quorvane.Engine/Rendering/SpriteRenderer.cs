@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// Draws a sprite at its object's transform: tinted by <see cref="Color"/> (and the material's

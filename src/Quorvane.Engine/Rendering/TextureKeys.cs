@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// One small number per texture name, handed out on first sight (the draw order sorts by it). One
