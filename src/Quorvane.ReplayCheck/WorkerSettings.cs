@@ -61,7 +61,11 @@ public sealed class WorkerSettings
             string a = args[i];
             if (a == "--once") s.Once = true;
             else if (a is "--server" or "--settings" or "--content" or "--time-limit" or "--poll" && i + 1 < args.Length) switches[a] = args[++i];
-            else if (a.StartsWith("--secret", StringComparison.Ordinal)) s.Problems.Add("The worker secret is not taken from the command line; set " + SECRET_VARIABLE + " or \"workerSecret\" in the settings file");
+            else if (a.StartsWith("--secret", StringComparison.Ordinal))
+            {
+                s.Problems.Add("The worker secret is not taken from the command line; set " + SECRET_VARIABLE + " or \"workerSecret\" in the settings file");
+                if (!a.Contains('=')) i++; // its value is not a switch
+            }
             else s.Problems.Add($"Unknown switch \"{a}\"");
         }
         string? file = switches.GetValueOrDefault("--settings");

@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
 using Quorvane.Protocol;
+using Quorvane.ReplayCheck;
 
 namespace Quorvane.Server.Tests;
 
@@ -80,6 +81,27 @@ public class ProvenRunTests : IClassFixture<ProvenRunFixture>
             Assert.StartsWith(refusal, state.Reason);
             Assert.False(entry.Exists);
         }
+    }
+
+    [Theory]
+    [InlineData("time", RunRefusals.CHECK_TOO_SLOW)]
+    [InlineData("frames", RunRefusals.TOO_LONG)]
+    [InlineData("size", RunRefusals.TOO_LARGE)]
+    [InlineData("text", RunRefusals.NOT_A_RECORDING)]
+    public void The_worker_holds_each_check_to_its_limits(string limit, string refusal)
+    {
+        var run = fixture.RealRun;
+        var limits = limit switch
+        {
+            "time" => new RunCheckLimits { TimeLimit = TimeSpan.Zero },
+            "frames" => new RunCheckLimits { MaxFrames = 100 },
+            "size" => new RunCheckLimits { MaxRecordingBytes = 1000 },
+            _ => new RunCheckLimits(),
+        };
+        if (limit == "text") run = run with { Recording = run.Recording.Replace("\n13 ", "\nthirteen ") };
+        var verdict = new RunChecker(limits, ProvenRunFixture.Content).Check(run);
+        Assert.False(verdict.Proven);
+        Assert.StartsWith(refusal, verdict.Reason);
     }
 
     [Fact]

@@ -90,7 +90,8 @@ public sealed class AudioSource : Behaviour
         if (!audio.TryResolve(oneShot, out var path, out double duration)) return;
         double now = audio.Now;
         oneShots ??= new();
-        oneShots.RemoveAll(s => now >= s.End);
+        for (int i = oneShots.Count - 1; i >= 0; i--) // in place: a lambda over `now` would be new for every shot
+            if (now >= oneShots[i].End) oneShots.RemoveAt(i);
         float scale = Math.Clamp(volumeScale, 0f, 1f);
         int v = audio.Backend.Play(path, volume * scale, 0, loop: false);
         if (v != 0) oneShots.Add((v, now + duration, scale));

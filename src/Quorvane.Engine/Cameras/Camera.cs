@@ -24,7 +24,7 @@ public sealed class Camera : Behaviour
     public float Aspect => ScreenViewport.ASPECT;
 
     /// <summary>The main camera of <paramref name="engine"/>, or null when the scene has none.</summary>
-    public static Camera? MainOf(GameEngine engine) => RenderWorld.Of(engine).MainCamera;
+    public static Camera? MainOf(GameEngine engine) => engine.Cameras.MainCamera;
 
     /// <summary>The world box this camera sees.</summary>
     public Bounds2D ViewBounds => ViewOf(Transform.Position2D, OrthographicSize);
@@ -62,8 +62,8 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Registers with the render state, so the host can draw through it.</summary>
-    protected override void Awake() => RenderWorld.Of(Engine).Register(this);
+    protected override void Awake() => Engine.Cameras.Register(this);
 
     /// <summary>Leaves the render state.</summary>
-    protected override void OnDestroy() => RenderWorld.Of(Engine).Unregister(this);
+    protected override void OnDestroy() => Engine.Cameras.Unregister(this);
 }

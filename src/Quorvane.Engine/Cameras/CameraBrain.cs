@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Quorvane.Engine;
 
 /// <summary>
-/// Picks the live follow camera and drives the main camera with it at the end of each frame:
+/// Knows the scene's cameras and which is the main one; picks the live follow camera and drives the
+/// main camera with it at the end of each frame (the render state calls it there):
 /// highest priority wins, ties go to the camera enabled last, and a change of winner eases from
 /// the old view to the new one over <see cref="BlendTime"/> real seconds.
 /// </summary>
 public sealed class CameraBrain
 {
+    private readonly List<Camera> cameras = new();
     private readonly List<FollowCamera> active = new();
     private long activations;
     private FollowCamera? live;
@@ -36,6 +38,29 @@ public sealed class CameraBrain
         get => topInset;
         set => topInset = Math.Clamp(value, 0f, 0.9f);
     }
+
+    /// <summary>Every camera in the scene, enabled or not.</summary>
+    public IReadOnlyList<Camera> AllCameras => cameras;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.SceneObject.CompareTag(Camera.MAIN_CAMERA_TAG)) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+
+    internal void Unregister(Camera c) => cameras.Remove(c);
 
     /// <summary>The follow camera that drives the view now, or null.</summary>
     public FollowCamera? Live => live;

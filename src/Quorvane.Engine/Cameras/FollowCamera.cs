@@ -98,20 +98,20 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Joins the cameras the brain chooses from; the one enabled last wins a tie.</summary>
     protected override void OnEnable()
     {
-        var brain = RenderWorld.Of(Engine).Cameras;
+        var brain = Engine.Cameras;
         activation = brain.NextActivation();
         hasPosition = false;
         brain.Add(this);
     }
 
     /// <summary>Leaves the cameras the brain chooses from.</summary>
-    protected override void OnDisable() => RenderWorld.Of(Engine).Cameras.Remove(this);
+    protected override void OnDisable() => Engine.Cameras.Remove(this);
 
     // The target as it is drawn, so that a body moving between physics steps and the view move together,
     // raised by half the band the interface covers at the top so that it sits in the middle of what is
     // seen. Without a target the view stays where it is.
     private Vector2 Desired() => Alive.IsAlive(Follow?.SceneObject)
-        ? RenderWorld.Of(Engine).DrawPositionOf(Follow!) + Offset + new Vector2(0, CoveredTop / 2)
+        ? Engine.Physics.DrawShiftOf(Follow!).Apply(Follow!.Position2D) + Offset + new Vector2(0, CoveredTop / 2)
         : follow;
 
     // The uncovered part of the view stays in the box: the covered band at the top may show what lies above it.
@@ -123,7 +123,7 @@ public sealed class FollowCamera : Behaviour
     }
 
     /// <summary>World height of the band the interface covers at the top of this camera's view.</summary>
-    private float CoveredTop => RenderWorld.Of(Engine).Cameras.TopInset * 2 * OrthographicSize;
+    private float CoveredTop => Engine.Cameras.TopInset * 2 * OrthographicSize;
 
     // A box smaller than the view centres the view on the box.
     private static float Clamp(float v, float lo, float hi) => lo > hi ? (lo + hi) / 2 : Math.Clamp(v, lo, hi);

@@ -156,8 +156,16 @@ public sealed partial class GameEngine
         else
         {
             Routines.StopAllOn(obj);
-            foreach (var b in obj.behaviours.ToArray())
-                if (b.IsEnabledHookDone && !b.IsDestroyed) Deactivate(b);
+            var copy = behaviourCopies.Take(obj.behaviours, out int count); // a disable hook may change the list
+            try
+            {
+                for (int i = 0; i < count; i++)
+                    if (copy[i].IsEnabledHookDone && !copy[i].IsDestroyed) Deactivate(copy[i]);
+            }
+            finally
+            {
+                behaviourCopies.Give(copy, count);
+            }
         }
     }
 
@@ -210,9 +218,20 @@ public sealed partial class GameEngine
     private void ActivateBehaviours(SceneObject obj)
     {
         // Copy: a creation hook may add behaviours to its own object.
-        foreach (var b in obj.behaviours.ToArray())
-            if (!b.IsDestroyed && obj.ActiveInHierarchy) Activate(b);
+        var copy = behaviourCopies.Take(obj.behaviours, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (!copy[i].IsDestroyed && obj.ActiveInHierarchy) Activate(copy[i]);
+        }
+        finally
+        {
+            behaviourCopies.Give(copy, count);
+        }
     }
+
+    // Walked copies of an object's behaviours, kept: objects switched on and off (a pool's shots) make no garbage.
+    private readonly Snapshots<Behaviour> behaviourCopies = new();
 
     private void Activate(Behaviour b)
     {

@@ -93,6 +93,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The render state: renderers, masks, lights, cameras (gathered at the end of each frame).</summary>
     public RenderWorld Render { get; }
 
+    /// <summary>The scene's cameras and the follow cameras' choice (kept with the render state).</summary>
+    public CameraBrain Cameras => Render.Cameras;
+
     /// <summary>The sound: clips, voices and the backend the host gives it.</summary>
     public Audio Audio { get; }
 

@@ -31,7 +31,8 @@ public sealed partial class SceneObject
             ActiveInHierarchy = now;
             if (IsLive) Engine!.OnActiveChanged(this, now);
         }
-        foreach (var c in Transform.Children) c.SceneObject.RefreshActiveInHierarchy();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy(); // by index: the list view's enumerator would allocate
     }
 
     internal void SetActiveInHierarchyRaw(bool value) => ActiveInHierarchy = value;

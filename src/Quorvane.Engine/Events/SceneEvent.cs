@@ -9,6 +9,8 @@ public sealed class SceneEvent : SceneEventBase, ICopyable
 {
     private readonly List<Action> listeners = new();
 
+    private Snapshots<Action>? listenerCopies;
+
     /// <summary>Number of listeners added at run time.</summary>
     public int ListenerCount => listeners.Count;
 
@@ -29,7 +31,16 @@ public sealed class SceneEvent : SceneEventBase, ICopyable
     {
         CallBindings(null);
         if (listeners.Count == 0) return;
-        foreach (var l in listeners.ToArray()) l();
+        listenerCopies ??= new();
+        var copy = listenerCopies.Take(listeners, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) copy[i]();
+        }
+        finally
+        {
+            listenerCopies.Give(copy, count);
+        }
     }
 
     object ICopyable.CopyFor(Func<object, object> remap)

@@ -35,7 +35,19 @@ public abstract class SceneEventBase
     {
         // Content-bound callbacks come first; copy so a callback may rebind safely.
         if (bindings.Count == 0) return;
-        foreach (var b in bindings.ToArray())
-            if (b.IsResolved && b.Target.IsAlive()) b.Call(value);
+        bindingCopies ??= new();
+        var copy = bindingCopies.Take(bindings, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (copy[i].IsResolved && copy[i].Target.IsAlive()) copy[i].Call(value);
+        }
+        finally
+        {
+            bindingCopies.Give(copy, count);
+        }
     }
+
+    // Walked copies of the bindings, kept from call to call (an event raised every few frames, a turret's clock, makes no garbage).
+    private Snapshots<EventBinding>? bindingCopies;
 }

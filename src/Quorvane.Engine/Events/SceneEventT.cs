@@ -9,6 +9,8 @@ public sealed class SceneEvent<T> : SceneEventBase, ICopyable
 {
     private readonly List<Action<T>> listeners = new();
 
+    private Snapshots<Action<T>>? listenerCopies;
+
     /// <summary>Number of listeners added at run time.</summary>
     public int ListenerCount => listeners.Count;
 
@@ -28,7 +30,16 @@ public sealed class SceneEvent<T> : SceneEventBase, ICopyable
     {
         CallBindings(value);
         if (listeners.Count == 0) return;
-        foreach (var l in listeners.ToArray()) l(value);
+        listenerCopies ??= new();
+        var copy = listenerCopies.Take(listeners, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) copy[i](value);
+        }
+        finally
+        {
+            listenerCopies.Give(copy, count);
+        }
     }
 
     object ICopyable.CopyFor(Func<object, object> remap)

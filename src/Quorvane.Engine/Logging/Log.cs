@@ -85,14 +85,22 @@ public sealed class Log : IDisposable
             FlushRepeats();
             lastLevel = level;
             lastMessage = message;
-            WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{level}] {message}");
+            if (HasSink) WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{level}] {message}");
         }
         MessageLogged?.Invoke(entry);
     }
 
+    // Without a file or the console the line is not made at all (a headless run logs without garbage).
+    private bool HasSink => file is not null || EchoToConsole;
+
     private void FlushRepeats()
     {
         if (repeats == 0) return;
+        if (!HasSink)
+        {
+            repeats = 0;
+            return;
+        }
         WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{lastLevel}] (the line above repeated {repeats} more times)");
         repeats = 0;
     }

@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
             a.record!.IgnoreCount--;
             b.record!.IgnoreCount--;
         }
-        structureVersion++;
+        StructureChanged();
         // Sleeping bodies do not refresh their contacts; wake them so the change shows in the next step.
         Wake(a.record!);
         Wake(b.record!);

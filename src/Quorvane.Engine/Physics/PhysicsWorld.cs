@@ -36,6 +36,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
     // listeners added). Pairs of sleeping bodies are only left alone while it stands still.
     private int structureVersion;
     private int steppedStructureVersion = -1;
+
+    // Bumped by every change to what static colliders and sleeping kinematic ones are, where they are
+    // and what they meet (a structure change other than a dynamic or kinematic body placed by code).
+    private int stillWorldVersion;
     private bool isSteady;
     private bool anyAwake;
     private readonly StepInterpolation interpolation;
@@ -57,7 +61,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         queries = new PhysicsQueries(world, PrepareQuery);
         interpolation = new StepInterpolation(bodies);
         contacts = new ContactTracker(this, world, engine);
-        staticTriggers = new StaticTriggerOverlaps(this, world, colliders, contacts);
+        staticTriggers = new StaticTriggerOverlaps(this, world, colliders, bodies, contacts);
     }
 
     /// <summary>Acceleration of gravity in units per second squared.</summary>
@@ -96,8 +100,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>A watched transform moved or its object changed layer: its colliders are looked at before the next step.</summary>
     internal void TransformChanged(Transform t) => shapes.TransformChanged(t);
 
-    /// <summary>Something changed that can end or alter a contact without waking a body.</summary>
-    internal void StructureChanged() => structureVersion++;
+    /// <summary>
+    /// Something changed that can end or alter a contact without waking a body. <paramref name="bodyMovedOnly"/>:
+    /// only a dynamic or kinematic body was placed by code (it is awake after it, which is how the
+    /// trigger overlaps of still bodies hear of it); anything else also changes the still world.
+    /// </summary>
+    internal void StructureChanged(bool bodyMovedOnly = false)
+    {
+        structureVersion++;
+        if (!bodyMovedOnly) stillWorldVersion++;
+    }
 
     internal void BodyEnabled(Rigidbody2D rb) => shapes.BodyEnabled(rb);
 
@@ -140,7 +152,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         EndStep();
         interpolation.RecordStepEndPoses();
         contacts.GatherContacts(StepCount, isSteady, anyAwake);
-        staticTriggers.Gather(structureVersion);
+        staticTriggers.Gather(stillWorldVersion);
         contacts.DeliverChanges();
     }
 

@@ -350,7 +350,7 @@ internal sealed class ShapeSync
     {
         var t = c.Owner.Transform;
         c.RecordedVersion = t.Version;
-        physics.StructureChanged();
+        physics.StructureChanged(bodyMovedOnly: c.OwnBody is null); // a change of placement or body rebuilds, which says so itself
         if (c.Owner.SceneObject.GetBehaviourInParent<Rigidbody2D>() != c.AttachedRigidbody)
         {
             MarkPending(c); // re-parented to another body (or away from one)
@@ -539,7 +539,7 @@ internal sealed class ShapeSync
         var t = rb.Owner.Transform;
         var body = rb.Body!;
         bool isDynamic = body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
-        physics.StructureChanged();
+        physics.StructureChanged(bodyMovedOnly: body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         if (!isDynamic) WakeBodiesAround(body); // what rested on it where it was
         body.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
         if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;

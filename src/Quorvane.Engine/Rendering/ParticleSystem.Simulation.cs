@@ -52,6 +52,16 @@ public sealed partial class ParticleSystem
         FireBursts(cycleTime);
     }
 
+    // Room for as many particles as the system keeps alive once it runs steadily (twice that, as the
+    // growth rule wants): a long-lived emitter (bubbles) reaches its count slowly, and growing the
+    // array on the way would allocate long after the level started.
+    private int ExpectedParticles()
+    {
+        float alive = EmissionRate * StartLifetime.Max;
+        foreach (var b in Bursts) alive += b.Count;
+        return (int)MathF.Min(2f * MathF.Ceiling(alive), int.MaxValue / 2);
+    }
+
     // Bursts are kept in time order (Play sorts them); each fires once per cycle.
     private void FireBursts(float to)
     {
@@ -67,7 +77,7 @@ public sealed partial class ParticleSystem
     {
         if (MaxParticles <= 0) return;
         if (particles is null || particles.Length < Math.Min(MaxParticles, Math.Max(16, count * 2)))
-            Array.Resize(ref particles, Math.Min(MaxParticles, Math.Max(16, (particles?.Length ?? 0) * 2)));
+            Array.Resize(ref particles, Math.Min(MaxParticles, Math.Max(Math.Max(16, ExpectedParticles()), (particles?.Length ?? 0) * 2)));
         if (count >= particles.Length) return;
 
         var random = Engine.Random;

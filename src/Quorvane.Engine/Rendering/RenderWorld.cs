@@ -15,7 +15,6 @@ public sealed class RenderWorld : IEngineSystem
     private readonly List<Renderer> renderers = new();
     private readonly List<SpriteMask> masks = new();
     private readonly List<Light2D> lights = new();
-    private readonly List<Camera> cameras = new();
     private long nextSequence;
 
     internal RenderWorld(GameEngine engine)
@@ -36,23 +35,10 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>Every registered renderer, in registration order.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
     /// <summary>Every camera in the scene, enabled or not.</summary>
-    public IReadOnlyList<Camera> AllCameras => cameras;
+    public IReadOnlyList<Camera> AllCameras => Cameras.AllCameras;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            Camera? first = null;
-            foreach (var c in cameras)
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.SceneObject.CompareTag(Camera.MAIN_CAMERA_TAG)) return c;
-                first ??= c;
-            }
-            return first;
-        }
-    }
+    public Camera? MainCamera => Cameras.MainCamera;
 
     // A new scene cuts to its own cameras instead of blending from the last scene's view.
     void IEngineSystem.SceneUnloaded() => Cameras.Reset();
@@ -61,8 +47,7 @@ public sealed class RenderWorld : IEngineSystem
     /// Where <paramref name="t"/> is drawn this frame relative to where it is: shifted with the
     /// nearest interpolating rigid body at or above it, between that body's last two step poses.
     /// </summary>
-    public DrawShift ShiftOf(Transform t) =>
-        engine.Physics.BodyCount == 0 ? default : Rigidbody2D.DrawShiftOf(t, engine.Time.FixedStepFraction);
+    public DrawShift ShiftOf(Transform t) => engine.Physics.DrawShiftOf(t);
 
     /// <summary>The world position (units) at which <paramref name="t"/> is drawn this frame.</summary>
     public Vector2 DrawPositionOf(Transform t) => ShiftOf(t).Apply(t.Position2D);
@@ -155,10 +140,6 @@ public sealed class RenderWorld : IEngineSystem
     internal void Register(Light2D l) { if (!lights.Contains(l)) lights.Add(l); }
 
     internal void Unregister(Light2D l) => lights.Remove(l);
-
-    internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
-
-    internal void Unregister(Camera c) => cameras.Remove(c);
 
     private void UpdateVisibility()
     {

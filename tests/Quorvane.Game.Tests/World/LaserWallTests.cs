@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quorvane.Content;
 using Quorvane.Engine;
+using Quorvane.Game.Tests.Content;
 
 namespace Quorvane.Game.Tests.World;
 
@@ -95,6 +97,23 @@ public class LaserWallTests
         Assert.Equal(passes, shot.IsAlive());
         if (passes) Assert.True(shot.Transform.Position.X > 1f);
         Assert.Equal(zaps, rig.Sounds.Played.Count(p => p == "laser_zap"));
+    }
+
+    [Theory]
+    [InlineData(LaserWallObjectsOnlyTemplate.CLASS, false)]
+    [InlineData(LaserWallProjectilesOnlyTemplate.CLASS, true)]
+    public void A_turret_shot_as_levels_place_it_stops_at_a_green_beam_and_flies_through_a_red_one(string wallClass, bool passes)
+    {
+        // The shipped shot flies through the hazards layer (saws, fire, spikes), where beams lie too.
+        using var rig = new WorldRig();
+        var context = new TemplateContext(rig.Engine, SpriteCatalog.For(MapFixture.ContentRoot));
+        rig.Live(TemplateRegistry.Shared.Build(wallClass, context));
+        var shot = TemplateRegistry.Shared.Build(TurretProjectileTemplate.CLASS, context);
+        shot.Transform.LocalPosition = new Vector3(-1.5f, 0, 0);
+        rig.Live(shot);
+        shot.GetBehaviour<Rigidbody2D>()!.Velocity = new Vector2(8, 0);
+        rig.Seconds(0.5f);
+        Assert.Equal(passes, shot.IsAlive() && shot.ActiveSelf && shot.Transform.Position.X > 1f);
     }
 
     [Fact]

@@ -103,8 +103,11 @@ public sealed class Level16Plan : ILevelPlan
         p.Step(20);
         var crate = crates.Last!.Transform;
         p.Hold(Key.D);
-        p.Until(() => crates.Last is not { } c || c.Transform.Position.Y > 6f, 240, "the crate through the portals");
+        // Let go as soon as the crate is in the portal: it goes on through by itself, and the player
+        // must not follow it out above the sentry.
+        p.Until(() => crate.SceneObject.GetBehaviour<Teleportable>() is { HasClone: true } || crates.Last != crate.SceneObject, 240, "the crate into the panel");
         p.StopRunning();
+        p.Until(() => crates.Last is not { } c || c.Transform.Position.Y > 6f, 120, "the crate through the portals");
         p.Until(() => sentry.health <= 0f, 240, "the sentry blown up");
 
         // Into the panel after it, out of the ceiling onto the wall's top.

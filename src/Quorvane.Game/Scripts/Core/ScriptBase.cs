@@ -7,6 +7,9 @@ using Quorvane.Engine;
 /// </summary>
 public class ScriptBase : Behaviour
 {
+    /// <summary>The engine's sound: <c>Audio.PlayClipAtPoint(clip, position, volume)</c>.</summary>
+    public Audio Audio => Audio.Of(Engine);
+
     /// <summary>The engine's physics world: ray casts, overlap queries, ignored pairs, the layer matrix.</summary>
     public PhysicsWorld Physics => Engine.Physics;
 

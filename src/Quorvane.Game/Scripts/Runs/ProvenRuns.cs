@@ -70,7 +70,7 @@ public sealed partial class ProvenRuns : Behaviour
 
     protected override void Update()
     {
-        if (!session.IsAlive() || !session!.isSignedIn || session.userId.Length == 0)
+        if (!session.IsAlive() || !session.isSignedIn || session.userId.Length == 0)
         {
             sentForUser = "";
             return;
@@ -82,7 +82,7 @@ public sealed partial class ProvenRuns : Behaviour
 
     private IRunCheckClient? Client => OnlineServices.Of(Engine).Database as IRunCheckClient;
 
-    private bool SignedIn => session.IsAlive() && session!.isSignedIn && session.userId.Length > 0;
+    private bool SignedIn => session.IsAlive() && session.isSignedIn && session.userId.Length > 0;
 
     private void OnBestRunKept(BestRun run)
     {

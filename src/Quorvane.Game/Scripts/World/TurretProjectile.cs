@@ -28,8 +28,17 @@ public class TurretProjectile : Projectile, ITriggerHandler2D, IReusable
             Reusable.ReleaseOrDestroy(SceneObject); // the burst comes from OnDestroy (or OnReleased)
             return;
         }
+        if (IsShotStoppingBeam(obj))
+        {
+            // A green beam lies on the hazards layer too, yet it is there to stop shots (it zaps them).
+            Reusable.ReleaseOrDestroy(SceneObject);
+            return;
+        }
         base.Hit(obj);
     }
+
+    private static bool IsShotStoppingBeam(SceneObject obj) =>
+        obj.GetBehaviour<LaserWall>() is { type: LaserWallType.ObjectsOnly, Enabled: true };
 
     // A turret's solid part: its base or gun, not its sight zone (which lies on the triggers layer).
     private static bool IsTurret(SceneObject obj) =>

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.Engine.Tests.Physics;
+
+/// <summary>A world in motion steps without garbage: nothing per contact, per sensor or per trigger overlap.</summary>
+public class StepAllocationTests
+{
+    [Fact]
+    public void Bodies_sliding_over_wall_cells_through_sensors_and_still_triggers_step_without_allocating()
+    {
+        using var scene = new PhysicsScene();
+        // A floor of separate cells (each its own static body, as a map's are), a trigger zone on it
+        // and a dynamic trigger riding along: every kind of pair the step looks at.
+        for (int x = -10; x <= 10; x++) scene.Box($"Cell{x}", new Vector2(x, -0.5f), Vector2.One);
+        var zone = scene.Box("Zone", new Vector2(0, 0.5f), new Vector2(4, 1), trigger: true);
+        var heard = zone.AddBehaviour<CallbackCounter>();
+        for (int i = -2; i <= 2; i++) scene.Engine.Find($"Cell{i}")!.AddBehaviour<CallbackCounter>();
+        var boxes = new List<Rigidbody2D>();
+        for (int i = 0; i < 4; i++)
+        {
+            var box = scene.Box($"Box{i}", new Vector2(-6 + i * 1.5f, 0.5f), new Vector2(0.8f, 0.8f), BodyKind.Dynamic);
+            var rb = box.GetBehaviour<Rigidbody2D>()!;
+            rb.NeverSleep = true;
+            boxes.Add(rb);
+        }
+        var ball = scene.Circle("Ball", new Vector2(4, 0.5f), 0.3f, BodyKind.Dynamic);
+        ball.GetBehaviour<Rigidbody2D>()!.NeverSleep = true;
+        var sensor = new SceneObject("Sensor");
+        sensor.AddBehaviour<CircleCollider2D>().IsTrigger = true;
+        sensor.Transform.SetParent(ball.Transform, keepWorldPosition: false);
+        void Push(int step)
+        {
+            float dir = step / 50 % 2 == 0 ? 1f : -1f;
+            foreach (var rb in boxes) rb.Velocity = new Vector2(2f * dir, rb.Velocity.Y);
+            ball.GetBehaviour<Rigidbody2D>()!.Velocity = new Vector2(-3f * dir, 0f);
+        }
+
+        for (int i = 0; i < 400; i++) { Push(i); scene.Steps(1); } // lists and pools grown to their size over a few swings
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 400; i < 600; i++) { Push(i); scene.Steps(1); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(heard.enters > 0 && heard.stays > 0, "the boxes passed through the zone");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Listens to every physics callback, so that the step fills in what callbacks receive.</summary>
+    private sealed class CallbackCounter : Behaviour, ICollisionHandler2D, ITriggerHandler2D
+    {
+        public int enters;
+        public int stays;
+
+        public void OnCollisionEnter2D(Collision2D collision) => enters++;
+
+        public void OnCollisionStay2D(Collision2D collision) => stays++;
+
+        public void OnCollisionExit2D(Collision2D collision) { }
+
+        public void OnTriggerEnter2D(Collider2D other) => enters++;
+
+        public void OnTriggerStay2D(Collider2D other) => stays++;
+
+        public void OnTriggerExit2D(Collider2D other) { }
+    }
+}
