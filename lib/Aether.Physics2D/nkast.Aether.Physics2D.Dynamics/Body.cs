@@ -583,6 +583,16 @@ public class Body
 	}
 
 	/// <summary>
+	/// Clears the force and torque gathered for the next step, as World.ClearForces does for every
+	/// body: a caller stepping with AutoClearForces off clears only the bodies that can gather any.
+	/// </summary>
+	public void ClearForces()
+	{
+		_force = Vector2.Zero;
+		_torque = 0f;
+	}
+
+	/// <summary>
 	/// Resets the dynamics of this body.
 	/// Sets torque, force and linear/angular velocity to 0
 	/// </summary>

@@ -15,6 +15,11 @@ public sealed partial class GameEngine
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<SceneObject> allObjects = new();
     private bool hasTornDown;
+    // The lowest list positions of behaviours and objects torn down since the lists were last packed:
+    // the lists are packed from there on, so a shot or an effect destroyed near the end of a level's
+    // thousands of entries costs only the entries after it.
+    private int firstDeadBehaviour = int.MaxValue;
+    private int firstDeadObject = int.MaxValue;
     private bool isRunningStarts;
 
     /// <summary>Root objects of the loaded scene, in order.</summary>
@@ -199,6 +204,7 @@ public sealed partial class GameEngine
     {
         obj.Engine = this;
         obj.IsPersistent = persistent;
+        obj.RegistrationIndex = allObjects.Count;
         allObjects.Add(obj);
         created.Add(obj);
         foreach (var b in obj.behaviours) AddToLists(b);
@@ -316,12 +322,51 @@ public sealed partial class GameEngine
             }
         }
         destroyQueue.Clear();
-        behaviours.RemoveAll(static b => b.IsDestroyed);
-        fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
-        updaters.RemoveAll(static b => b.IsDestroyed);
-        lateUpdaters.RemoveAll(static b => b.IsDestroyed);
-        allObjects.RemoveAll(static o => o.IsDestroyed);
-        for (int i = 0; i < behaviours.Count; i++) behaviours[i].RegistrationIndex = i;
+        // The hook lists are in creation order like the main list, so the dead ones' old positions
+        // there tell where in each list packing starts; the main list is renumbered last.
+        int from = Math.Min(firstDeadBehaviour, behaviours.Count);
+        PackFrom(fixedUpdaters, FirstAtOrAfter(fixedUpdaters, from));
+        PackFrom(updaters, FirstAtOrAfter(updaters, from));
+        PackFrom(lateUpdaters, FirstAtOrAfter(lateUpdaters, from));
+        PackFrom(behaviours, from);
+        for (int i = from; i < behaviours.Count; i++) behaviours[i].RegistrationIndex = i;
+        int fromObject = Math.Min(firstDeadObject, allObjects.Count);
+        int kept = fromObject;
+        for (int i = fromObject; i < allObjects.Count; i++)
+        {
+            var o = allObjects[i];
+            if (o.IsDestroyed) continue;
+            o.RegistrationIndex = kept;
+            allObjects[kept++] = o;
+        }
+        allObjects.RemoveRange(kept, allObjects.Count - kept);
+        firstDeadBehaviour = int.MaxValue;
+        firstDeadObject = int.MaxValue;
+    }
+
+    /// <summary>Removes the destroyed behaviours at or after <paramref name="from"/>, keeping the order.</summary>
+    private static void PackFrom(List<Behaviour> list, int from)
+    {
+        int kept = from;
+        for (int i = from; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.IsDestroyed) list[kept++] = b;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>The first position in a list in creation order whose behaviour was registered at or after <paramref name="index"/>.</summary>
+    private static int FirstAtOrAfter(List<Behaviour> list, int index)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].RegistrationIndex < index) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private void TearDownTree(SceneObject obj, bool detach)
@@ -329,6 +374,7 @@ public sealed partial class GameEngine
         if (obj.Engine is null) return; // already torn down (destroyed twice through a parent)
         hasTornDown = true;
         obj.IsDestroyed = true;
+        firstDeadObject = Math.Min(firstDeadObject, IndexIn(allObjects, obj, obj.RegistrationIndex));
         Routines.StopAllOn(obj);
         foreach (var b in obj.behaviours.ToArray()) TearDownBehaviour(b);
         foreach (var c in obj.Transform.Children.ToArray()) TearDownTree(c.SceneObject, detach: false);
@@ -346,6 +392,7 @@ public sealed partial class GameEngine
     {
         if (b.SceneObject.Engine is null) return;
         b.IsDestroyed = true;
+        firstDeadBehaviour = Math.Min(firstDeadBehaviour, IndexIn(behaviours, b, b.RegistrationIndex));
         Routines.StopAll(b);
         if (b.IsEnabledHookDone) Deactivate(b);
         if (b.HasAwoken)
@@ -357,4 +404,8 @@ public sealed partial class GameEngine
         b.SceneObject.behaviours.Remove(b);
         b.SceneObject.RefreshPhysicsHookBits();
     }
+
+    /// <summary>Where the list holds <paramref name="item"/> if its recorded position is right; else the start (the whole list is looked at).</summary>
+    private static int IndexIn<T>(List<T> list, T item, int recorded) where T : class =>
+        recorded >= 0 && recorded < list.Count && list[recorded] == item ? recorded : 0;
 }

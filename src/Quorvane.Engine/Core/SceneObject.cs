@@ -9,6 +9,9 @@ namespace Quorvane.Engine;
 public sealed partial class SceneObject : EngineObject
 {
     internal readonly List<Behaviour> behaviours = new();
+
+    /// <summary>Position in the engine's list of all objects (kept up to date as the list is packed); -1 when not registered.</summary>
+    internal int RegistrationIndex { get; set; } = -1;
     private bool activeSelf = true;
 
     /// <summary>Makes a detached object (a template until added to an engine).</summary>

@@ -147,7 +147,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (!isSteady) contacts.ThawPairs();
         interpolation.RecordStepStartPoses();
         BeginStep(deltaTime);
-        world.Step(deltaTime);
+        // Forces are cleared below, on the bodies that can carry any: Aether's own clearing walks
+        // every body, a level's thousands of static wall cells included.
+        var iterations = new SolverIterations
+        {
+            PositionIterations = nkast.Aether.Physics2D.Settings.PositionIterations,
+            VelocityIterations = nkast.Aether.Physics2D.Settings.VelocityIterations,
+            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+            AutoClearForces = false,
+        };
+        world.Step(deltaTime, ref iterations);
+        ClearForces();
         StepCount++;
         EndStep();
         interpolation.RecordStepEndPoses();
@@ -182,6 +193,17 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 if (delta > 180f) delta -= 360f;
                 body.AngularVelocity = delta * AetherConvert.DEG_TO_RAD / dt;
             }
+        }
+    }
+
+    /// <summary>Only dynamic bodies gather forces and torques in Aether, and every one of them is a rigid body's.</summary>
+    private void ClearForces()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body!;
+            if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) continue;
+            body.ClearForces();
         }
     }
 

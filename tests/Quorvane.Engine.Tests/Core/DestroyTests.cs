@@ -4,6 +4,52 @@ namespace Quorvane.Engine.Tests.Core;
 
 public class DestroyTests
 {
+    // The engine packs its lists only from the first entry destroyed on: whatever goes, early or
+    // late, a whole object or one behaviour, the lists stay exact and the hooks keep creation order.
+    [Fact]
+    public void Destroying_early_late_and_single_behaviours_keeps_the_lists_exact_and_in_creation_order()
+    {
+        var journal = new List<string>();
+        var host = TestScenes.Host(s =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                var o = s.Create($"O{i}");
+                o.AddBehaviour<HookRecorder>().journal = journal;
+                o.AddBehaviour<DestroyInUpdate>();
+            }
+        });
+        var engine = host.Engine;
+        host.Run(1);
+        string Updates()
+        {
+            journal.Clear();
+            host.Run(1);
+            return string.Join(" ", journal.Where(j => j.EndsWith(":Update")).Select(j => j[..j.IndexOf(':')]));
+        }
+        void Check(params int[] alive)
+        {
+            Assert.Equal(alive.Select(i => $"O{i}"), engine.AllObjects.Select(o => o.Name).Where(n => n.StartsWith('O')));
+            Assert.All(engine.AllBehaviours, b => Assert.True(b.IsAlive()));
+            Assert.Equal(engine.AllObjects.Where(o => o.Name.StartsWith('O')).Sum(o => o.Behaviours.Count),
+                engine.AllBehaviours.Count(b => b.SceneObject.Name.StartsWith('O')));
+        }
+
+        engine.Destroy(engine.Find("O8")!);
+        engine.Destroy(engine.Find("O3")!);
+        engine.Destroy(engine.Find("O5")!.GetBehaviour<HookRecorder>()!);
+        Assert.Equal("O0 O1 O2 O4 O6 O7 O9", Updates());
+        Check(0, 1, 2, 4, 5, 6, 7, 9);
+
+        engine.Destroy(engine.Find("O0")!);
+        var late = engine.CreateObject("O10");
+        late.AddBehaviour<HookRecorder>().journal = journal;
+        host.Run(1); // its start
+        engine.Destroy(engine.Find("O9")!);
+        Assert.Equal("O1 O2 O4 O6 O7 O10", Updates());
+        Check(1, 2, 4, 5, 6, 7, 10);
+    }
+
     [Fact]
     public void Destroyed_object_is_absent_at_once_and_torn_down_at_the_end_of_the_frame()
     {
