@@ -8,7 +8,7 @@ namespace Quorvane.Desktop;
 /// </summary>
 internal static class DrawnRotation
 {
-    public static float Of(Engine.Transform t)
+    public static float Of(Engine.Core.Transform t)
     {
         var m = t.WorldMatrix;
         if (m.M11 == 0f && m.M12 == 0f) return t.Rotation;

@@ -39,7 +39,7 @@ internal sealed partial class WorldRenderer
         for (int i = from; i < to; i++)
         {
             var item = items[i];
-            if (item.Renderer.SortingLayer != Engine.SortingLayer.Background) break;
+            if (item.Renderer.SortingLayer != Engine.Rendering.SortingLayer.Background) break;
             if (item.Renderer is not SpriteRenderer s || !OpaqueRect(s, item, out var r)) continue;
             // Pixel centres sit at half pixels: the rectangle's edges are rounded to the pixels it covers.
             int left = Math.Max(0, (int)MathF.Ceiling(r.Left - 0.5f)), right = Math.Min(width, (int)MathF.Floor(r.Right - 0.5f) + 1);
@@ -67,7 +67,7 @@ internal sealed partial class WorldRenderer
     private bool OpaqueRect(SpriteRenderer s, DrawItem item, out (float Left, float Top, float Right, float Bottom) rect)
     {
         rect = default;
-        if (s.Sprite is null || s.DrawMode == SpriteDrawMode.Sliced || s.Material.Blend != Engine.BlendMode.Alpha) return false;
+        if (s.Sprite is null || s.DrawMode == SpriteDrawMode.Sliced || s.Material.Blend != Engine.Rendering.BlendMode.Alpha) return false;
         if (item.MaskBits != 0 && s.MaskInteraction != MaskInteraction.None) return false;
         var color = XnaConvert.Premultiplied(s.Color * s.Material.Tint);
         if (color.A != 255) return false;

@@ -12,7 +12,7 @@ internal sealed partial class WorldRenderer
     private BatchKey current;
     private ulong stencilBits;
 
-    private readonly record struct BatchKey(Engine.BlendMode Blend, bool Wrap, MaskInteraction Mask, bool Opaque = false);
+    private readonly record struct BatchKey(Engine.Rendering.BlendMode Blend, bool Wrap, MaskInteraction Mask, bool Opaque = false);
 
     /// <summary>Draws items <paramref name="from"/>..<paramref name="to"/>; the one at <paramref name="opaque"/> (if any) without blending.</summary>
     private void DrawItems(int from, int to, int opaque = -1)
@@ -29,7 +29,7 @@ internal sealed partial class WorldRenderer
             {
                 SpriteRenderer s => new BatchKey(s.Material.Blend, s.DrawMode == SpriteDrawMode.Tiled || s.Material.IsScrolled, mask),
                 ParticleSystem p => new BatchKey(p.Blend, false, mask),
-                _ => new BatchKey(Engine.BlendMode.Alpha, false, mask),
+                _ => new BatchKey(Engine.Rendering.BlendMode.Alpha, false, mask),
             };
             if (i == opaque) key = key with { Opaque = true };
             if (mask != MaskInteraction.None && item.MaskBits != stencilBits)
@@ -51,7 +51,7 @@ internal sealed partial class WorldRenderer
     private void Begin(BatchKey key)
     {
         End();
-        var blend = key.Opaque ? BlendState.Opaque : key.Blend == Engine.BlendMode.Additive ? blends.Additive : BlendState.AlphaBlend;
+        var blend = key.Opaque ? BlendState.Opaque : key.Blend == Engine.Rendering.BlendMode.Additive ? blends.Additive : BlendState.AlphaBlend;
         var sampler = key.Wrap ? SamplerState.LinearWrap : SamplerState.LinearClamp;
         var stencil = key.Mask switch
         {
@@ -151,7 +151,7 @@ internal sealed partial class WorldRenderer
     }
 
     /// <summary>A whole sprite at a transform (masks use it for their shape).</summary>
-    private void DrawSpriteShape(Sprite sprite, Engine.Transform t, DrawShift shift, Color color)
+    private void DrawSpriteShape(Sprite sprite, Engine.Core.Transform t, DrawShift shift, Color color)
     {
         var texture = textures.GetRegion(sprite.TextureName, out var at);
         var rect = sprite.Rect;

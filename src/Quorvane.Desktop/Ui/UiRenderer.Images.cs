@@ -8,7 +8,7 @@ namespace Quorvane.Desktop;
 
 public sealed partial class UiRenderer
 {
-    private void DrawImage(UiNode node, Engine.Image image)
+    private void DrawImage(UiNode node, Engine.UI.Image image)
     {
         var sprite = textures.Sprite(image.spriteName);
         var color = Premultiplied(sprite is null ? image.MissingSpriteDrawColor : image.DrawColor, node.Alpha);
@@ -113,7 +113,7 @@ public sealed partial class UiRenderer
     }
 
     /// <summary>A radial fill as a triangle fan over the texture mapped onto the rectangle.</summary>
-    private void DrawRadial(UiRect rect, Engine.Image image, Texture2D texture, XnaColor color)
+    private void DrawRadial(UiRect rect, Engine.UI.Image image, Texture2D texture, XnaColor color)
     {
         image.RadialFillOutline(rect, fan);
         if (fan.Count < 3) return;

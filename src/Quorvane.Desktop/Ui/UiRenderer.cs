@@ -100,7 +100,7 @@ public sealed partial class UiRenderer : IDisposable
                 if (clip.Width <= 0 || clip.Height <= 0) continue;
                 switch (node.Graphic)
                 {
-                    case Engine.Image image: DrawImage(node, image); break;
+                    case Engine.UI.Image image: DrawImage(node, image); break;
                     case TextLabel label: DrawLabel(node, label); break;
                 }
             }

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Rendering;
+
+namespace Quorvane.Engine.Animation;
 
 /// <summary>
 /// A keyframed animation: sprite frames and transform curves for the animator's object and its

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Animation;
 
 /// <summary>
 /// At <paramref name="Time"/> seconds into its clip, calls the method named <paramref name="FunctionName"/>

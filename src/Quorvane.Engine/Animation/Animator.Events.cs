@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Animation;
 
 public sealed partial class Animator
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Rendering;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: each frame it takes at most one

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Animation;
 
 /// <summary>
 /// A state machine asset: parameters, states (the first added is the default) and transitions,

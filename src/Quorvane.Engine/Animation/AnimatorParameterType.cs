@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Animation;
 
 /// <summary>The kind of value an animator parameter holds.</summary>
 public enum AnimatorParameterType

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Animation;
 
 /// <summary>A state of a controller: the clip it plays, its speed and the transitions out of it.</summary>
 public sealed class AnimatorState

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Animation;
 
 /// <summary>
 /// A move to <see cref="Destination"/> when all conditions hold and, with an exit time, once the

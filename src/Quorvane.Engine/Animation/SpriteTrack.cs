@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Rendering;
+
+namespace Quorvane.Engine.Animation;
 
 /// <summary>Sprite frames for the sprite renderer at <see cref="Path"/> ("" = the animator's own object, "Body/Head" = a descendant).</summary>
 public sealed class SpriteTrack

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Animation;
 
 /// <summary>A value of the transform at <see cref="Path"/> over time, linear between keys and held beyond the ends.</summary>
 public sealed class TransformCurve

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Animation;
 
 /// <summary>The local transform values an animation curve can drive.</summary>
 public enum TransformProperty

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Quorvane.Engine.Cameras;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Rendering;
+using Quorvane.Engine.Scenes;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Audio;
 
 /// <summary>
 /// The sound of an engine: the backend (silent unless the host gives it a device), clip lengths

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Rendering;
+
+namespace Quorvane.Engine.Audio;
 
 /// <summary>
 /// A sound by name: a WAV file under content/sounds ("demo/chime" = content/sounds/demo/chime.wav),

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Audio;
 
 /// <summary>
 /// Plays clips from its object. <see cref="Play"/> restarts <see cref="Clip"/> (looping when

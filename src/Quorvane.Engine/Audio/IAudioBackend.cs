@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Audio;
 
 /// <summary>
 /// Where sound goes: the desktop host plays through the sound device; headless runs and machines

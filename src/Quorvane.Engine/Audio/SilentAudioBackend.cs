@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Audio;
 
 /// <summary>Plays nothing, but hands out voices, so sources behave as with a device.</summary>
 public sealed class SilentAudioBackend : IAudioBackend

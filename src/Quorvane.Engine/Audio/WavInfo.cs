@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Audio;
 
 /// <summary>The format of a PCM WAV file, read from its header: enough to know how long a sound plays.</summary>
 public readonly record struct WavInfo(int Channels, int SampleRate, int BitsPerSample, long DataBytes)

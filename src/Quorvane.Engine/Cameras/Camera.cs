@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Cameras;
 
 /// <summary>
 /// An orthographic camera looking along +z. <see cref="OrthographicSize"/> is half the view's

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Cameras;
 
 /// <summary>
 /// Knows the scene's cameras and which is the main one; picks the live follow camera and drives the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Cameras;
 
 /// <summary>
 /// A virtual camera: it follows <see cref="Follow"/> as drawn (plus <see cref="Offset"/>) with exponential

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Cameras;
 
 /// <summary>
 /// The part of the window the world is drawn in: the largest 16:9 rectangle centred in the window,

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// The single existence test: null and destroyed things are both absent. It takes anything held by

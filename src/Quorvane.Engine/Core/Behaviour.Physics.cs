@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 public abstract partial class Behaviour
 {

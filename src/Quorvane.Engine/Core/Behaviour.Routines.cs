@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 public abstract partial class Behaviour
 {

@@ -1,4 +1,8 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Input;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Time;
+
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour. The engine calls the hooks below; the order is fixed and pinned by a test:

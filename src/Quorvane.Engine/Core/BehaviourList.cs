@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// A read-only view of an object's behaviours. Its foreach runs on the list's own struct

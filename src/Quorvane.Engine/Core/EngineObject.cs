@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// Common base of scene objects and behaviours: the one place that knows whether a thing still

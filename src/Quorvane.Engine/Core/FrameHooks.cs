@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// Which per-step and per-frame hooks a behaviour type overrides. The engine keeps one list per

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// A field value that knows how to copy itself for Instantiate; the remap function turns a

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>Told when a watched transform moves, turns, scales, changes parent or its object's layer (the physics world is one).</summary>
 internal interface ITransformWatcher

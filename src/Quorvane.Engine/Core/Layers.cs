@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// The named layer table (0..31) of one engine (<see cref="GameEngine.Layers"/>). Names are the ones

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// Marks a behaviour field that holds a run-time handle (a physics body, a voice, a cache):

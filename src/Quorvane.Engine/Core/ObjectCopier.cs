@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// Deep copy of an object tree for Instantiate. Every field of every behaviour (public and private,

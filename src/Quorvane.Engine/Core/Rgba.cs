@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// A colour with straight (not premultiplied) alpha, each channel 0..1. Renderers and interface

@@ -1,6 +1,8 @@
 using System.Collections;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Time;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>A running resumable routine. Obtained from <see cref="Behaviour.StartRoutine"/>.</summary>
 public sealed class Routine

@@ -1,6 +1,7 @@
 using System.Collections;
+using Quorvane.Engine.Logging;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>Keeps the running routines and resumes them once per frame, after the per-frame hooks.</summary>
 public sealed class RoutineScheduler

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// An object of a scene: a name, tag, layer, active flag, a transform with parent and children,

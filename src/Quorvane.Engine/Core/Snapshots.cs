@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// Copies of lists to walk while callbacks may change them, in arrays kept per nesting depth (a

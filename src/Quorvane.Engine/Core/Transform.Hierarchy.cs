@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Core;
 
 public sealed partial class Transform
 {

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Time;
+
+namespace Quorvane.Engine.Core;
 
 /// <summary>Waits a number of seconds of scaled game time; never elapses while the time scale is 0.</summary>
 public sealed class WaitForSeconds : YieldInstruction

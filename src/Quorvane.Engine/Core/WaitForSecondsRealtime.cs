@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Time;
+
+namespace Quorvane.Engine.Core;
 
 /// <summary>Waits a number of real (unscaled) seconds, for menus that run while the game is paused.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Time;
+
+namespace Quorvane.Engine.Core;
 
 /// <summary>
 /// Waits for a task that completes on a worker thread (a web request, a file read). The routine

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Time;
+
+namespace Quorvane.Engine.Core;
 
 /// <summary>Waits until a condition holds; checked once per frame.</summary>
 public sealed class WaitUntil : YieldInstruction

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Time;
+
+namespace Quorvane.Engine.Core;
 
 /// <summary>A wait a routine can yield. The routine resumes once <see cref="KeepWaiting"/> is false.</summary>
 public abstract class YieldInstruction

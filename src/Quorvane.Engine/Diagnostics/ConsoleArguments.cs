@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Diagnostics;
 
 /// <summary>
 /// The words after a console command's name, with readers that check them: each reader throws

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Diagnostics;
 
 /// <summary>One command of the developer console, as <c>help</c> lists it.</summary>
 public sealed class ConsoleCommand

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Quorvane.Engine.Logging;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Diagnostics;
 
 /// <summary>
 /// The developer console's commands: a line typed into the console is split into words (double

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Diagnostics;
 
 /// <summary>What the console answers to one entered line.</summary>
 public readonly record struct ConsoleReply

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Diagnostics;
 
 /// <summary>
 /// Thrown by a console command whose arguments do not fit (a missing value, a word where a number

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Diagnostics;
 
 /// <summary>
 /// Switches of the debug drawing that the window reads each frame (the collider outlines). They

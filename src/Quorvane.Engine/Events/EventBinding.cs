@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Reflection;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Scenes;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Events;
 
 /// <summary>
 /// One content-bound callback of a scene event: "ObjectName.Method" or "ObjectName.Method(arg)".

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Events;
 
 /// <summary>
 /// A scene event without argument: content-bound callbacks, then listeners added at run time.

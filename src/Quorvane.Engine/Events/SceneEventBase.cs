@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Events;
 
 /// <summary>Shared part of scene events: the content-bound callbacks and their resolution.</summary>
 public abstract class SceneEventBase

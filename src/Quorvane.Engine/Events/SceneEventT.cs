@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Events;
 
 /// <summary>
 /// A scene event with a value (a toggle's new state, a slider's value). A binding without its own

@@ -1,4 +1,8 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Input;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Scenes;
+
+namespace Quorvane.Engine.Hosting;
 
 /// <summary>
 /// Runs an engine without a window: a fixed clock, scripted input, any number of frames. Tests and

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Quorvane.Engine.Cameras;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.UI;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Hosting;
 
 /// <summary>
 /// The descriptive fields a recording adds to each frame line for human readers: the pointer in

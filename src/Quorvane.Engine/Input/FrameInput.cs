@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>
 /// The raw input of one frame: keys held, the primary pointer (window pixels, origin top-left),

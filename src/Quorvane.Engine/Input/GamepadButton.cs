@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>Buttons of the first gamepad, named as on an Xbox-style pad; the triggers count as buttons when pressed.</summary>
 public enum GamepadButton

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>Fills the input of each frame: the window's devices, a script, or a replay.</summary>
 public interface IInputSource

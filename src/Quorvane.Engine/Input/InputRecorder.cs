@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>Writes every frame's input to a replay file as the engine reads it.</summary>
 public sealed class InputRecorder : IDisposable

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Quorvane.Engine.Storage;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>
 /// The replay file: plain text, one line per frame, so a bug report can be read and edited by hand.

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Storage;
+
+namespace Quorvane.Engine.Input;
 
 /// <summary>Plays a replay file back as the input source; after its last frame, input stays empty.</summary>
 public sealed class InputReplay : IInputSource

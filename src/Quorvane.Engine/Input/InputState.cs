@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>
 /// What the game reads of input this frame: held keys, keys that went down or up this frame, the

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>Keyboard keys the game reads. The desktop host maps its own key codes onto these by name.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>
 /// The keyboard taken by one text entry of its own (the developer console): while it is held,

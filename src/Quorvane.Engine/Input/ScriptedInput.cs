@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>
 /// Input given by code, frame by frame: tests and tools press keys, move the pointer and push

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Input;
 
 /// <summary>Where a touch is in its life.</summary>
 public enum TouchPhase

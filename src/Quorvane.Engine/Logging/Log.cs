@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Logging;
 
 /// <summary>
 /// The game's log: information, warning and error lines. Lines are kept in memory (the on-screen

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Logging;
 
 /// <summary>How serious a log line is.</summary>
 public enum LogLevel

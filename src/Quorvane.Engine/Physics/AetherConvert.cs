@@ -1,6 +1,6 @@
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>Conversions between System.Numerics vectors (engine and game) and Aether's own vector type.</summary>
 internal static class AetherConvert

@@ -2,7 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> (local units) centred on the offset.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>A circle of <see cref="Radius"/> (local units) around the offset; scales with the larger axis scale.</summary>
 public sealed class CircleCollider2D : Collider2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>One collider shape for debug drawing, in world units.</summary>
 /// <param name="Kind">What the collider is (static, dynamic, trigger, ...).</param>

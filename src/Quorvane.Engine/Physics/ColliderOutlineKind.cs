@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>What a debug outline shows, which decides its colour.</summary>
 public enum ColliderOutlineKind

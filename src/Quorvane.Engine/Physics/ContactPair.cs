@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// The world's record of two colliders that touch (a solid contact) or overlap (a trigger pair),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>One point of a solid contact, in world units.</summary>
 /// <param name="Point">Where the two colliders touch (world position).</param>

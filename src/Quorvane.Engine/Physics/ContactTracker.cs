@@ -5,8 +5,10 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// The physics world's record of which colliders touch: after each step it gathers the solid contacts

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>How <see cref="Rigidbody2D.AddForce"/> applies its vector.</summary>
 public enum ForceMode2D

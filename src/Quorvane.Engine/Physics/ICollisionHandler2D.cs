@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// A behaviour that hears the solid contacts of its object's colliders (or of its object's rigid

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// A behaviour that hears overlaps with its object's colliders, one of the two being a trigger,

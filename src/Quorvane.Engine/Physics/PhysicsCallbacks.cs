@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// How the physics world calls a behaviour's contact and trigger handlers. Only behaviours whose

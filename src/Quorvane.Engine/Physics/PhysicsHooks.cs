@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// Which physics handlers (<see cref="ICollisionHandler2D"/>, <see cref="ITriggerHandler2D"/>) a

@@ -2,8 +2,9 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

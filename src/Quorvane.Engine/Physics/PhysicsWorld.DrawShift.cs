@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

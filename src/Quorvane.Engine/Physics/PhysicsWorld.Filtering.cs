@@ -1,6 +1,8 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

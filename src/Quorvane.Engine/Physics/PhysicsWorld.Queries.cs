@@ -1,6 +1,6 @@
 using Vector2 = System.Numerics.Vector2;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,8 +1,9 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
+using Quorvane.Engine.Storage;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>Turns outlines into Aether polygons, which must be convex, counter-clockwise and of at most eight corners.</summary>
 internal static class PolygonShapes

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 public sealed partial class Rigidbody2D
 {
@@ -32,7 +33,7 @@ public sealed partial class Rigidbody2D
         // never smeared between the old place and the new one.
         if (position != r.StepEndPosition || rotation != r.StepEndRotation) return default;
         if (r.StepStartPosition == r.StepEndPosition && r.StepStartRotation == r.StepEndRotation) return default;
-        float turn = global::Quorvane.Engine.Transform.NormalizeAngle(r.StepEndRotation - r.StepStartRotation);
+        float turn = global::Quorvane.Engine.Core.Transform.NormalizeAngle(r.StepEndRotation - r.StepStartRotation);
         if (turn > 180f) turn -= 360f;
         var drawn = Vector2.Lerp(r.StepStartPosition, r.StepEndPosition, fraction);
         return new DrawShift(position, drawn, turn * (fraction - 1f));

@@ -1,7 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// Puts its object under the 2D simulation: the colliders on the object and its descendants (up to a
@@ -155,7 +156,7 @@ public sealed partial class Rigidbody2D : Behaviour
     /// <summary>World rotation in degrees.</summary>
     public float Rotation
     {
-        get => body is not null ? global::Quorvane.Engine.Transform.NormalizeAngle(body.Rotation * AetherConvert.RAD_TO_DEG) : Transform.Rotation;
+        get => body is not null ? global::Quorvane.Engine.Core.Transform.NormalizeAngle(body.Rotation * AetherConvert.RAD_TO_DEG) : Transform.Rotation;
         set
         {
             Transform.Rotation = value;

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>How a rigid body is drawn between physics steps.</summary>
 public enum RigidbodyInterpolation2D

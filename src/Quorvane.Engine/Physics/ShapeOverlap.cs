@@ -1,8 +1,9 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// Whether two placed shapes touch, by the same manifold test Aether's contacts use. Aether's own

@@ -5,8 +5,10 @@ using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Logging;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// Keeps the Aether world in step with the scene: brings rigid bodies and colliders in when they are

@@ -2,8 +2,9 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// Aether makes no contact between two bodies that are both kinematic or static, yet a trigger

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Physics;
 
 /// <summary>
 /// Notes where each moving body starts and ends a physics step, so that it can be drawn between the

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>How a renderer's colour combines with what is behind it.</summary>
 public enum BlendMode

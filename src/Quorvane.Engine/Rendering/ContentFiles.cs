@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Quorvane.Engine.Scenes;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// Finds content files by name (sprites, sounds) under a content folder. Names are relative paths

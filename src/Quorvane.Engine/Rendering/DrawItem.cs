@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Physics;
+
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>One renderer in a frame's draw list, with its sort keys and the masks that shape it (bit i = <see cref="RenderFrame.Masks"/>[i]).</summary>
 public struct DrawItem

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>A value picked evenly between <paramref name="Min"/> and <paramref name="Max"/> (equal ends: a constant).</summary>
 public readonly record struct FloatRange(float Min, float Max)

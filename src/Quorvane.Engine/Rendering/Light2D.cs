@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// A 2D light. Point lights add colour × intensity, fading smoothly from full at the centre to

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>How a <see cref="Light2D"/> lights the scene.</summary>
 public enum LightType

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>How a renderer meets the sprite masks whose sorting range holds it (values match content files).</summary>
 public enum MaskInteraction

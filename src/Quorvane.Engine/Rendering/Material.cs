@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// How a renderer's texture is drawn: a tint, the blend, and the texture's offset and scale in

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>One live particle: position and velocity in the system's simulation space (world units, per second), age and lifetime in seconds.</summary>
 public struct Particle

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quorvane.Engine.Cameras;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Physics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// What the host draws for one frame, filled by <see cref="RenderWorld.BuildFrame"/>: the view, the

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quorvane.Engine.Cameras;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Physics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// The render state of an engine: every renderer, mask, light and camera that has been created.
@@ -28,6 +31,9 @@ public sealed class RenderWorld : IEngineSystem
 
     /// <summary>Ambient light of the scene when no global light is active (white: unlit).</summary>
     public Rgba Ambient { get; set; } = Rgba.White;
+
+    /// <summary>The numbers the draw order gives textures.</summary>
+    internal TextureKeys TextureKeys { get; } = new();
 
     /// <summary>Chooses and blends the follow cameras.</summary>
     public CameraBrain Cameras { get; }

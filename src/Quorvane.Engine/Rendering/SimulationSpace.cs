@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>Where a particle system's particles live.</summary>
 public enum SimulationSpace

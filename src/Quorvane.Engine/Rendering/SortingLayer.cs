@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// The sorting layers, back to front. Renderers draw by layer, then by order in layer, then by depth

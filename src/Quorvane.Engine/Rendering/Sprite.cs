@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Scenes;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// A picture cut from a texture: the texture's name under content/sprites (no extension), the pixel

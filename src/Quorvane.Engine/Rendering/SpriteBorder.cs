@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>The fixed edges of a nine-slice sprite in pixels.</summary>
 public readonly record struct SpriteBorder(int Left, int Bottom, int Right, int Top)

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>How a sprite renderer fills its area.</summary>
 public enum SpriteDrawMode

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// A mask shaped like its sprite (pixels above <see cref="AlphaCutoff"/>). It acts on renderers that

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// Draws a sprite at its object's transform: tinted by <see cref="Color"/> (and the material's
@@ -25,7 +26,7 @@ public sealed class SpriteRenderer : Renderer
             if (!ReferenceEquals(name, keyedTexture))
             {
                 keyedTexture = name;
-                textureKey = TextureKeys.Of(name);
+                textureKey = Engine.Render.TextureKeys.Of(name);
             }
             return textureKey;
         }

@@ -1,12 +1,16 @@
-using System.Collections.Concurrent;
+namespace Quorvane.Engine.Rendering;
 
-namespace Quorvane.Engine;
-
-/// <summary>One small number per texture name, handed out on first sight (the draw order sorts by it).</summary>
-internal static class TextureKeys
+/// <summary>
+/// One small number per texture name, handed out on first sight (the draw order sorts by it). One
+/// table per render state, so the order of a run never depends on what other engines of the process drew.
+/// </summary>
+internal sealed class TextureKeys
 {
-    private static readonly ConcurrentDictionary<string, int> keys = new(StringComparer.Ordinal);
-    private static int last;
+    private readonly Dictionary<string, int> keys = new(StringComparer.Ordinal);
 
-    public static int Of(string name) => keys.TryGetValue(name, out int key) ? key : keys.GetOrAdd(name, static _ => Interlocked.Increment(ref last));
+    public int Of(string name)
+    {
+        if (!keys.TryGetValue(name, out int key)) keys[name] = key = keys.Count + 1;
+        return key;
+    }
 }

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Scenes;
 
 /// <summary>Bad level content: a message that names the file and the object at fault.</summary>
 public sealed class ContentException : Exception

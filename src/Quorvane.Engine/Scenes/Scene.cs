@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Scenes;
 
 /// <summary>The loaded scene: its name and build position.</summary>
 public sealed record Scene(string Name, int BuildIndex);

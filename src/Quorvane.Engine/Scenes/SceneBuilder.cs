@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Scenes;
 
 /// <summary>
 /// Collects the root objects of a scene while it is built. Objects stay detached until the whole

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Scenes;
 
 /// <summary>
 /// The build's scene list: scenes by position and by name (names compare exactly), and the game's

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>How a shown advertisement ended.</summary>
 public enum AdShowResult

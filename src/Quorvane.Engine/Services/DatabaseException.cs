@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// A realtime database request that failed: refused by the server (with its HTTP status) or without

@@ -1,6 +1,7 @@
 using Quorvane.Protocol;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// A read of one node, optionally ordered by key and limited to the child with one key

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// A node of the realtime database to read or write. Cheap to make; holds no data. All tasks

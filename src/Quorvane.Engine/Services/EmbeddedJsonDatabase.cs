@@ -1,8 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Storage;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// The realtime database kept on this machine: one JSON tree in a file of the data folder, rewritten

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>Told what the advertisement client does; called on the main thread, during a frame.</summary>
 public interface IAdvertisementListener

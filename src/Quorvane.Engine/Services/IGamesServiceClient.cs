@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// The games service: signs the local player in and hands out a one-time server authentication

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// The party that knows the accounts: it hands out a one-time code for a profile's secret, and

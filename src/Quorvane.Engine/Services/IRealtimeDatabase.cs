@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// The realtime JSON database: one JSON tree addressed by <see cref="DatabasePath"/>. Requests from

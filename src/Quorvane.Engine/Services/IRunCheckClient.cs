@@ -1,6 +1,6 @@
 using Quorvane.Protocol;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// A database whose server proves scores by their runs: it takes a level's run with its score,

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>The identity service refused or could not be reached. Messages never hold codes, secrets or tokens.</summary>
 public sealed class IdentityException : Exception

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>How a sign-in with a server code ended: the user, or canceled, or failed with a reason.</summary>
 public sealed record IdentitySignInResult(IdentitySignInStatus Status, IdentityUser? User, string? Error)

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>How a sign-in ended.</summary>
 public enum IdentitySignInStatus

@@ -1,8 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using Quorvane.Protocol;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// Accounts without a server: the user id is derived from the profile's secret (so it stays the

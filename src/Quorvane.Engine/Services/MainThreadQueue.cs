@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-namespace Quorvane.Engine;
+using Quorvane.Engine.Logging;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// Hands the effects of online answers (sign-in, cloud reads, failed writes) from the worker threads

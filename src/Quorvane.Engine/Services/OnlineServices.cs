@@ -1,6 +1,9 @@
 using System.Net;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Storage;
+using Quorvane.Engine.Time;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// The platform services of a run, made from the settings: the realtime database (the embedded

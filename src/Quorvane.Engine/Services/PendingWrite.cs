@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// A write of the REST client waiting for delivery: a PUT of one node or a PATCH of several paths

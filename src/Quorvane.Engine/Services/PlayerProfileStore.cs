@@ -3,8 +3,10 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Storage;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// Keeps the local player profile in "profile.json" of the data folder, readable by the owner only

@@ -3,8 +3,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
+using Quorvane.Engine.Storage;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// The REST client's on-device copy for one user of one database: the values last read or written,

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>The REST client's requests: URLs, bodies, the token, and turning answers into values or <see cref="DatabaseException"/>.</summary>
 public sealed partial class RestJsonDatabase

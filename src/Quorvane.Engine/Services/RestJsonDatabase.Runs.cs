@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// Proven runs on the game's own server (beside the JSON tree, at <see cref="RunProtocol.RUNS"/>).

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// Client of a remote realtime JSON database over its REST protocol: every node is the URL of its

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>What a server says of checking runs: whether it does, and the largest recording it takes (bytes).</summary>
 public sealed record RunCheckSupport(bool ChecksRuns, int MaxRunBytes)

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// A credential (one-time code, token, profile secret) that must never reach a log or the screen:

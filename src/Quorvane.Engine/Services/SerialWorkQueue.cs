@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Services;
 
 /// <summary>
 /// Runs jobs one after another on the thread pool, in the order they were queued, so that a read

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Storage;
 
 /// <summary>
 /// Writes files atomically (<see cref="AtomicFile"/>: temporary file, flush to disk, rename) on one

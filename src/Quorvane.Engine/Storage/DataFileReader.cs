@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quorvane.Protocol;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Storage;
 
 /// <summary>
 /// Reads the game's own small data files (preferences, settings, the local database, the profile)

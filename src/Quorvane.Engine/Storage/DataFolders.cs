@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Storage;
 
 /// <summary>Where the per-user data folder is: --data-dir, else $XDG_DATA_HOME/Quorvane, else ~/.local/share/Quorvane (%APPDATA%\Quorvane on Windows).</summary>
 public static class DataFolders

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quorvane.Engine.Input;
+using Quorvane.Engine.Logging;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store of small settings (volume, sign-in choice, modes): int, float and

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Storage;
 
 /// <summary>
 /// One setting the game understands: its key, its default as shown by --help, what it is for, and

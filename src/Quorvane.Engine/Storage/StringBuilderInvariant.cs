@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Storage;
 
 /// <summary>
 /// Appends numbers to a <see cref="System.Text.StringBuilder"/> in the invariant culture without boxing them.

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.Time;
 
 /// <summary>
 /// Game time. The frame is a fixed 1/60 s of real time; game time is that times the time scale.

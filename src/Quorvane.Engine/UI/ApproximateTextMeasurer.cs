@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// A measurer without a font: every character is a fixed fraction of the size wide (spaces

@@ -1,4 +1,7 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Events;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// Makes its object a panel that "back" closes: while the object is shown it sits on the back

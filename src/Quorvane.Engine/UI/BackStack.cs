@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// The panels that "back" (Escape, or the gamepad's B) closes, most recent on top. A screen pushes a

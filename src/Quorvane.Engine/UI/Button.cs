@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Events;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>A push button: raises <see cref="onClick"/> when pressed and released over it, or on Enter while selected.</summary>
 public sealed class Button : Selectable

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quorvane.Engine.Cameras;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// The root of an interface: its object's <see cref="RectTransform"/> covers the part of the window

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>The shapes of filled images, computed here so that the host only draws them.</summary>
 public static class FillGeometry

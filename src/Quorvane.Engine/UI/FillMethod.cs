@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>How a filled image shows its fill amount.</summary>
 public enum FillMethod

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// A behaviour that follows a pressed pointer as it moves. A drag begins once the pointer has moved

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// A behaviour on an interface element that reacts to presses. The dispatcher gives a press to the

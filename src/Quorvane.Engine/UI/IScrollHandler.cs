@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>A behaviour that takes the mouse wheel while the mouse is over its element.</summary>
 public interface IScrollHandler

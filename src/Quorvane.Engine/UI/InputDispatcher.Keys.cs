@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Input;
+
+namespace Quorvane.Engine.UI;
 
 public sealed partial class InputDispatcher
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 public sealed partial class InputDispatcher
 {

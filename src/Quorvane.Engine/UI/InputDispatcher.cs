@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Events;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// Turns pointer, touch and key input into interface events; put one on an object of every scene

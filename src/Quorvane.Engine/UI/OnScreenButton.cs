@@ -1,4 +1,7 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Events;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// A button for touch play that acts on the press itself (jump): <see cref="onPress"/> when a finger

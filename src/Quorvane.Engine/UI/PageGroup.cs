@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// Controls a whole group of elements at once (its object and everything under it): a common

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// One pointer as the dispatcher tracks it: the mouse (<see cref="MOUSE_ID"/>) or a finger (its

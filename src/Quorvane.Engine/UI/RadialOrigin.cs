@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>Where a radial fill starts.</summary>
 public enum RadialOrigin

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// The placement of an interface element inside its parent's rectangle, in canvas units (the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Events;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// A vertical list taller than the space it is shown in: <see cref="content"/> (a child of

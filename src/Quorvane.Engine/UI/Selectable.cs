@@ -1,4 +1,7 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Input;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// Base of the controls the pointer and keys work: whether it responds (<see cref="interactable"/>,

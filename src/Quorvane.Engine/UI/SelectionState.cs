@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>The look a control shows.</summary>
 public enum SelectionState

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Events;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// A horizontal slider from <see cref="minValue"/> (left) to <see cref="maxValue"/> (right), 0..1 by

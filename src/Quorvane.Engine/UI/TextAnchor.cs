@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>Where a label's text block sits inside its rectangle, and how its lines align.</summary>
 public enum TextAnchor

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Events;
+using Quorvane.Engine.Input;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// A one-line text entry (a player's name): a press selects it, and while selected it takes the

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// Text drawn in the element's rectangle: <see cref="fontSize"/> in canvas units (the host renders

@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// Text broken into lines: at line breaks ("\n", "\r\n"), at tabs (to the next tab stop, every

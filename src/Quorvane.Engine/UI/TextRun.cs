@@ -1,4 +1,4 @@
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// A piece of one laid-out line between tab stops: characters [<paramref name="Start"/>,

@@ -1,4 +1,7 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Events;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// An on/off switch: a click (or Enter) flips it and raises <see cref="onValueChanged"/> with the new

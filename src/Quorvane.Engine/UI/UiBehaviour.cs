@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>A behaviour of an interface element: it lives on an object with a <see cref="RectTransform"/>.</summary>
 public abstract class UiBehaviour : Behaviour

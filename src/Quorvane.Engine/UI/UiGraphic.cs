@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// Something the interface draws on its object's rectangle (an image or a text label). Its drawn

@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// One element of a canvas as it is this frame, in drawing order: its rectangle on the canvas, its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvane.Engine;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// An axis-aligned rectangle of the interface: <see cref="X"/>, <see cref="Y"/> is the top-left

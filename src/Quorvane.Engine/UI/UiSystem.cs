@@ -1,4 +1,6 @@
-namespace Quorvane.Engine;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// The engine's interface system: it knows the enabled canvases and dispatchers, the text measurer

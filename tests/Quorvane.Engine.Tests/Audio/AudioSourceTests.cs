@@ -42,7 +42,7 @@ public class AudioSourceTests : IDisposable
         var options = new EngineOptions { HookExceptions = HookExceptionPolicy.Throw, ContentFolder = root };
         var host = RenderScene.Host(s => source = s.Create("Speaker").AddBehaviour<AudioSource>(), options: options);
         var backend = new RecordingBackend();
-        Quorvane.Engine.Audio.Of(host.Engine).Backend = backend;
+        Quorvane.Engine.Audio.Audio.Of(host.Engine).Backend = backend;
         return (host, source, backend);
     }
 
@@ -108,7 +108,7 @@ public class AudioSourceTests : IDisposable
     {
         var (host, _, backend) = Host();
         using var __ = host;
-        var audio = Quorvane.Engine.Audio.Of(host.Engine);
+        var audio = Quorvane.Engine.Audio.Audio.Of(host.Engine);
         audio.PlayClipAtPoint(new AudioClip("beep"), new Vector3(100, 0, 0), 0.7f);
         audio.PlayClipAtPoint(new AudioClip("beep"), Vector3.Zero);
         Assert.Equal(new[] { "play beep 0.7 0.5 once", "play beep 1 0 once" }, backend.log);

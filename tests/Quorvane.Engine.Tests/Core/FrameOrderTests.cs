@@ -86,7 +86,7 @@ public class FrameOrderTests
             var before = host.Engine.Systems.ToList();
             UiSystem.Of(host.Engine);
             RenderWorld.Of(host.Engine);
-            Quorvane.Engine.Audio.Of(host.Engine);
+            Quorvane.Engine.Audio.Audio.Of(host.Engine);
             host.Run(3);
             Assert.Equal(before, host.Engine.Systems); // touching a system never adds or moves one
         }

@@ -31,7 +31,7 @@ public class MusicTests
         foreach (var name in new[] { "Menu", "Level_3", "Level_4", "Demo_2", "Credits" }) scenes.Add(name, _ => { });
         var host = new HeadlessHost(scenes, new EngineOptions { ContentFolder = MapFixture.ContentRoot, HookExceptions = HookExceptionPolicy.Throw });
         var audio = new RecordingAudio();
-        Quorvane.Engine.Audio.Of(host.Engine).Backend = audio;
+        Quorvane.Engine.Audio.Audio.Of(host.Engine).Backend = audio;
         host.Load(firstScene);
         MusicManager.Create(host.Engine);
         if (setUp is not null) setUp(host.Engine.FindObjectOfType<MusicManager>()!);

@@ -36,8 +36,8 @@ public class SoundBehaviourTests
     {
         using var w = new TestWorld();
         var audio = new RecordingAudio();
-        Quorvane.Engine.Audio.Of(w.Engine).Backend = audio;
-        Quorvane.Engine.Audio.Of(w.Engine).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
+        Quorvane.Engine.Audio.Audio.Of(w.Engine).Backend = audio;
+        Quorvane.Engine.Audio.Audio.Of(w.Engine).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
 
         var floor = new SceneObject("Floor") { Layer = floorLayer };
         floor.Transform.LocalPosition = new Vector3(0, -1, 0);
@@ -66,8 +66,8 @@ public class SoundBehaviourTests
     {
         using var w = new TestWorld();
         var audio = new RecordingAudio();
-        Quorvane.Engine.Audio.Of(w.Engine).Backend = audio;
-        Quorvane.Engine.Audio.Of(w.Engine).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
+        Quorvane.Engine.Audio.Audio.Of(w.Engine).Backend = audio;
+        Quorvane.Engine.Audio.Audio.Of(w.Engine).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
         var floor = new SceneObject("Floor") { Layer = Quorvane.Content.GameLayers.WALLS };
         floor.AddBehaviour<BoxCollider2D>().Size = new Vector2(10, 1);
         w.Engine.Add(floor);
@@ -109,8 +109,8 @@ public class SoundBehaviourTests
         var audio = new RecordingAudio();
         using var w = new GameWorld(startScene: level, beforeFirstFrame: e =>
         {
-            Quorvane.Engine.Audio.Of(e).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
-            Quorvane.Engine.Audio.Of(e).Backend = audio;
+            Quorvane.Engine.Audio.Audio.Of(e).ContentRoot = Quorvane.Game.Tests.Content.MapFixture.ContentRoot;
+            Quorvane.Engine.Audio.Audio.Of(e).Backend = audio;
         });
         var speaker = w.Engine.Find(speakerName)!.GetBehaviour<AudioSpeaker>()!;
         var animator = speaker.GetBehaviour<Animator>()!;

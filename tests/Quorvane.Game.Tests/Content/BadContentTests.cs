@@ -67,7 +67,7 @@ public class BadContentTests
         using var maps = new MapFixture();
         var path = maps.WriteText("Bad.tmj", map);
 
-        var e = Assert.Throws<Quorvane.Engine.ContentException>(() => LoadDetached(path));
+        var e = Assert.Throws<Quorvane.Engine.Scenes.ContentException>(() => LoadDetached(path));
 
         Assert.DoesNotContain("cannot be built", e.Message); // each fault has its own message, not the last-resort one
         Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), $"{what}: \"{e.Message}\" lacks \"{expected}\"");
@@ -108,7 +108,7 @@ public class BadContentTests
         Assert.Equal("Start", host.Engine.ActiveScene?.Name);
         Assert.NotNull(host.Engine.Find("StartMarker"));
         Assert.StartsWith("Map: Bad.tmj: object 1 \"Thing\": Unknown class \"Teleporter\"", reported);
-        Assert.Contains(host.Engine.Log.Entries, e => e.Level == Quorvane.Engine.LogLevel.Error && e.Message.Contains("Teleporter"));
+        Assert.Contains(host.Engine.Log.Entries, e => e.Level == Quorvane.Engine.Logging.LogLevel.Error && e.Message.Contains("Teleporter"));
     }
 
     [Fact]
@@ -116,10 +116,10 @@ public class BadContentTests
     {
         using var maps = new MapFixture();
         var path = maps.Write("Bad", Map(2, 2, ObjectLayer("Objects", Obj(4, "Crate", "Box", 0, 0, 64, 64, null, Prop("Rigidbody2D.BodyType", "string", "Floating")))));
-        var scenes = new Quorvane.Engine.SceneList()
+        var scenes = new Quorvane.Engine.Scenes.SceneList()
             .Add("Menu", s => s.Create("InfoPanel").AddBehaviour<InfoPanel>())
             .Add("Map", s => Quorvane.Content.MapScenes.BuildFrom(s, path, false));
-        using var host = new Quorvane.Engine.HeadlessHost(scenes, Options());
+        using var host = new Quorvane.Engine.Hosting.HeadlessHost(scenes, Options());
         host.Load("Menu");
         Quorvane.Scenes.GameLaunch.CreateLongLivedServices(host.Engine);
         host.Run(1);

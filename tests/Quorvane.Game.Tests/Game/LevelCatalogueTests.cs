@@ -134,7 +134,7 @@ public class LevelCatalogueTests
         w.Catalogue().LoadNextScene();
         w.Host.Run(1);
         Assert.Equal("Demo_1", w.Engine.ActiveScene!.Name);
-        Assert.Contains(w.Engine.Log.Entries, e => e.Level == Quorvane.Engine.LogLevel.Error && e.Message.StartsWith("No scene at build position 20"));
+        Assert.Contains(w.Engine.Log.Entries, e => e.Level == Quorvane.Engine.Logging.LogLevel.Error && e.Message.StartsWith("No scene at build position 20"));
     }
 
     [Fact]

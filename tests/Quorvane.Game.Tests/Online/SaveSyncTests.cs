@@ -60,7 +60,7 @@ public class SaveSyncTests
         Assert.True(g.Host.Settle(() => g.SyncDialogShown));
         Assert.False(g.World.Save.SaveDataRoot!.Synced); // nothing changes until the player answers
 
-        g.Host.Click(g.Find("YesButton").GetBehaviour<Engine.Button>()!);
+        g.Host.Click(g.Find("YesButton").GetBehaviour<Engine.UI.Button>()!);
         Assert.True(g.Host.Settle(() => g.World.Save.SaveData!.HighScore == 4200f));
 
         Assert.False(g.SyncDialogShown);
@@ -80,7 +80,7 @@ public class SaveSyncTests
         g.WaitSignedIn();
         Assert.True(g.Host.Settle(() => g.SyncDialogShown));
 
-        g.Host.Click(g.Find("NoButton").GetBehaviour<Engine.Button>()!);
+        g.Host.Click(g.Find("NoButton").GetBehaviour<Engine.UI.Button>()!);
 
         Assert.True(g.Host.Settle(() => g.Cloud()?["TimeStamp"]?.GetValue<int>() == g.World.Save.SaveDataRoot!.TimeStamp));
         Assert.Equal(0f, g.World.Save.SaveData!.HighScore);

@@ -7,6 +7,6 @@ public sealed class LaserWallObjectsOnlyTemplate : ITemplate
 
     public string ClassName => CLASS;
 
-    public Quorvane.Engine.SceneObject Build(TemplateContext context) =>
+    public Quorvane.Engine.Core.SceneObject Build(TemplateContext context) =>
         LaserWallParts.Build(context, CLASS, LaserWallType.ObjectsOnly, "mechanisms/laser_beam_green", "#3DFF9A");
 }

@@ -7,6 +7,6 @@ public sealed class LaserWallProjectilesOnlyTemplate : ITemplate
 
     public string ClassName => CLASS;
 
-    public Quorvane.Engine.SceneObject Build(TemplateContext context) =>
+    public Quorvane.Engine.Core.SceneObject Build(TemplateContext context) =>
         LaserWallParts.Build(context, CLASS, LaserWallType.ProjectilesOnly, "mechanisms/laser_beam_red", "#FF3355");
 }

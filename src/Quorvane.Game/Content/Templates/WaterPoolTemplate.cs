@@ -7,6 +7,6 @@ public sealed class WaterPoolTemplate : ITemplate
 
     public string ClassName => CLASS;
 
-    public Quorvane.Engine.SceneObject Build(TemplateContext context) =>
+    public Quorvane.Engine.Core.SceneObject Build(TemplateContext context) =>
         PoolParts.Build(context, CLASS, "water", "#3D9BE9", buoyancy: 24f, canJump: true);
 }

@@ -21,7 +21,7 @@ public static class TiledLimits
     public const float MAX_OBJECT_TILES = 1024f;    // an object's width or height, in tiles
     public const float MAX_POSITION_TILES = 4096f;  // how far an object or point may lie from the map's corner, in tiles
 
-    /// <summary>Checks a read map; every fault is a <see cref="Engine.ContentException"/> naming the file.</summary>
+    /// <summary>Checks a read map; every fault is a <see cref="Engine.Scenes.ContentException"/> naming the file.</summary>
     public static void Check(TiledMap map, string file)
     {
         if (map.Width > MAX_MAP_TILES || map.Height > MAX_MAP_TILES)
@@ -141,7 +141,7 @@ public static class TiledLimits
 
     private static string Short(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
-    private static Engine.ContentException Fault(string file, string what) => new($"{file}: {what}");
+    private static Engine.Scenes.ContentException Fault(string file, string what) => new($"{file}: {what}");
 
     private sealed class Counter(string file, int tilePixels)
     {

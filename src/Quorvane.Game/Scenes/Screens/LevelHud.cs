@@ -203,7 +203,7 @@ public static class LevelHud
         chip.SceneObject.SetActive(false);
     }
 
-    private static bool HasCamera(SceneObject root) => root.GetBehaviourInChildren<Engine.Camera>(includeInactive: true) is not null;
+    private static bool HasCamera(SceneObject root) => root.GetBehaviourInChildren<Engine.Cameras.Camera>(includeInactive: true) is not null;
 
     /// <summary>Every sound of the level's content takes the stored volume when it starts.</summary>
     private static void ApplyStoredVolume(SceneBuilder scene)

@@ -140,9 +140,9 @@ internal static class SharedScreens
     public static SceneObject Camera(bool main = true)
     {
         var obj = new SceneObject(main ? "Main Camera" : "Camera");
-        if (main) obj.Tag = Engine.Camera.MAIN_CAMERA_TAG;
+        if (main) obj.Tag = Engine.Cameras.Camera.MAIN_CAMERA_TAG;
         obj.Transform.LocalPosition = new Vector3(0, 0, -10);
-        var camera = obj.AddBehaviour<Engine.Camera>();
+        var camera = obj.AddBehaviour<Engine.Cameras.Camera>();
         camera.OrthographicSize = 6.5f;
         camera.BackgroundColor = PanelDeep;
         return obj;

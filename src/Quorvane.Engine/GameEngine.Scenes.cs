@@ -1,3 +1,6 @@
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Scenes;
+
 namespace Quorvane.Engine;
 
 public sealed partial class GameEngine

@@ -1,3 +1,8 @@
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Events;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Scenes;
+
 namespace Quorvane.Engine;
 
 public sealed partial class GameEngine

@@ -1,3 +1,17 @@
+using Quorvane.Engine.Audio;
+using Quorvane.Engine.Cameras;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Diagnostics;
+using Quorvane.Engine.Input;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Physics;
+using Quorvane.Engine.Rendering;
+using Quorvane.Engine.Scenes;
+using Quorvane.Engine.Services;
+using Quorvane.Engine.Storage;
+using Quorvane.Engine.Time;
+using Quorvane.Engine.UI;
+
 namespace Quorvane.Engine;
 
 /// <summary>
@@ -38,7 +52,7 @@ public sealed partial class GameEngine : IDisposable
         // events), then the game's own systems in the order its scene list names them.
         Physics = Declare(new PhysicsWorld(this));
         Render = Declare(new RenderWorld(this));
-        Audio = Declare(new Audio(this));
+        Audio = Declare(new Audio.Audio(this));
         display = Declare(new DisplayOptions(this));
         Online = Declare(OnlineServices.Create(this));
         MainThread = Declare(new MainThreadQueue(this));
@@ -97,7 +111,7 @@ public sealed partial class GameEngine : IDisposable
     public CameraBrain Cameras => Render.Cameras;
 
     /// <summary>The sound: clips, voices and the backend the host gives it.</summary>
-    public Audio Audio { get; }
+    public Audio.Audio Audio { get; }
 
     /// <summary>The window the player asked for (size, fullscreen, vertical sync).</summary>
     public DisplayOptions Display => display.Read();

@@ -1,3 +1,5 @@
+using Quorvane.Engine.Core;
+
 namespace Quorvane.Engine;
 
 public sealed partial class GameEngine

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Storage;
 
 namespace Quorvane.Engine;
 

@@ -1,3 +1,6 @@
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Storage;
+
 namespace Quorvane.Engine;
 
 /// <summary>How an engine is set up: where its files live and what kind of build runs.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine;
 

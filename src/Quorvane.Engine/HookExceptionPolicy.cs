@@ -1,3 +1,5 @@
+using Quorvane.Engine.Logging;
+
 namespace Quorvane.Engine;
 
 /// <summary>What the engine does when a behaviour's hook throws.</summary>
