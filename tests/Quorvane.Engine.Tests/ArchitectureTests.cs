@@ -53,6 +53,27 @@ public class ArchitectureTests
     }
 
     [Fact]
+    public void Every_engine_source_file_is_in_the_namespace_of_its_folder()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Quorvane.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        string engine = Path.Combine(dir.FullName, "src", "Quorvane.Engine");
+        var wrong = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(engine, "*.cs", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(engine, file);
+            if (rel.StartsWith("bin", StringComparison.Ordinal) || rel.StartsWith("obj", StringComparison.Ordinal)) continue;
+            string? folder = Path.GetDirectoryName(rel);
+            string expected = string.IsNullOrEmpty(folder) ? ROOT : ROOT + "." + folder.Replace(Path.DirectorySeparatorChar, '.');
+            var declared = File.ReadLines(file).FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal));
+            if (declared != $"namespace {expected};") wrong.Add($"{rel}: {declared ?? "no namespace"} (expected {expected})");
+            if (!string.IsNullOrEmpty(folder) && !Allowed.ContainsKey(folder.Replace(Path.DirectorySeparatorChar, '.'))) wrong.Add($"{rel}: the folder {folder} is not in the table");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Distinct()));
+    }
+
+    [Fact]
     public void The_allowed_dependencies_form_no_cycle()
     {
         var state = new Dictionary<string, int>();
