@@ -74,9 +74,11 @@ public class Explosion : ScriptBase
     private static float DistanceTo(Damageable victim, Vector2 point)
     {
         float best = Vector2.Distance(victim.Transform.Position2D, point);
-        foreach (var box in victim.SceneObject.GetBehaviours<BoxCollider2D>())
+        // By index over the object's behaviours: the blast measures every frame it grows, and a list per victim would be garbage each time.
+        var behaviours = victim.SceneObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            if (!box.Enabled || box.IsTrigger) continue;
+            if (behaviours[i] is not BoxCollider2D box || box.IsDestroyed || !box.Enabled || box.IsTrigger) continue;
             var scale = victim.Transform.LossyScale;
             var half = new Vector2(MathF.Abs(box.Size.X * scale.X), MathF.Abs(box.Size.Y * scale.Y)) / 2;
             var c = victim.Transform.TransformPoint(box.Offset);
