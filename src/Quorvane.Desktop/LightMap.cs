@@ -101,6 +101,13 @@ internal sealed class LightMap : IDisposable
         }
     }
 
+    /// <summary>The light (half strength, unclamped) at texel <paramref name="x"/>, <paramref name="y"/> of the map being filled.</summary>
+    internal Vector3 TexelAt(int x, int y)
+    {
+        int i = (y * Width + x) * 3;
+        return new Vector3(light[i], light[i + 1], light[i + 2]);
+    }
+
     /// <summary>Uploads the map and returns the texture that holds it.</summary>
     public Texture2D End()
     {

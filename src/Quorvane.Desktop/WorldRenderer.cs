@@ -10,6 +10,9 @@ namespace Quorvane.Desktop;
 /// buffer, then the lit layers multiplied by a light map (ambient plus point lights, see
 /// <see cref="LightMap"/>: no render target, so no mid-frame wait in software GL), then
 /// the unlit layers. Everything it needs per frame is kept between frames, so drawing allocates nothing.
+/// Software GL's cost is the pixels, not the draw calls (the wall cells already share the atlas and
+/// a batch): so what cannot show is left out (see WorldRenderer.Coverage.cs) rather than cached in
+/// render targets, which would cost a mid-frame wait and as many pixels again.
 /// </summary>
 internal sealed partial class WorldRenderer : IDisposable
 {

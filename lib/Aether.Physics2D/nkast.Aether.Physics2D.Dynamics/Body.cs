@@ -112,6 +112,10 @@ public class Body
 				return;
 			}
 			_bodyType = value;
+			if (World != null)
+			{
+				World._bodyTypeStamp++;
+			}
 			ResetMassData();
 			if (_bodyType == BodyType.Static)
 			{

@@ -220,12 +220,54 @@ public class World
 		ContactManager = new ContactManager(broadPhase);
 	}
 
+	/// <summary>
+	/// The bodies that are not static, in BodyList order. The step's passes over bodies walk only
+	/// these: static bodies are never the seed of an island, never move, gather no forces, and leave
+	/// every pass with their island flag clear. Made anew when bodies come, go or change type.
+	/// </summary>
+	private readonly List<Body> _movableBodies = new List<Body>();
+
+	private int _movableGeneration = -1;
+
+	private int _movableTypeStamp = -1;
+
+	/// <summary>Bumped by a body changing type.</summary>
+	internal int _bodyTypeStamp;
+
+	/// <summary>Static bodies whose sweep the time-of-impact pass advanced: set back with the movable ones at its next start.</summary>
+	private readonly List<Body> _advancedStaticBodies = new List<Body>();
+
+	private List<Body> MovableBodies()
+	{
+		if (_movableGeneration == BodyList._generationStamp && _movableTypeStamp == _bodyTypeStamp)
+		{
+			return _movableBodies;
+		}
+		_movableGeneration = BodyList._generationStamp;
+		_movableTypeStamp = _bodyTypeStamp;
+		_movableBodies.Clear();
+		_advancedStaticBodies.Clear();
+		for (int i = 0; i < BodyList._list.Count; i++)
+		{
+			// Every body starts clean, as the passes that walked all bodies left them.
+			Body body = BodyList._list[i];
+			body._island = false;
+			body._sweep.Alpha0 = 0f;
+			if (body.BodyType != BodyType.Static)
+			{
+				_movableBodies.Add(body);
+			}
+		}
+		return _movableBodies;
+	}
+
 	private void Solve(ref TimeStep step)
 	{
 		Island.Reset(BodyList.Count, ContactManager.ContactCount, JointList.Count, ContactManager);
-		foreach (Body body4 in BodyList)
+		List<Body> movable = MovableBodies();
+		for (int i = 0; i < movable.Count; i++)
 		{
-			body4._island = false;
+			movable[i]._island = false;
 		}
 		for (Contact next = ContactManager.ContactList.Next; next != ContactManager.ContactList; next = next.Next)
 		{
@@ -240,9 +282,9 @@ public class World
 		{
 			_stack = new Body[Math.Max(_stack.Length * 2, count)];
 		}
-		for (int num = BodyList._list.Count - 1; num >= 0; num--)
+		for (int num = movable.Count - 1; num >= 0; num--)
 		{
-			Body body = BodyList._list[num];
+			Body body = movable[num];
 			if (!body._island && body.Awake && body.Enabled && body.BodyType != BodyType.Static)
 			{
 				Island.Clear();
@@ -315,8 +357,9 @@ public class World
 				}
 			}
 		}
-		foreach (Body body5 in BodyList)
+		for (int i = 0; i < movable.Count; i++)
 		{
+			Body body5 = movable[i];
 			if (body5._island && body5.BodyType != BodyType.Static)
 			{
 				body5.SynchronizeFixtures();
@@ -325,16 +368,30 @@ public class World
 		ContactManager.FindNewContacts();
 	}
 
+	private void NoteAdvanced(Body body)
+	{
+		if (body.BodyType == BodyType.Static)
+		{
+			_advancedStaticBodies.Add(body);
+		}
+	}
+
 	private void SolveTOI(ref TimeStep step, ref SolverIterations iterations)
 	{
 		Island.Reset(64, 32, 0, ContactManager);
 		if (_stepComplete)
 		{
-			for (int i = 0; i < BodyList._list.Count; i++)
+			List<Body> movable = MovableBodies();
+			for (int i = 0; i < movable.Count; i++)
 			{
-				BodyList._list[i]._island = false;
-				BodyList._list[i]._sweep.Alpha0 = 0f;
+				movable[i]._island = false;
+				movable[i]._sweep.Alpha0 = 0f;
 			}
+			for (int i = 0; i < _advancedStaticBodies.Count; i++)
+			{
+				_advancedStaticBodies[i]._sweep.Alpha0 = 0f;
+			}
+			_advancedStaticBodies.Clear();
 			for (Contact next = ContactManager.ContactList.Next; next != ContactManager.ContactList; next = next.Next)
 			{
 				next.IslandFlag = false;
@@ -388,11 +445,13 @@ public class World
 					{
 						alpha = body2._sweep.Alpha0;
 						body._sweep.Advance(alpha);
+						NoteAdvanced(body);
 					}
 					else if (body2._sweep.Alpha0 < body._sweep.Alpha0)
 					{
 						alpha = body._sweep.Alpha0;
 						body2._sweep.Advance(alpha);
+						NoteAdvanced(body2);
 					}
 					_input.ProxyA = new DistanceProxy(fixtureA.Shape, next2.ChildIndexA);
 					_input.ProxyB = new DistanceProxy(fixtureB.Shape, next2.ChildIndexB);
@@ -422,6 +481,8 @@ public class World
 			Sweep sweep2 = body4._sweep;
 			body3.Advance(num);
 			body4.Advance(num);
+			NoteAdvanced(body3);
+			NoteAdvanced(body4);
 			contact.Update(ContactManager);
 			contact.TOIFlag = false;
 			contact._toiCount++;
@@ -443,10 +504,9 @@ public class World
 			body3._island = true;
 			body4._island = true;
 			contact.IslandFlag = true;
-			Body[] array = new Body[2] { body3, body4 };
 			for (int j = 0; j < 2; j++)
 			{
-				Body body5 = array[j];
+				Body body5 = j == 0 ? body3 : body4;
 				if (body5.BodyType != BodyType.Dynamic)
 				{
 					continue;
@@ -467,6 +527,7 @@ public class World
 							if (!other._island)
 							{
 								other.Advance(num);
+								NoteAdvanced(other);
 							}
 							contact2.Update(ContactManager);
 							if (!contact2.Enabled)

@@ -68,6 +68,25 @@ public class BodyMotionTests
         Assert.Equal(-expectedSpeed, body.Velocity.Y, 2);
     }
 
+    // The world steps only the bodies that are not static: one that changes type joins or leaves them.
+    [Fact]
+    public void A_body_made_dynamic_falls_and_one_made_static_stays()
+    {
+        using var scene = new PhysicsScene();
+        var held = scene.Circle("Held", new Vector2(0, 10), 0.5f, BodyKind.Static);
+        var dropped = scene.Circle("Dropped", new Vector2(5, 10), 0.5f, BodyKind.Dynamic);
+        scene.Steps(10);
+        Assert.Equal(10f, held.Transform.Position.Y);
+
+        held.GetBehaviour<Rigidbody2D>()!.BodyType = RigidbodyType2D.Dynamic;
+        dropped.GetBehaviour<Rigidbody2D>()!.BodyType = RigidbodyType2D.Static;
+        float droppedAt = dropped.Transform.Position.Y;
+        scene.Steps(25);
+
+        Assert.InRange(10f - held.Transform.Position.Y, 1f, 1.5f); // half a second of free fall: 1.23
+        Assert.Equal(droppedAt, dropped.Transform.Position.Y);
+    }
+
     [Fact]
     public void Kinematic_body_moves_by_its_velocity_and_pushes_a_dynamic_box()
     {

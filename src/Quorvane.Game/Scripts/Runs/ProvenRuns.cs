@@ -19,9 +19,6 @@ public sealed partial class ProvenRuns : Behaviour
     [NotCopied] private RunRecorder? recorder;
     [NotCopied] private string sentForUser = "";
 
-    /// <summary>Runs sent in this session, their level and the server's answer (for the log and tests).</summary>
-    public event Action<string, string>? Answered;
-
     /// <summary>The player's latest run of each level as the server last said (see <see cref="RefreshStates"/>).</summary>
     public IReadOnlyList<RunCheckState> States { get; private set; } = [];
 
@@ -136,19 +133,15 @@ public sealed partial class ProvenRuns : Behaviour
             if (!support.IsCompletedSuccessfully || !support.Result.ChecksRuns) return;
             if (submission.RecordingBytes > support.Result.MaxRunBytes)
             {
-                queue.Post(() => Report(run.Scene, $"The run of {run.Scene} is too large for the server to check; its score stays unproven"));
+                queue.Post(() => Log.Warning($"The run of {run.Scene} is too large for the server to check; its score stays unproven"));
                 return;
             }
-            client.SubmitRunAsync(submission).ContinueWith(sent => queue.Post(() => Report(run.Scene, sent.IsCompletedSuccessfully
-                ? $"The run of {run.Scene} ({submission}) was sent to be proven"
-                : $"The run of {run.Scene} was not taken: {sent.Exception?.GetBaseException().Message ?? "cancelled"}")), TaskScheduler.Default);
+            client.SubmitRunAsync(submission).ContinueWith(sent => queue.Post(() =>
+            {
+                if (sent.IsCompletedSuccessfully) Log.Info($"The run of {run.Scene} ({submission}) was sent to be proven");
+                else Log.Warning($"The run of {run.Scene} was not taken: {sent.Exception?.GetBaseException().Message ?? "cancelled"}");
+            }), TaskScheduler.Default);
         }, TaskScheduler.Default);
-    }
-
-    private void Report(string level, string message)
-    {
-        Log.Info(message);
-        Answered?.Invoke(level, message);
     }
 
     /// <summary>What is sent of a kept best run: its score and its recording without the ghost's poses.</summary>
