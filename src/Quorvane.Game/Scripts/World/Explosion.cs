@@ -8,7 +8,7 @@ using Quorvane.Engine;
 /// the blast looks for them itself, as the physics reports no contacts between bodies that never move).
 /// Removing the object is left to content.
 /// </summary>
-public class Explosion : ScriptBase
+public class Explosion : ScriptBase, IReusable
 {
     public float maxRadius = 1f;
 
@@ -33,6 +33,19 @@ public class Explosion : ScriptBase
         if (col is not null) col.Radius = 0f;
         runner = new RoutineRunner(this);
         Explode();
+    }
+
+    // Handed out again by its pool: the circle as a new copy's (there, at nothing), the fireball from its
+    // first frame; the start then sets the blast off again.
+    void IReusable.OnReuse()
+    {
+        if (col.IsAlive())
+        {
+            col.Radius = 0f;
+            col.Enabled = true;
+        }
+        foreach (var animator in GetBehavioursInChildren<Animator>(includeInactive: true))
+            if (animator.Controller?.DefaultState is { } first) animator.Play(first.Name);
     }
 
     public void Explode()
