@@ -31,7 +31,7 @@ public class Explosion : ScriptBase, IReusable
         else if (audioSource.IsPlaying) audioSource.Stop();
         col = GetBehaviour<CircleCollider2D>();
         if (col is not null) col.Radius = 0f;
-        runner = new RoutineRunner(this);
+        runner ??= new RoutineRunner(this); // a pooled blast starting again keeps its runner (its last run has ended)
         Explode();
     }
 
