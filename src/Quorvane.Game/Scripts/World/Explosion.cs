@@ -44,8 +44,17 @@ public class Explosion : ScriptBase, IReusable
             col.Radius = 0f;
             col.Enabled = true;
         }
-        foreach (var animator in GetBehavioursInChildren<Animator>(includeInactive: true))
-            if (animator.Controller?.DefaultState is { } first) animator.Play(first.Name);
+        Rewind(Transform);
+    }
+
+    // Every animator in the tree back to its first state's start, by index (no list made on each reuse).
+    private static void Rewind(Transform t)
+    {
+        var behaviours = t.SceneObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Animator { Controller.DefaultState: { } first } animator) animator.Play(first.Name);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Rewind(children[i]);
     }
 
     public void Explode()
