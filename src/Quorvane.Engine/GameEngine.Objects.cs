@@ -35,6 +35,27 @@ public sealed partial class GameEngine
     /// <summary>Every live behaviour in creation order (also on inactive objects).</summary>
     public IReadOnlyList<Behaviour> AllBehaviours => behaviours;
 
+    /// <summary>
+    /// Makes an inactive object's behaviours, its children's included, start again the next time
+    /// they are switched on, as a new copy's would: no hook runs before their <c>Start</c>, which
+    /// comes with the other pending starts. For an object handed out again by a pool instead of a
+    /// new copy; an active object is left as it is.
+    /// </summary>
+    public void StartAgainOnActivation(SceneObject obj)
+    {
+        if (obj.ActiveSelf) return;
+        MarkUnstarted(obj.Transform);
+    }
+
+    private static void MarkUnstarted(Transform t)
+    {
+        var own = t.SceneObject.Behaviours;
+        for (int i = 0; i < own.Count; i++)
+            if (!own[i].IsStartPending) own[i].HasStarted = false;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) MarkUnstarted(children[i]);
+    }
+
     /// <summary>Brings a detached object tree into the loaded scene as a root (or under <paramref name="parent"/>).</summary>
     public SceneObject Add(SceneObject obj, Transform? parent = null)
     {

@@ -36,6 +36,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_marked_to_start_again_runs_no_hook_before_its_second_start()
+    {
+        var (host, journal, obj) = OneRecorder();
+        host.Run(1);
+        obj.SetActive(false);
+        host.Engine.StartAgainOnActivation(obj);
+        journal.Clear();
+        obj.SetActive(true); // in the middle of a frame's work, as a pool hands a copy out
+        Assert.Equal(new[] { "X:OnEnable" }, journal);
+        host.Run(1);
+        Assert.Equal(new[] { "X:OnEnable", "X:Start", "X:FixedUpdate", "X:Update", "X:LateUpdate" }, journal);
+        host.Run(1);
+        Assert.Single(journal, "X:Start");
+        host.Dispose();
+    }
+
+    [Fact]
     public void Hooks_of_inactive_objects_do_not_run_until_activated()
     {
         var (host, journal, obj) = OneRecorder(active: false);

@@ -79,7 +79,13 @@ public sealed class ExplosionTemplate : ITemplate
         debris.ShapeAngle = 180f;
         debris.GravityModifier = 1.5f;
         debris.Blend = BlendMode.Alpha;
-        if (removedWithSmoke) root.AddBehaviour<AutoDestroyingParticles>();
+        if (removedWithSmoke)
+        {
+            root.AddBehaviour<AutoDestroyingParticles>();
+            // Crates keep bursting and spawners keep firing blasts all level long: the copies are handed
+            // out again, each starting its blast, light and fireball from its start as a new one does.
+            root.AddBehaviour<Reusable>().startAgain = true;
+        }
 
         var flash = TemplateParts.Light(root, "Flash", "#FFB13B", 2.5f, radius * 3f);
         flash.SceneObject.AddBehaviour<FadingLight>().duration = 0.6f;

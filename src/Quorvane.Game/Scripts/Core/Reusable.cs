@@ -7,6 +7,12 @@ using Quorvane.Engine;
 /// </summary>
 public sealed class Reusable : Behaviour
 {
+    /// <summary>
+    /// Copies handed out again start again as new copies do (their behaviours' <c>Start</c> with the
+    /// next frame's starts, no hook before it): for effects whose life is driven from their start.
+    /// </summary>
+    public bool startAgain;
+
     [NotCopied] internal TemplatePool? pool;
     [NotCopied] internal SceneObject? template;
 

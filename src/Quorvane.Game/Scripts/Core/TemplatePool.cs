@@ -56,6 +56,7 @@ public sealed class TemplatePool : Behaviour
                 copy.Transform.LocalPosition = position;
                 copy.Transform.LocalRotation = rotation;
                 Visit(copy.Transform, Call.Reuse);
+                if (template.GetBehaviour<Reusable>()!.startAgain) Engine.StartAgainOnActivation(copy);
                 copy.SetActive(true);
                 Visit(copy.Transform, Call.Replay);
                 return copy;

@@ -21,7 +21,9 @@ public class DamageDealer : ScriptBase, ICollisionHandler2D, ITriggerHandler2D, 
     protected override void Start()
     {
         base.Start();
-        damageables = new List<Damageable>();
+        // Kept when a pooled copy starts again: it touches nothing yet either way.
+        if (damageables is null) damageables = new List<Damageable>();
+        else damageables.Clear();
     }
 
     protected override void Update() => DealDamage();

@@ -38,6 +38,7 @@ public partial class Damageable : ScriptBase, ICollisionHandler2D
     [NotCopied] public SceneObject? acidParticles;
     [NotCopied] public SceneObject? sparks;
     [NotCopied] public SceneObject? fireParticles;
+    [NotCopied] private TemplatePool? explosions;
 
     /// <summary>Last contact point with a dealer that cuts (<see cref="DamageDealer.sparksOnContact"/>: a saw), world units.</summary>
     public Vector2 damagePoint;
@@ -101,7 +102,7 @@ public partial class Damageable : ScriptBase, ICollisionHandler2D
     public void Explode()
     {
         if (explosionTemplate is not null)
-            Instantiate(explosionTemplate, Transform.Position, 0f);
+            TemplatePool.Copy(Engine, ref explosions, explosionTemplate, Transform.Position, 0f); // a crate's blast is handed out again
         var own = GetBehaviour<SpriteRenderer>();
         if (own is not null) own.Enabled = false;
 

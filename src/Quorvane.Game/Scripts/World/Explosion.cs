@@ -8,7 +8,7 @@ using Quorvane.Engine;
 /// the blast looks for them itself, as the physics reports no contacts between bodies that never move).
 /// Removing the object is left to content.
 /// </summary>
-public class Explosion : ScriptBase
+public class Explosion : ScriptBase, IReusable
 {
     public float maxRadius = 1f;
 
@@ -31,8 +31,30 @@ public class Explosion : ScriptBase
         else if (audioSource.IsPlaying) audioSource.Stop();
         col = GetBehaviour<CircleCollider2D>();
         if (col is not null) col.Radius = 0f;
-        runner = new RoutineRunner(this);
+        runner ??= new RoutineRunner(this); // a pooled blast starting again keeps its runner (its last run has ended)
         Explode();
+    }
+
+    // Handed out again by its pool: the circle as a new copy's (there, at nothing), the fireball from its
+    // first frame; the start then sets the blast off again.
+    void IReusable.OnReuse()
+    {
+        if (col.IsAlive())
+        {
+            col.Radius = 0f;
+            col.Enabled = true;
+        }
+        Rewind(Transform);
+    }
+
+    // Every animator in the tree back to its first state's start, by index (no list made on each reuse).
+    private static void Rewind(Transform t)
+    {
+        var behaviours = t.SceneObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Animator { Controller.DefaultState: { } first } animator) animator.Play(first.Name);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Rewind(children[i]);
     }
 
     public void Explode()
@@ -74,9 +96,11 @@ public class Explosion : ScriptBase
     private static float DistanceTo(Damageable victim, Vector2 point)
     {
         float best = Vector2.Distance(victim.Transform.Position2D, point);
-        foreach (var box in victim.SceneObject.GetBehaviours<BoxCollider2D>())
+        // By index over the object's behaviours: the blast measures every frame it grows, and a list per victim would be garbage each time.
+        var behaviours = victim.SceneObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            if (!box.Enabled || box.IsTrigger) continue;
+            if (behaviours[i] is not BoxCollider2D box || box.IsDestroyed || !box.Enabled || box.IsTrigger) continue;
             var scale = victim.Transform.LossyScale;
             var half = new Vector2(MathF.Abs(box.Size.X * scale.X), MathF.Abs(box.Size.Y * scale.Y)) / 2;
             var c = victim.Transform.TransformPoint(box.Offset);

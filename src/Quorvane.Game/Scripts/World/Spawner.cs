@@ -31,6 +31,7 @@ public class Spawner : ScriptBase
     // The copy a portal is making of the instance: when the passage ends the original goes and the copy is the box.
     private SceneObject? copy;
     private float lostFor = -1f;
+    [NotCopied] private TemplatePool? pool;
 
     /// <summary>The instance made last, while it exists.</summary>
     public SceneObject? Last => Present(last) ? last : null;
@@ -87,7 +88,7 @@ public class Spawner : ScriptBase
         }
         if (single && last.IsAlive()) Destroy(last);
         if (single && copy.IsAlive()) Destroy(copy);
-        last = Instantiate(template, Transform.Position, Transform.Rotation);
+        last = TemplatePool.Copy(Engine, ref pool, template, Transform.Position, Transform.Rotation); // reusable ones (blasts) come back
         copy = null;
         lostFor = -1f;
     }
