@@ -1,4 +1,4 @@
-// The engine's namespaces, imported in every file of this project as "using Quorvane.Engine;" used to.
+// The engine's namespaces, imported in every file of each project built on the engine (linked from its project file).
 global using Quorvane.Engine.Animation;
 global using Quorvane.Engine.Audio;
 global using Quorvane.Engine.Cameras;
