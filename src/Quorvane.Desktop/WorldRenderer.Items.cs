@@ -20,7 +20,12 @@ internal sealed partial class WorldRenderer
         var items = frame.Items;
         for (int i = from; i < to; i++)
         {
-            if (depthUse == DepthUse.Test && isOccluder[i]) continue; // drawn already, before all
+            if (depthUse == DepthUse.Test)
+            {
+                if (isOccluder[i]) continue; // drawn already, before all
+                // Nothing opaque comes later: untested, software GL keeps its fast path for plain sprites.
+                if (i > occluders[^1]) StopDepthTest();
+            }
             var item = items[i];
             var r = item.Renderer;
             var mask = r.MaskInteraction;
