@@ -105,6 +105,10 @@ public static class Launcher
 
     private static int RunHeadless(GameEngine engine, CommandLine cl, InputReplay? replay, string? scene)
     {
+        // In the window the launch's warm-up compiles the code while the start screens show, before
+        // any level is played; headless, frames follow each other at once, so the figures wait for it
+        // and measure what a player's frames are.
+        if (cl.Stats) LoaderWarmup.Start(engine.Options.ContentFolder, typeof(Launcher).Assembly).Join();
         if (!StartScene(engine, scene)) return 3;
         int frames = cl.Frames ?? replay!.LastFrame;
         var stats = cl.Stats ? new FrameStatistics() : null;
