@@ -121,7 +121,9 @@ public static class Launcher
             engine.Tick();
             if (i < warmUp) continue;
             stats?.EndFrame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long dd = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += dd;
+            if (dd > 0 && Environment.GetEnvironmentVariable("QV_TRACE") is not null) Console.WriteLine($"frame {i} {dd}");
             measured++;
         }
         if (stats is not null)
