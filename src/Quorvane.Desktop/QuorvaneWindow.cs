@@ -237,7 +237,9 @@ public sealed class QuorvaneWindow : Game
         if (stats is not null && draws > WarmUpFrames)
         {
             // Processor time of every thread (software GL draws on several): steadier than the clock on a busy machine.
-            lastDrawProcessorTime = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            // Environment.CpuUsage is a struct read from the system; a Process object each frame would be
+            // garbage the figures count against the game.
+            lastDrawProcessorTime = Environment.CpuUsage.TotalTime;
             if (draws == WarmUpFrames + 1) firstDrawProcessorTime = lastDrawProcessorTime;
         }
         if (measured)
