@@ -115,7 +115,7 @@ public static class Launcher
         // As in the window: the first frames compile code and fill pools, so they stay out of the figures.
         int warmUp = Math.Min(120, frames / 4);
         long allocated = 0;
-        int measured = 0;
+        int measured = 0, allocating = 0;
         int collections = 0;
         for (int i = 0; i < frames && !engine.IsQuitRequested; i++)
         {
@@ -125,14 +125,16 @@ public static class Launcher
             engine.Tick();
             if (i < warmUp) continue;
             stats?.EndFrame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes > 0) allocating++;
             measured++;
         }
         if (stats is not null)
         {
             long perFrame = measured == 0 ? 0 : allocated / measured;
             Console.WriteLine(FormattableString.Invariant(
-                $"{stats.Report()}  allocations: {allocated} bytes over {measured} frames ({perFrame} per frame)  collections: {GC.CollectionCount(0) - collections}  (after {warmUp} warm-up frames)"));
+                $"{stats.Report()}  allocations: {allocated} bytes over {measured} frames ({perFrame} per frame, in {allocating} frames)  collections: {GC.CollectionCount(0) - collections}  (after {warmUp} warm-up frames)"));
         }
         return 0;
     }
