@@ -240,7 +240,7 @@ internal sealed class ShapeSync
         else
         {
             var t = owner.Transform;
-            host = world.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, AetherBodyType.Static);
+            host = CreateOwnBody(c, t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
             host.Tag = owner;
             c.OwnBody = host;
         }
@@ -263,6 +263,7 @@ internal sealed class ShapeSync
         if (c.OwnBody is not null)
         {
             world.Remove(c.OwnBody);
+            c.ParkedOwnBody = c.OwnBody;
             c.OwnBody = null;
         }
         var rb = c.AttachedRigidbody?.record;
@@ -272,12 +273,58 @@ internal sealed class ShapeSync
         RemoveAt(colliders, c.WorldIndex);
     }
 
+    /// <summary>
+    /// As <see cref="World.CreateBody"/> makes a static body, on the body the collider had last time
+    /// when there is one: a body out of the world keeps nothing a static one steps with but its pose.
+    /// </summary>
+    private Body CreateOwnBody(ColliderRecord c, AVector2 position, float rotation)
+    {
+        var body = c.ParkedOwnBody;
+        if (body is null) return world.CreateBody(position, rotation, AetherBodyType.Static);
+        c.ParkedOwnBody = null;
+        body.Awake = true;
+        body.Position = position;
+        body.Rotation = rotation;
+        world.Add(body);
+        return body;
+    }
+
     private static void RemoveFixtures(ColliderRecord c)
     {
         c.MirroredFixtures?.Clear(); // built for the shape, material and body the collider leaves
-        if (c.Fixtures is null || c.HostBody is null) return;
-        foreach (var f in c.Fixtures) c.HostBody.Remove(f);
-        c.Fixtures.Clear();
+        if (c.Fixtures is not { Count: > 0 } fixtures || c.HostBody is null) return;
+        foreach (var f in fixtures) c.HostBody.Remove(f);
+        // Kept for the next time: the same shape at the same place on its host takes them back.
+        var emptied = c.ParkedFixtures ?? new List<Fixture>();
+        emptied.Clear();
+        c.ParkedFixtures = fixtures;
+        c.ParkedRelative = c.HostRelative;
+        c.ParkedShapeVersion = c.FixturesShapeVersion;
+        c.Fixtures = emptied;
+    }
+
+    /// <summary>
+    /// Puts the parked fixtures on the host when they were built for this very shape and placement:
+    /// added as new ones would be, their density as a new shape's (the mass is spread again after),
+    /// so the world steps exactly as with fixtures built anew.
+    /// </summary>
+    private bool TakeParkedFixtures(ColliderRecord c, Body host, in Matrix3x2 toHost)
+    {
+        if (c.ParkedFixtures is not { Count: > 0 } parked || c.ParkedShapeVersion != c.Owner.ShapeVersion || c.ParkedRelative != toHost) return false;
+        var owner = c.Owner;
+        c.Fixtures ??= new();
+        foreach (var f in parked)
+        {
+            f.Shape.Density = 0f;
+            host.Add(f);
+            f.Tag = owner;
+            f.IsSensor = owner.IsTrigger;
+            f.Friction = owner.Friction;
+            f.Restitution = owner.Bounciness;
+            c.Fixtures.Add(f);
+        }
+        parked.Clear();
+        return true;
     }
 
     /// <summary>Drops colliders and bodies destroyed since the last step; their teardown comes at the end of the frame.</summary>
@@ -314,6 +361,13 @@ internal sealed class ShapeSync
         var owner = c.Owner;
         var toHost = owner.Transform.WorldMatrix * InverseHostPose(c);
         c.HostRelative = toHost;
+        c.FixturesShapeVersion = owner.ShapeVersion;
+        if (TakeParkedFixtures(c, host, toHost))
+        {
+            ApplyFilter(c);
+            if (c.AttachedRigidbody?.record is { Body: not null } parkedOn) ApplyMass(parkedOn);
+            return;
+        }
         shapeScratch.Clear();
         try
         {
