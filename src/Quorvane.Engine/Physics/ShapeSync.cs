@@ -42,6 +42,7 @@ internal sealed class ShapeSync
     private readonly List<ColliderRecord> pendingColliders = new();
     private readonly List<Shape> shapeScratch = new();
     private readonly List<Collider2D> colliderScratch = new();
+    private readonly List<Collider2D> childColliders = new();
     private readonly List<BodyRecord> startingBodies = new();
 
     public ShapeSync(PhysicsWorld physics, GameEngine engine, World world)
@@ -137,7 +138,11 @@ internal sealed class ShapeSync
             }
             // Colliders below it may now belong to it (or no longer).
             if (rb.SceneObject.IsLive)
-                foreach (var c in rb.SceneObject.GetBehavioursInChildren<Collider2D>()) MarkPending(RecordOf(c));
+            {
+                rb.SceneObject.GetBehavioursInChildren(childColliders);
+                foreach (var c in childColliders) MarkPending(RecordOf(c));
+                childColliders.Clear();
+            }
         }
         pendingBodies.Clear();
         for (int i = 0; i < pendingColliders.Count; i++)
@@ -169,7 +174,7 @@ internal sealed class ShapeSync
     {
         var rb = record.Owner;
         var t = rb.Transform;
-        var body = world.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, Rigidbody2D.ToAether(rb.BodyType));
+        var body = CreateBody(record, t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, Rigidbody2D.ToAether(rb.BodyType));
         body.Tag = rb;
         body.LinearDamping = rb.Drag;
         body.AngularDamping = rb.AngularDrag;
@@ -204,6 +209,7 @@ internal sealed class ShapeSync
         rb.StoredVelocity = body.LinearVelocity.ToNumerics();
         rb.StoredAngularVelocity = body.AngularVelocity * AetherConvert.RAD_TO_DEG;
         world.Remove(body);
+        record.ParkedBody = body;
         physics.StructureChanged();
         bodiesVersion++;
         record.Body = null;
@@ -271,6 +277,25 @@ internal sealed class ShapeSync
         c.HostBody = null;
         c.IsInWorld = false;
         RemoveAt(colliders, c.WorldIndex);
+    }
+
+    /// <summary>
+    /// As <see cref="World.CreateBody"/> makes a body, on the rigid body's body from its last time in
+    /// the world when there is one of the same type (a pooled shot enabled again): out of the world
+    /// it kept only its pose, motion and mass data, which are set here, or as the fixtures come, as a
+    /// new body's are.
+    /// </summary>
+    private Body CreateBody(BodyRecord record, AVector2 position, float rotation, AetherBodyType type)
+    {
+        var body = record.ParkedBody;
+        record.ParkedBody = null;
+        if (body is null || body.BodyType != type || body.FixtureList.Count > 0) return world.CreateBody(position, rotation, type);
+        body.Awake = false; // no motion or force left from its last time
+        body.Awake = true;
+        body.Position = position;
+        body.Rotation = rotation;
+        world.Add(body);
+        return body;
     }
 
     /// <summary>
