@@ -78,8 +78,7 @@ public sealed class Level16Plan : ILevelPlan
         // Wheelhouse: onto a car of the wheel as it comes up past the bank, over the top, off onto the tower.
         var cars = Enumerable.Range(1, 4).Select(i => p.Object($"Car{i}").Transform).ToArray();
         Transform? car = null;
-        p.RunTo(58f);
-        p.StopRunning();
+        p.WalkTo(58.3f);
         p.Until(() => (car = cars.FirstOrDefault(c => c.Position.X is > 61.8f and < 62.4f && c.Position.Y < 4f)) is not null, 600, "a car low by the bank");
         p.Jump();
         p.Keep(() => car!.Position.X, () => p.Standing, 180, "on the car");
@@ -104,15 +103,15 @@ public sealed class Level16Plan : ILevelPlan
         p.Land(2.9f, 180, "over the wall");
 
         // Gantry room: a portal in the light floor by the acid, one under the gantry; in when the gantry crawls over the far bank.
-        p.WalkTo(99f);
-        p.FireAt(new Vector2(103.5f, 2.9f));
-        p.Until(() => Portals(p).Any(o => o.Transform.Position.X is > 102f and < 105f && o.Transform.Position.Y < 4f), 30, "the portal in the floor by the acid");
+        p.WalkTo(100.4f);
+        p.FireAt(new Vector2(102.5f, 2.9f));
+        p.Until(() => Portals(p).Any(o => o.Transform.Position.X is > 101f and < 104f && o.Transform.Position.Y < 4f), 30, "the portal in the floor by the acid");
         var gantry = p.Object("Gantry");
-        p.Until(() => gantry.Transform.Position.X is > 104f and < 110f, 1200, "the gantry in reach");
+        p.Until(() => gantry.Transform.Position.X is > 100f and < 115f, 1200, "the gantry in reach");
         FireUnder(p, gantry);
-        p.Until(() => Portals(p).Any(o => o.Transform.Position.Y > 10f && o.Transform.Position.X > 99f), 30, "the portal under the gantry");
-        var under = Portals(p).First(o => o.Transform.Position.Y > 10f && o.Transform.Position.X > 99f).Transform;
-        p.Until(() => under.Position.X > 120.9f, 1200, "the gantry over the far bank");
+        p.Until(() => Portals(p).Any(o => o.Transform.Position.Y > 10f && o.Transform.Position.X > 98f), 30, "the portal under the gantry");
+        var under = Portals(p).First(o => o.Transform.Position.Y > 10f && o.Transform.Position.X > 98f).Transform;
+        p.Until(() => under.Position.X > 118.7f, 1200, "the gantry over the far bank");
         var dropped = p.Player;
         p.Hold(Key.D);
         p.Until(() => p.HasPlayer && p.Player != dropped, 120, "through the portals");
