@@ -6,7 +6,9 @@ namespace Quorvane.ReplayMaker.Plans;
 
 /// <summary>
 /// Level_16: the box pushed onto the button opens the gate, its top the step to the star over it; the
-/// ferry across the acid, left with a double jump through the star over the far end; over the fire,
+/// ferry across the acid, left with a double jump through the star over the far end; a car of the
+/// wheel over the spikes up to the tower; the loop beside the light ramp, the ramp shot while falling
+/// and the fling out of it over the wall; down from the gantry as it crawls over the far bank; over the fire,
 /// past the blast between two bursts, the explosive crate pushed through the light panel at the
 /// wall's foot and out of the light ceiling in front of the sentry, which shoots it and goes up with
 /// it, then the player the same way; down into the pool for its star, up the lift behind the green
