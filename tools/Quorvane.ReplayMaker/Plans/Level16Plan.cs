@@ -97,10 +97,10 @@ public sealed class Level16Plan : ILevelPlan
         p.Until(() => Portals(p).Any(o => o.Transform.Position.X is > 79f and < 83f && o.Transform.Position.Y > 12f), 30, "the portal in the loop's ceiling");
         p.FireAt(new Vector2(80.5f, 2.9f));
         p.Until(() => Portals(p).Any(o => o.Transform.Position.X is > 79f and < 83f && o.Transform.Position.Y < 4f), 30, "the portal in the loop's floor");
-        Loop(p, 2, 80.5f);
+        p.Loop(2, 80.5f, 7f);
         // Falling out of the ceiling again: the ramp takes the ceiling's slot; out of it at 45 degrees over the wall.
         p.Until(() => p.HasPlayer && p.Position.Y is > 7f and < 11f && p.Player.rigBody!.Velocity.Y < -5f, 120, "falling from the loop's ceiling");
-        FireLeading(p, new Vector2(76.5f, 4.5f));
+        p.FireLeading(new Vector2(76.5f, 4.5f));
         p.Until(() => p.HasPlayer && p.Player.rigBody!.Velocity.X > 5f, 120, "flung up off the ramp");
         p.Land(2.9f, 180, "over the wall");
 
@@ -110,7 +110,7 @@ public sealed class Level16Plan : ILevelPlan
         p.Until(() => Portals(p).Any(o => o.Transform.Position.X is > 101f and < 104f && o.Transform.Position.Y < 4f), 30, "the portal in the floor by the acid");
         var gantry = p.Object("Gantry");
         p.Until(() => gantry.Transform.Position.X is > 100f and < 115f, 1200, "the gantry in reach");
-        FireUnder(p, gantry);
+        p.FireUnder(gantry);
         p.Until(() => Portals(p).Any(o => o.Transform.Position.Y > 10f && o.Transform.Position.X > 98f), 30, "the portal under the gantry");
         var under = Portals(p).First(o => o.Transform.Position.Y > 10f && o.Transform.Position.X > 98f).Transform;
         p.Until(() => under.Position.X > 118.7f, 1200, "the gantry over the far bank");
@@ -200,38 +200,6 @@ public sealed class Level16Plan : ILevelPlan
         p.Until(() => p.Game.IsCompleted, 120, "the exit");
         p.StopRunning();
 
-    }
-
-    /// <summary>Walks into the floor portal and lets the loop turn <paramref name="turns"/> times.</summary>
-    private static void Loop(Pilot p, int turns, float centre)
-    {
-        bool fromRight = p.Position.X > centre;
-        p.Hold(fromRight ? Key.A : Key.D);
-        p.Until(() => !p.HasPlayer || (fromRight ? p.Position.X < centre + 0.7f : p.Position.X > centre - 0.7f), 90, "onto the floor portal");
-        p.StopRunning();
-        for (int i = 0; i < turns; i++)
-        {
-            var before = p.HasPlayer ? p.Player : null;
-            p.Until(() => p.HasPlayer && p.Player != before && p.Position.Y > 7f, 180, $"out of the ceiling, turn {i + 1}");
-        }
-    }
-
-    /// <summary>Fires at <paramref name="target"/> from where the gun will be when the shot leaves (the player is falling fast).</summary>
-    private static void FireLeading(Pilot p, Vector2 target)
-    {
-        var gun = p.Player.portalGun!.Transform.Position2D + p.Player.rigBody!.Velocity * ((Pilot.AIM_FRAMES + 1) / 60f);
-        p.Fire(target - gun);
-    }
-
-    /// <summary>Fires at the middle of a gantry's underside, leading it by the shot's flight time.</summary>
-    private static void FireUnder(Pilot p, SceneObject gantry)
-    {
-        var platform = gantry.GetBehaviour<MovingPlatform>()!;
-        var target = gantry.Transform.Position2D - new Vector2(0f, 0.5f);
-        var gun = p.Player.portalGun!.Transform.Position2D;
-        float flight = Vector2.Distance(gun, target) / PlayerTemplate.GUN_POWER + (Pilot.AIM_FRAMES + 1) / 60f;
-        target.X += (platform.toPositive ? 1f : -1f) * platform.speed * flight;
-        p.Fire(target - gun);
     }
 
     private static IEnumerable<Portal> Portals(Pilot p) => p.Engine.FindObjectsOfType<Portal>();
