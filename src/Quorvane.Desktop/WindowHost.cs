@@ -27,7 +27,7 @@ public static class WindowHost
         engineAudio.ContentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
         engineAudio.Backend = audio;
         if (!Launcher.StartScene(engine, scene)) return 3;
-        LoaderWarmup.Start(engine.Options.ContentFolder); // the first level the player opens loads as fast as later ones
+        LoaderWarmup.Start(engine.Options.ContentFolder, typeof(WindowHost).Assembly); // no frame compiles code, and the first level the player opens loads as fast as later ones
         using var game = new QuorvaneWindow(engine, cl, replayFrames); // a replay ends with its recording
         game.Run();
         if (cl.Stats) Console.WriteLine(game.StatsReport());
