@@ -19,6 +19,9 @@ public readonly struct ListView<T> : IReadOnlyList<T>
     /// <summary>The item at <paramref name="index"/>.</summary>
     public T this[int index] => list[index];
 
+    /// <summary>A copy of the items (as the list's own, not through an enumerator).</summary>
+    public T[] ToArray() => list.ToArray();
+
     /// <summary>A struct enumerator, so a foreach allocates nothing.</summary>
     public List<T>.Enumerator GetEnumerator() => list.GetEnumerator();
 
