@@ -27,7 +27,16 @@ public static class WindowHost
         engineAudio.ContentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
         engineAudio.Backend = audio;
         if (!Launcher.StartScene(engine, scene)) return 3;
-        LoaderWarmup.Start(engine.Options.ContentFolder, typeof(WindowHost).Assembly); // no frame compiles code, and the first level the player opens loads as fast as later ones
+        // The warm-up (no frame compiles code, and the first level the player opens loads as fast as
+        // later ones) starts once the first frame is on the screen: the launch does not share the
+        // processor with it, and the start screens give it its time.
+        void StartWarmup()
+        {
+            if (engine.Time.FrameCount < 2) return;
+            engine.FrameEnded -= StartWarmup;
+            LoaderWarmup.Start(engine.Options.ContentFolder, typeof(WindowHost).Assembly);
+        }
+        engine.FrameEnded += StartWarmup;
         using var game = new QuorvaneWindow(engine, cl, replayFrames); // a replay ends with its recording
         game.Run();
         if (cl.Stats) Console.WriteLine(game.StatsReport());
