@@ -342,10 +342,7 @@ internal sealed class ShapeSync
         {
             f.Shape.Density = 0f;
             host.Add(f);
-            f.Tag = owner;
-            f.IsSensor = owner.IsTrigger;
-            f.Friction = owner.Friction;
-            f.Restitution = owner.Bounciness;
+            SetMaterial(f, owner);
             c.Fixtures.Add(f);
         }
         parked.Clear();
@@ -407,15 +404,21 @@ internal sealed class ShapeSync
         foreach (var shape in shapeScratch)
         {
             var f = host.CreateFixture(shape);
-            f.Tag = owner;
-            f.IsSensor = owner.IsTrigger;
-            f.Friction = owner.Friction;
-            f.Restitution = owner.Bounciness;
+            SetMaterial(f, owner);
             c.Fixtures.Add(f);
         }
         shapeScratch.Clear();
         ApplyFilter(c);
         if (c.AttachedRigidbody?.record is { Body: not null } rb) ApplyMass(rb);
+    }
+
+    /// <summary>What a fixture takes from its collider besides the shape: owner, trigger and material.</summary>
+    private static void SetMaterial(Fixture f, Collider2D owner)
+    {
+        f.Tag = owner;
+        f.IsSensor = owner.IsTrigger;
+        f.Friction = owner.Friction;
+        f.Restitution = owner.Bounciness;
     }
 
     /// <summary>World-to-host matrix: the host body's pose without scale (scale lives in the shapes).</summary>
