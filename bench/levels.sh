@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Plays every level's recording (content/replays/Level_N.qrec) and prints one table row per level
 # from the game's --stats line: mean, 99th percentile and worst frame time, the drawn frame rate
-# and the bytes allocated per frame (ticks and drawing), after the warm-up frames; in the window also
+# and the bytes allocated per frame (ticks and drawing) with the number of frames that allocated
+# anything at all (a steady frame allocates nothing: these are the run's events), after the warm-up
+# frames; in the window also
 # the 99th percentile of presenting (where software GL does the drawing's pixel work) and the
 # processor time per drawn frame over all threads.
 #   bash bench/levels.sh              in the window (1280x720; under xvfb-run when there is no display)
@@ -26,11 +28,11 @@ run() {
 }
 field() { grep -o "$1 [0-9.]*" <<< "$2" | head -1 | awk '{print $NF}'; }
 if [[ "$mode" == "headless" ]]; then
-    echo "| level | frames | mean ms | p99 ms | max ms | drawn fps | bytes/frame |"
-    echo "|---|---:|---:|---:|---:|---:|---:|"
+    echo "| level | frames | mean ms | p99 ms | max ms | drawn fps | bytes/frame | allocating frames |"
+    echo "|---|---:|---:|---:|---:|---:|---:|---:|"
 else
-    echo "| level | frames | mean ms | p99 ms | max ms | drawn fps | bytes/frame | present p99 ms | cpu ms/frame |"
-    echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|"
+    echo "| level | frames | mean ms | p99 ms | max ms | drawn fps | bytes/frame | allocating frames | present p99 ms | cpu ms/frame |"
+    echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|"
 fi
 for replay in $(ls content/replays/Level_*.qrec | sort -t_ -k2 -n); do
     level="$(basename "$replay" .qrec)"
@@ -40,16 +42,18 @@ for replay in $(ls content/replays/Level_*.qrec | sort -t_ -k2 -n); do
     mean="$(field 'mean:' "$line")"; p99="$(field 'p99:' "$line")"; max="$(field 'max:' "$line")"
     if [[ "$mode" == "headless" ]]; then
         fps="-"
-        bytes="$(grep -o '([0-9]* per frame)' <<< "$line" | head -1 | tr -dc 0-9)"
+        bytes="$(grep -o '([0-9]* per frame' <<< "$line" | head -1 | tr -dc 0-9)"
+        allocating="$(grep -o 'per frame, in [0-9]* frames' <<< "$line" | head -1 | awk '{print $4}')"
     else
         fps="$(grep -o 'drawn at [0-9.]*' <<< "$line" | awk '{print $3}')"
         bytes="$(grep -o 'allocations: [0-9]* bytes per frame' <<< "$line" | awk '{print $2}')"
+        allocating="$(grep -o '(ticks and drawing), in [0-9]* frames' <<< "$line" | awk '{print $5}')"
         present="$(grep -o 'presenting: .*drawn at' <<< "$line" | grep -o 'p99: [0-9.]*' | awk '{print $2}')"
         cpu="$(grep -o 'processor time: [0-9.]*' <<< "$line" | awk '{print $3}')"
     fi
     if [[ "$mode" == "headless" ]]; then
-        echo "| $level | $frames | $mean | $p99 | $max | $fps | $bytes |"
+        echo "| $level | $frames | $mean | $p99 | $max | $fps | $bytes | $allocating |"
     else
-        echo "| $level | $frames | $mean | $p99 | $max | $fps | $bytes | $present | $cpu |"
+        echo "| $level | $frames | $mean | $p99 | $max | $fps | $bytes | $allocating | $present | $cpu |"
     fi
 done

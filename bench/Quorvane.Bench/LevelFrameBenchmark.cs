@@ -28,6 +28,8 @@ public class LevelFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        GameRuntime.EnsureShipped();
+        LoaderWarmup.Run(); // as the game's launch does while the start screens show
         engine = new GameEngine(BuildScenes.Create(), new EngineOptions { DataFolder = null });
         engine.Input.Source = input;
         if (!GameLaunch.Start(engine, Map)) throw new InvalidOperationException($"Map {Map} does not load: {LastError()}");

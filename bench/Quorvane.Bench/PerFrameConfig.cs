@@ -14,7 +14,11 @@ public sealed class PerFrameConfig : ManualConfig
 {
     public PerFrameConfig()
     {
+        // No forced collection around each iteration (BenchmarkDotNet's default): with one frame per
+        // iteration every frame would start with caches a full collection has just swept, which
+        // added some 0.2 ms to each one; the game collects only when its allocations ask for it.
         AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(120).WithIterationCount(600).WithLaunchCount(1)
+            .WithGcForce(false)
             .WithOutlierMode(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove).WithId("PerFrame")); // the slow frames are the point
         AddColumn(StatisticColumn.P95, new P99Column(), StatisticColumn.Max);
         WithOption(ConfigOptions.DisableOptimizationsValidator, true);

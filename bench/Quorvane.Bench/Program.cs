@@ -1,3 +1,5 @@
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
+using Quorvane.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Quorvane.Bench.FrameBenchmark).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args, DefaultConfig.Instance.AddJob(GameRuntime.Mutator()));

@@ -105,13 +105,17 @@ public static class Launcher
 
     private static int RunHeadless(GameEngine engine, CommandLine cl, InputReplay? replay, string? scene)
     {
+        // In the window the launch's warm-up compiles the code while the start screens show, before
+        // any level is played; headless, frames follow each other at once, so the figures wait for it
+        // and measure what a player's frames are.
+        if (cl.Stats) LoaderWarmup.Start(engine.Options.ContentFolder, typeof(Launcher).Assembly).Join();
         if (!StartScene(engine, scene)) return 3;
         int frames = cl.Frames ?? replay!.LastFrame;
         var stats = cl.Stats ? new FrameStatistics() : null;
         // As in the window: the first frames compile code and fill pools, so they stay out of the figures.
         int warmUp = Math.Min(120, frames / 4);
         long allocated = 0;
-        int measured = 0;
+        int measured = 0, allocating = 0;
         int collections = 0;
         for (int i = 0; i < frames && !engine.IsQuitRequested; i++)
         {
@@ -121,14 +125,16 @@ public static class Launcher
             engine.Tick();
             if (i < warmUp) continue;
             stats?.EndFrame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes > 0) allocating++;
             measured++;
         }
         if (stats is not null)
         {
             long perFrame = measured == 0 ? 0 : allocated / measured;
             Console.WriteLine(FormattableString.Invariant(
-                $"{stats.Report()}  allocations: {allocated} bytes over {measured} frames ({perFrame} per frame)  collections: {GC.CollectionCount(0) - collections}  (after {warmUp} warm-up frames)"));
+                $"{stats.Report()}  allocations: {allocated} bytes over {measured} frames ({perFrame} per frame, in {allocating} frames)  collections: {GC.CollectionCount(0) - collections}  (after {warmUp} warm-up frames)"));
         }
         return 0;
     }

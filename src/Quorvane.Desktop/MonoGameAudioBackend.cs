@@ -11,7 +11,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Log log;
     private readonly Dictionary<string, SoundEffect?> effects = new();
-    private readonly Dictionary<int, SoundEffectInstance> voices = new();
+    private readonly Dictionary<int, (SoundEffectInstance Instance, SoundEffect Effect)> voices = new();
+    // Stopped instances of each sound, played again instead of new ones: a knock, a shot or a step
+    // every few frames would otherwise leave an instance behind each time (an OpenAL source is taken
+    // only while one plays).
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new();
+    private const int IDLE_PER_SOUND = 16;
     private readonly List<int> finished = new();
     private int next;
     private bool silent;
@@ -28,12 +33,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             Sweep();
             var effect = Load(path);
             if (effect is null) return 0;
-            var instance = effect.CreateInstance();
+            var instance = idle.TryGetValue(effect, out var kept) && kept.Count > 0 ? kept.Pop() : effect.CreateInstance();
             instance.IsLooped = loop;
             instance.Volume = Math.Clamp(volume, 0f, 1f);
             instance.Pan = Math.Clamp(pan, -1f, 1f);
             instance.Play();
-            voices[++next] = instance;
+            voices[++next] = (instance, effect);
             return next;
         }
         catch (InstancePlayLimitException)
@@ -49,11 +54,11 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
-        if (!voices.Remove(voice, out var instance)) return;
+        if (!voices.Remove(voice, out var v)) return;
         try
         {
-            instance.Stop();
-            instance.Dispose();
+            v.Instance.Stop();
+            Keep(v.Instance, v.Effect);
         }
         catch (Exception e) when (IsNoDevice(e))
         {
@@ -63,13 +68,16 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        if (voices.TryGetValue(voice, out var instance) && !instance.IsDisposed) instance.Volume = Math.Clamp(volume, 0f, 1f);
+        if (voices.TryGetValue(voice, out var v) && !v.Instance.IsDisposed) v.Instance.Volume = Math.Clamp(volume, 0f, 1f);
     }
 
     public void Dispose()
     {
-        foreach (var v in voices.Values) v.Dispose();
+        foreach (var v in voices.Values) v.Instance.Dispose();
         voices.Clear();
+        foreach (var stack in idle.Values)
+            foreach (var i in stack) i.Dispose();
+        idle.Clear();
         foreach (var e in effects.Values) e?.Dispose();
         effects.Clear();
     }
@@ -95,13 +103,23 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private void Sweep()
     {
         foreach (var (id, v) in voices)
-            if (!v.IsLooped && v.State == SoundState.Stopped) finished.Add(id);
+            if (!v.Instance.IsLooped && v.Instance.State == SoundState.Stopped) finished.Add(id);
         foreach (var id in finished)
         {
-            voices[id].Dispose();
+            var v = voices[id];
             voices.Remove(id);
+            Keep(v.Instance, v.Effect);
         }
         finished.Clear();
+    }
+
+    /// <summary>A stopped instance waits to be played again (a few per sound; more are let go).</summary>
+    private void Keep(SoundEffectInstance instance, SoundEffect effect)
+    {
+        if (instance.IsDisposed) return;
+        if (!idle.TryGetValue(effect, out var stack)) idle[effect] = stack = new Stack<SoundEffectInstance>();
+        if (stack.Count < IDLE_PER_SOUND) stack.Push(instance);
+        else instance.Dispose();
     }
 
     private void GoSilent(Exception e)

@@ -39,6 +39,7 @@ public sealed class QuorvaneWindow : Game
     private readonly List<string> loadTimes = new();
     private long frameAllocated;
     private int framesMeasured;
+    private int framesAllocating;
     private long drawCalls;
     private long targetSwitches;
     private int drawsMeasured;
@@ -98,7 +99,7 @@ public sealed class QuorvaneWindow : Game
         double targets = drawsMeasured == 0 ? 0 : (double)targetSwitches / drawsMeasured;
         double cpu = drawsMeasured > 1 ? (lastDrawProcessorTime - firstDrawProcessorTime).TotalMilliseconds / (drawsMeasured - 1) : 0;
         return FormattableString.Invariant(
-            $"{stats.Report()}  presenting: {presentStats!.Report().Replace("frames: ", "over ")}  drawn at {fps:F1} frames per second  processor time: {cpu:F1} ms per drawn frame (all threads)  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  allocations: {allPerFrame} bytes per frame (ticks and drawing)  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)")
+            $"{stats.Report()}  presenting: {presentStats!.Report().Replace("frames: ", "over ")}  drawn at {fps:F1} frames per second  processor time: {cpu:F1} ms per drawn frame (all threads)  draw allocations: {drawAllocated} bytes over {drawsMeasured} frames ({perFrame} per frame)  allocations: {allPerFrame} bytes per frame (ticks and drawing), in {framesAllocating} frames  draw calls: {calls:F1} per frame  render-target switches: {targets:F1} per frame  (after {WarmUpFrames} warm-up frames)")
             + (loadTimes.Count > 0 ? "  loads to their first drawn frame: " + string.Join(", ", loadTimes) : "");
     }
 
@@ -237,7 +238,9 @@ public sealed class QuorvaneWindow : Game
         if (stats is not null && draws > WarmUpFrames)
         {
             // Processor time of every thread (software GL draws on several): steadier than the clock on a busy machine.
-            lastDrawProcessorTime = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            // Environment.CpuUsage is a struct read from the system; a Process object each frame would be
+            // garbage the figures count against the game.
+            lastDrawProcessorTime = Environment.CpuUsage.TotalTime;
             if (draws == WarmUpFrames + 1) firstDrawProcessorTime = lastDrawProcessorTime;
         }
         if (measured)
@@ -253,7 +256,9 @@ public sealed class QuorvaneWindow : Game
             if (measured)
             {
                 stats?.EndFrame();
-                frameAllocated += GC.GetAllocatedBytesForCurrentThread() - frameAllocationStart;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocationStart;
+                frameAllocated += bytes;
+                if (bytes > 0) framesAllocating++;
                 framesMeasured++;
             }
             frameOpen = false;

@@ -31,6 +31,18 @@ public sealed partial class GameEngine
         return list;
     }
 
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into <paramref name="results"/> (cleared first), making no list.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var b in behaviours)
+        {
+            if (b.IsDestroyed || b is not T t) continue;
+            if (!includeInactive && !b.IsActiveAndEnabled) continue;
+            results.Add(t);
+        }
+    }
+
     /// <summary>The first active object with this name, or with a "A/B" path from a root.</summary>
     public SceneObject? Find(string name, bool includeInactive = false)
     {

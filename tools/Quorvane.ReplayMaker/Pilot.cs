@@ -225,6 +225,42 @@ public sealed class Pilot : IDisposable
         throw new PlanException($"{what}: no portal opened at {at} (last shots struck {string.Join(", ", struck)}; {Where()})");
     }
 
+    /// <summary>Fires at <paramref name="target"/> from where the gun will be when the shot leaves (the player falling or flying fast).</summary>
+    public void FireLeading(Vector2 target)
+    {
+        var gun = Player.portalGun!.Transform.Position2D + Player.rigBody!.Velocity * ((AIM_FRAMES + 1) / 60f);
+        Fire(target - gun);
+    }
+
+    /// <summary>Fires at the middle of a moving wall's underside (a gantry), leading it by the shot's flight time.</summary>
+    public void FireUnder(SceneObject gantry)
+    {
+        var platform = gantry.GetBehaviour<MovingPlatform>() ?? throw new PlanException($"\"{gantry.Name}\" does not move");
+        var target = gantry.Transform.Position2D - new Vector2(0f, 0.5f);
+        var gun = (Player.portalGun ?? throw new PlanException("the player has no portal gun")).Transform.Position2D;
+        float flight = Vector2.Distance(gun, target) / PlayerTemplate.GUN_POWER + (AIM_FRAMES + 1) / 60f;
+        target.X += (platform.toPositive ? 1f : -1f) * platform.speed * flight;
+        Fire(target - gun);
+    }
+
+    /// <summary>
+    /// Walks into the floor portal of a floor-to-ceiling loop (its middle at x <paramref name="centre"/>)
+    /// and lets it turn <paramref name="turns"/> times, each turn ending out of the ceiling's portal, above
+    /// y <paramref name="above"/>.
+    /// </summary>
+    public void Loop(int turns, float centre, float above)
+    {
+        bool fromRight = Position.X > centre;
+        Hold(fromRight ? Key.A : Key.D);
+        Until(() => !HasPlayer || (fromRight ? Position.X < centre + 0.7f : Position.X > centre - 0.7f), 90, "onto the floor portal");
+        StopRunning();
+        for (int i = 0; i < turns; i++)
+        {
+            var before = HasPlayer ? Player : null;
+            Until(() => HasPlayer && Player != before && Position.Y > above, 180, $"out of the ceiling, turn {i + 1}");
+        }
+    }
+
     /// <summary>
     /// Swims (holding the direction keys, both axes at once) until the player's centre is within
     /// <paramref name="tolerance"/> of <paramref name="target"/> on each axis, then lets go.

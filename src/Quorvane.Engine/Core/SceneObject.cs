@@ -151,6 +151,13 @@ public sealed partial class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>As <see cref="GetBehavioursInChildren{T}(bool)"/>, into <paramref name="results"/> (cleared first): for code that asks every frame.</summary>
+    public void GetBehavioursInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     /// <summary>Self first, then each ancestor.</summary>
     public T? GetBehaviourInParent<T>(bool includeInactive = false) where T : class
     {

@@ -24,7 +24,7 @@ public sealed partial class Transform
     /// <summary>The parent transform; null for a root.</summary>
     public Transform? Parent { get; private set; }
     /// <summary>The children, in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>

@@ -17,6 +17,9 @@ internal sealed class BodyRecord
     /// <summary>The body in the Aether world, or null while the rigid body is not simulated.</summary>
     public Body? Body;
 
+    /// <summary>The Aether body from its last time in the world (a pooled shot's), brought back when it is enabled again.</summary>
+    public Body? ParkedBody;
+
     /// <summary>Colliders that move with the body, in the order they joined it.</summary>
     public List<Collider2D>? Colliders;
 

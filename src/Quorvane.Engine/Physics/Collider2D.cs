@@ -117,9 +117,13 @@ public abstract class Collider2D : Behaviour
     /// <summary>The collider leaves the physics for good.</summary>
     protected sealed override void OnDestroy() => World?.ColliderDestroyed(this);
 
+    /// <summary>Counts changes of size, offset or material, enabled or not.</summary>
+    internal int ShapeVersion { get; private set; }
+
     /// <summary>Size, offset or material changed: the world rebuilds the shape before its next step.</summary>
     private protected void ShapeChanged()
     {
+        ShapeVersion++; // fixtures kept from an earlier time in the world no longer fit
         if (SceneObject is { IsLive: true } && record is { IsInWorld: true }) World?.MarkPending(this);
     }
 

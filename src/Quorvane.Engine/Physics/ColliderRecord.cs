@@ -25,6 +25,9 @@ internal sealed class ColliderRecord
 
     public List<Fixture>? Fixtures;
 
+    /// <summary>The collider's shape version its fixtures were built for.</summary>
+    public int FixturesShapeVersion;
+
     /// <summary>Colliders touched in the last step.</summary>
     public List<Collider2D>? Touching;
 
@@ -45,6 +48,16 @@ internal sealed class ColliderRecord
     // The fixtures of the mirror image of the placement, kept while the host body turns round (see ShapeSync.ColliderMoved).
     public List<Fixture>? MirroredFixtures;
     public Matrix3x2 MirroredRelative;
+
+    // The fixtures it had when it last left the world (or was rebuilt), with the placement on the host
+    // and the shape version they were built for: taken back when it comes in again unchanged (a
+    // switching jet, a portal's borders, a pooled shot), instead of building shapes and fixtures anew.
+    public List<Fixture>? ParkedFixtures;
+    public Matrix3x2 ParkedRelative;
+    public int ParkedShapeVersion;
+
+    /// <summary>Its own static body from its last time in the world, added again when it comes back.</summary>
+    public Body? ParkedOwnBody;
 
     // The layer and matrix version its fixtures' filters were made from.
     public int AppliedLayer;

@@ -42,6 +42,7 @@ internal sealed class ShapeSync
     private readonly List<ColliderRecord> pendingColliders = new();
     private readonly List<Shape> shapeScratch = new();
     private readonly List<Collider2D> colliderScratch = new();
+    private readonly List<Collider2D> childColliders = new();
     private readonly List<BodyRecord> startingBodies = new();
 
     public ShapeSync(PhysicsWorld physics, GameEngine engine, World world)
@@ -137,7 +138,11 @@ internal sealed class ShapeSync
             }
             // Colliders below it may now belong to it (or no longer).
             if (rb.SceneObject.IsLive)
-                foreach (var c in rb.SceneObject.GetBehavioursInChildren<Collider2D>()) MarkPending(RecordOf(c));
+            {
+                rb.SceneObject.GetBehavioursInChildren(childColliders);
+                foreach (var c in childColliders) MarkPending(RecordOf(c));
+                childColliders.Clear();
+            }
         }
         pendingBodies.Clear();
         for (int i = 0; i < pendingColliders.Count; i++)
@@ -169,7 +174,7 @@ internal sealed class ShapeSync
     {
         var rb = record.Owner;
         var t = rb.Transform;
-        var body = world.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, Rigidbody2D.ToAether(rb.BodyType));
+        var body = CreateBody(record, t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, Rigidbody2D.ToAether(rb.BodyType));
         body.Tag = rb;
         body.LinearDamping = rb.Drag;
         body.AngularDamping = rb.AngularDrag;
@@ -204,6 +209,7 @@ internal sealed class ShapeSync
         rb.StoredVelocity = body.LinearVelocity.ToNumerics();
         rb.StoredAngularVelocity = body.AngularVelocity * AetherConvert.RAD_TO_DEG;
         world.Remove(body);
+        record.ParkedBody = body;
         physics.StructureChanged();
         bodiesVersion++;
         record.Body = null;
@@ -240,7 +246,7 @@ internal sealed class ShapeSync
         else
         {
             var t = owner.Transform;
-            host = world.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, AetherBodyType.Static);
+            host = CreateOwnBody(c, t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
             host.Tag = owner;
             c.OwnBody = host;
         }
@@ -263,6 +269,7 @@ internal sealed class ShapeSync
         if (c.OwnBody is not null)
         {
             world.Remove(c.OwnBody);
+            c.ParkedOwnBody = c.OwnBody;
             c.OwnBody = null;
         }
         var rb = c.AttachedRigidbody?.record;
@@ -272,12 +279,74 @@ internal sealed class ShapeSync
         RemoveAt(colliders, c.WorldIndex);
     }
 
+    /// <summary>
+    /// As <see cref="World.CreateBody"/> makes a body, on the rigid body's body from its last time in
+    /// the world when there is one of the same type (a pooled shot enabled again): out of the world
+    /// it kept only its pose, motion and mass data, which are set here, or as the fixtures come, as a
+    /// new body's are.
+    /// </summary>
+    private Body CreateBody(BodyRecord record, AVector2 position, float rotation, AetherBodyType type)
+    {
+        var body = record.ParkedBody;
+        record.ParkedBody = null;
+        if (body is null || body.BodyType != type || body.FixtureList.Count > 0) return world.CreateBody(position, rotation, type);
+        body.Awake = false; // no motion or force left from its last time
+        body.Awake = true;
+        body.Position = position;
+        body.Rotation = rotation;
+        world.Add(body);
+        return body;
+    }
+
+    /// <summary>
+    /// As <see cref="World.CreateBody"/> makes a static body, on the body the collider had last time
+    /// when there is one: a body out of the world keeps nothing a static one steps with but its pose.
+    /// </summary>
+    private Body CreateOwnBody(ColliderRecord c, AVector2 position, float rotation)
+    {
+        var body = c.ParkedOwnBody;
+        if (body is null) return world.CreateBody(position, rotation, AetherBodyType.Static);
+        c.ParkedOwnBody = null;
+        body.Awake = true;
+        body.Position = position;
+        body.Rotation = rotation;
+        world.Add(body);
+        return body;
+    }
+
     private static void RemoveFixtures(ColliderRecord c)
     {
         c.MirroredFixtures?.Clear(); // built for the shape, material and body the collider leaves
-        if (c.Fixtures is null || c.HostBody is null) return;
-        foreach (var f in c.Fixtures) c.HostBody.Remove(f);
-        c.Fixtures.Clear();
+        if (c.Fixtures is not { Count: > 0 } fixtures || c.HostBody is null) return;
+        foreach (var f in fixtures) c.HostBody.Remove(f);
+        // Kept for the next time: the same shape at the same place on its host takes them back.
+        var emptied = c.ParkedFixtures ?? new List<Fixture>();
+        emptied.Clear();
+        c.ParkedFixtures = fixtures;
+        c.ParkedRelative = c.HostRelative;
+        c.ParkedShapeVersion = c.FixturesShapeVersion;
+        c.Fixtures = emptied;
+    }
+
+    /// <summary>
+    /// Puts the parked fixtures on the host when they were built for this very shape and placement:
+    /// added as new ones would be, their density as a new shape's (the mass is spread again after),
+    /// so the world steps exactly as with fixtures built anew.
+    /// </summary>
+    private bool TakeParkedFixtures(ColliderRecord c, Body host, in Matrix3x2 toHost)
+    {
+        if (c.ParkedFixtures is not { Count: > 0 } parked || c.ParkedShapeVersion != c.Owner.ShapeVersion || c.ParkedRelative != toHost) return false;
+        var owner = c.Owner;
+        c.Fixtures ??= new();
+        foreach (var f in parked)
+        {
+            f.Shape.Density = 0f;
+            host.Add(f);
+            SetMaterial(f, owner);
+            c.Fixtures.Add(f);
+        }
+        parked.Clear();
+        return true;
     }
 
     /// <summary>Drops colliders and bodies destroyed since the last step; their teardown comes at the end of the frame.</summary>
@@ -314,6 +383,13 @@ internal sealed class ShapeSync
         var owner = c.Owner;
         var toHost = owner.Transform.WorldMatrix * InverseHostPose(c);
         c.HostRelative = toHost;
+        c.FixturesShapeVersion = owner.ShapeVersion;
+        if (TakeParkedFixtures(c, host, toHost))
+        {
+            ApplyFilter(c);
+            if (c.AttachedRigidbody?.record is { Body: not null } parkedOn) ApplyMass(parkedOn);
+            return;
+        }
         shapeScratch.Clear();
         try
         {
@@ -328,15 +404,21 @@ internal sealed class ShapeSync
         foreach (var shape in shapeScratch)
         {
             var f = host.CreateFixture(shape);
-            f.Tag = owner;
-            f.IsSensor = owner.IsTrigger;
-            f.Friction = owner.Friction;
-            f.Restitution = owner.Bounciness;
+            SetMaterial(f, owner);
             c.Fixtures.Add(f);
         }
         shapeScratch.Clear();
         ApplyFilter(c);
         if (c.AttachedRigidbody?.record is { Body: not null } rb) ApplyMass(rb);
+    }
+
+    /// <summary>What a fixture takes from its collider besides the shape: owner, trigger and material.</summary>
+    private static void SetMaterial(Fixture f, Collider2D owner)
+    {
+        f.Tag = owner;
+        f.IsSensor = owner.IsTrigger;
+        f.Friction = owner.Friction;
+        f.Restitution = owner.Bounciness;
     }
 
     /// <summary>World-to-host matrix: the host body's pose without scale (scale lives in the shapes).</summary>

@@ -23,7 +23,9 @@ internal sealed class StaticTriggerOverlaps
     private readonly List<BodyRecord> bodies;
     private readonly ContactTracker contacts;
     private int staticTriggersVersion = -1;
+    // The scans in use are the first staticTriggerCount; the rest wait for a trigger switched on again.
     private readonly List<TriggerScan> staticTriggers = new();
+    private int staticTriggerCount;
     private readonly List<AABB> movingBounds = new();
     private readonly QueryReportFixtureDelegate queryCallback;
     private TriggerScan scan = null!;
@@ -55,11 +57,12 @@ internal sealed class StaticTriggerOverlaps
                 staticTriggers[kept++].Reset(c);
             }
             for (int i = kept; i < staticTriggers.Count; i++) staticTriggers[i].Reset(null);
-            staticTriggers.RemoveRange(kept, staticTriggers.Count - kept);
+            staticTriggerCount = kept;
         }
         GatherMovingBounds();
-        foreach (var s in staticTriggers)
+        for (int i = 0; i < staticTriggerCount; i++)
         {
+            var s = staticTriggers[i];
             var t = s.Trigger!;
             if (!t.IsInWorld || t.Fixtures is null) continue;
             if (s.IsValid && !IsMoving(t.HostBody!) && !s.NearMovingBody() && !Meets(ref s.Bounds)) Replay(s);

@@ -45,6 +45,44 @@ public class StepAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Colliders_switched_off_and_on_again_take_back_their_fixtures_without_allocating()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        // A jet of flame switching on its clock (a static collider: its own body), a crate whose
+        // sensor goes off and on (the fixtures of a rigid body's collider) and a shot put away and
+        // fired again from the same spot, as a pool does (the rigid body's own body).
+        var jet = scene.Box("Jet", new Vector2(3, 1), new Vector2(1, 2), trigger: true);
+        var crate = scene.Box("Crate", new Vector2(-3, 0.5f), new Vector2(0.8f, 0.8f), BodyKind.Dynamic);
+        crate.GetBehaviour<Rigidbody2D>()!.NeverSleep = true;
+        var sensor = crate.AddBehaviour<CircleCollider2D>();
+        sensor.IsTrigger = true;
+        var shot = scene.Circle("Shot", new Vector2(6, 3), 0.2f, BodyKind.Dynamic);
+        void Switch(int step)
+        {
+            if (step % 20 == 0) jet.SetActive(!jet.ActiveSelf);
+            if (step % 30 == 0) sensor.Enabled = !sensor.Enabled;
+            if (step % 25 == 0)
+            {
+                shot.SetActive(false);
+                shot.Transform.Position2D = new Vector2(6, 3);
+                shot.SetActive(true);
+            }
+        }
+
+        for (int i = 0; i < 200; i++) { Switch(i); scene.Steps(1); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 200; i < 400; i++) { Switch(i); scene.Steps(1); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(jet.ActiveSelf, jet.GetBehaviour<BoxCollider2D>()!.OverlapPoint(new Vector2(3, 1))); // in the world exactly while on
+        Assert.Equal(sensor.Enabled, sensor.OverlapPoint(crate.Transform.Position2D));
+        Assert.Equal(0.4f, crate.Transform.Position2D.Y, 1); // the crate rests on the floor all along
+        Assert.InRange(shot.Transform.Position2D.Y, 0.1f, 2.9f); // fired again, it falls from the spot once more
+    }
+
     /// <summary>Listens to every physics callback, so that the step fills in what callbacks receive.</summary>
     private sealed class CallbackCounter : Behaviour, ICollisionHandler2D, ITriggerHandler2D
     {

@@ -18,6 +18,7 @@ public class LevelFrameAllocationTests
     [Theory]
     [InlineData("Level_1")] // a new player's welcome, walking, turning round, jumping, footsteps, the run recorder
     [InlineData("Level_13")] // four turrets firing on their clocks at the player: shots and sparks from the pool
+    [InlineData("Level_10")] // a tracking turret following the player, fire jets on their clocks, the guard's crate handed out again each pass
     public void A_steady_level_frame_allocates_nothing_outside_the_physics_step(string level)
     {
         var step = new StepMeter();

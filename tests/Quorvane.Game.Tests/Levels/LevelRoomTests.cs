@@ -58,8 +58,9 @@ public class LevelRoomTests
         var lost = spawner.Last!;
         lost.GetBehaviour<Rigidbody2D>()!.Position = new Vector2(x, y);
         host.Run(90);
-        Assert.False(lost.IsAlive());
+        // Gone from where it was lost: destroyed, or (a pooled crate) back in its pool or handed out again at the dispenser.
         var fresh = spawner.Last!;
+        Assert.True(!lost.IsAlive() || !lost.ActiveSelf || lost == fresh, "the lost box is not left where it was lost");
         Assert.NotNull(fresh);
         Assert.Equal(spawner.Transform.Position.X, fresh.Transform.Position.X, 1);
     }

@@ -187,7 +187,7 @@ internal sealed class PassageSoak : IDisposable
             {
                 s.Engine.Physics.OverlapBoxAll(p, box.Size * 0.7f, t.Transform.Rotation, hits, 1 << GameLayers.WALLS);
             }
-            else if (TravellerFootprint.TryGetExtents(t.SceneObject, q => q, out var min, out var max))
+            else if (TravellerFootprint.TryGetExtents(t.SceneObject, new TravellerFootprint.From(Vector2.Zero), out var min, out var max))
             {
                 s.Engine.Physics.OverlapBoxAll((min + max) / 2f, (max - min) * 0.7f, 0f, hits, 1 << GameLayers.WALLS);
             }

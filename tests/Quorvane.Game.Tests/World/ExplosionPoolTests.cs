@@ -51,4 +51,30 @@ public class ExplosionPoolTests
         Assert.Contains(first, s => float.Parse(s.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) >= ExplosionTemplate.RADIUS - 0.01f); // it grew to its full size
         Assert.DoesNotContain(host.Engine.Log.Entries, x => x.Level == LogLevel.Error);
     }
+    [Fact]
+    public void A_spawners_burst_crate_comes_back_from_its_pool_whole_and_still()
+    {
+        using var maps = new MapFixture();
+        var path = ExplosiveBoxTests.FloorRoom(maps, "Crates",
+            Obj(1, "Dispenser", "Spawner", 160, 416, 0, 0, null, Prop("templateClass", "string", "DamageableBox"), Prop("single", "bool", true), Prop("spawnOnStart", "bool", true)));
+        using var host = Host(path);
+        Assert.True(host.Engine.LoadSceneNow("Map"));
+        host.Run(60);
+        var spawner = host.Engine.Find("Dispenser")!.GetBehaviour<Spawner>()!;
+        var crate = spawner.Last!;
+        var health = crate.GetBehaviour<Damageable>()!;
+        float full = health.health;
+        crate.GetBehaviour<Rigidbody2D>()!.Velocity = new System.Numerics.Vector2(3f, 0f);
+        health.health = 0f;
+        host.Run(5);
+        Assert.False(crate.ActiveSelf, "burst, it is switched off");
+        Assert.Null(spawner.Last);
+
+        host.Run(90); // the spawner's wait for a lost crate
+        Assert.Same(crate, spawner.Last);
+        Assert.True(crate.ActiveSelf && health.isAlive && health.health == full, "whole again");
+        Assert.True(crate.GetBehaviour<SpriteRenderer>()!.Enabled);
+        Assert.True(crate.GetBehaviour<Rigidbody2D>()!.Velocity.Length() < 0.5f, "at rest at the dispenser, not with its old speed");
+        Assert.Equal(spawner.Transform.Position.X, crate.Transform.Position.X, 1);
+    }
 }

@@ -59,7 +59,7 @@ public sealed class Level11Plan : ILevelPlan
         p.FireAt(new Vector2(45.9f, 5.5f));
         p.Until(() => PortalCount(p) == 1, 30, "the portal on the step face");
         p.Until(() => gantry.Position.X is > 52f and < 58f, 900, "the gantry in reach");
-        FireUnder(p, p.Object("Gantry1"));
+        p.FireUnder(p.Object("Gantry1"));
         p.Until(() => PortalCount(p) == 2, 30, "the portal under the gantry");
         var under = Portals(p).First(o => o.Transform.Position.Y > 9f).Transform;
         p.Until(() => under.Position.X > 58.8f, 900, "the gantry's portal nearing the star");
@@ -84,7 +84,7 @@ public sealed class Level11Plan : ILevelPlan
         p.Land(2.9f, 120, "down again");
         var gantry2 = p.Object("Gantry2").Transform;
         p.Until(() => gantry2.Position.X < 76f, 900, "the second gantry in sight");
-        FireUnder(p, p.Object("Gantry2"));
+        p.FireUnder(p.Object("Gantry2"));
         p.Until(() => Portals(p).Any(o => o.Transform.Position.Y > 9f && o.Transform.Position.X > 67f && o.Transform.Position.X < 90f), 30, "the portal under the second gantry");
         var under2 = Portals(p).First(o => o.Transform.Position.Y > 9f && o.Transform.Position.X > 67f && o.Transform.Position.X < 90f).Transform;
         // The box up to the portal's mouth first, then in as the gantry comes over the ledge.
@@ -112,14 +112,4 @@ public sealed class Level11Plan : ILevelPlan
 
     private static IEnumerable<Portal> Portals(Pilot p) => p.Engine.FindObjectsOfType<Portal>();
 
-    /// <summary>Fires at the middle of a gantry's underside, leading it by the shot's flight time.</summary>
-    private static void FireUnder(Pilot p, SceneObject gantry)
-    {
-        var platform = gantry.GetBehaviour<MovingPlatform>()!;
-        var target = gantry.Transform.Position2D - new Vector2(0f, 0.5f);
-        var gun = p.Player.portalGun!.Transform.Position2D;
-        float flight = Vector2.Distance(gun, target) / PlayerTemplate.GUN_POWER + (Pilot.AIM_FRAMES + 1) / 60f;
-        target.X += (platform.toPositive ? 1f : -1f) * platform.speed * flight;
-        p.Fire(target - gun);
-    }
 }

@@ -23,10 +23,10 @@ public sealed class Level12Plan : ILevelPlan
         p.Until(() => PortalCount(p) == 1, 30, "the portal in the ceiling");
         p.FireAt(new Vector2(4.5f, 2.9f));
         p.Until(() => PortalCount(p) == 2, 30, "the portal in the floor");
-        Loop(p, 3, 4.5f);
+        p.Loop(3, 4.5f, 9f);
         // Falling out of the ceiling again: the left wall takes the ceiling's slot; out of it flung right.
         p.Until(() => p.HasPlayer && p.Position.Y is > 9f and < 13f && p.Player.rigBody!.Velocity.Y < -5f, 120, "falling from the ceiling");
-        FireLeading(p, new Vector2(0.9f, 13.5f));
+        p.FireLeading(new Vector2(0.9f, 13.5f));
         p.Until(() => p.HasPlayer && p.Player.rigBody!.Velocity.X > 5f, 120, "flung out of the left wall");
         p.Until(() => p.Position.X > 11f, 60, "over the pit");
         p.Tap(Key.Space);
@@ -45,9 +45,9 @@ public sealed class Level12Plan : ILevelPlan
         p.Until(() => PortalCount(p) == 1 || Portals(p).Any(o => o.Transform.Position.X > 35f && o.Transform.Position.Y > 14f), 30, "the portal in the second ceiling");
         p.FireAt(new Vector2(36.5f, 2.9f));
         p.Until(() => Portals(p).Any(o => o.Transform.Position.X > 35f && o.Transform.Position.Y < 4f), 30, "the portal in the second floor");
-        Loop(p, 3, 37f);
+        p.Loop(3, 37f, 9f);
         p.Until(() => p.HasPlayer && p.Position.Y is > 9f and < 13f && p.Player.rigBody!.Velocity.Y < -5f, 120, "falling from the second ceiling");
-        FireLeading(p, new Vector2(32.5f, 5.5f));
+        p.FireLeading(new Vector2(32.5f, 5.5f));
         p.Until(() => p.HasPlayer && p.Player.rigBody!.Velocity.X > 5f, 120, "flung up off the ramp");
         // A jump at the top of the fling for the star over the tall wall; down into room C.
         p.Until(() => p.Player.rigBody!.Velocity.Y < 1f, 60, "at the top of the fling");
@@ -64,9 +64,9 @@ public sealed class Level12Plan : ILevelPlan
         p.WalkTo(50.6f);
         p.FireAt(new Vector2(52.5f, 2.9f));
         p.Until(() => Portals(p).Any(o => o.Transform.Position.X > 52f && o.Transform.Position.Y < 4f), 30, "the portal in the third floor");
-        Loop(p, 2, 52.5f);
+        p.Loop(2, 52.5f, 9f);
         p.Until(() => p.HasPlayer && p.Position.Y is > 9f and < 13f && p.Player.rigBody!.Velocity.Y < -5f, 120, "falling from the third ceiling");
-        FireLeading(p, new Vector2(56.5f, 2.9f));
+        p.FireLeading(new Vector2(56.5f, 2.9f));
         p.Until(() => p.HasPlayer && p.Player.rigBody!.Velocity.Y > 5f && p.Position.X > 55f, 120, "out of the floor by the shelf");
         p.Until(() => p.Star("Star3").isCollected, 90, "the star high over the shelf's foot");
         p.Hold(Key.D);
@@ -74,27 +74,6 @@ public sealed class Level12Plan : ILevelPlan
         p.RunTo(p.Object("Exit").Transform.Position.X);
         p.Until(() => p.Game.IsCompleted, 120, "the exit");
         p.StopRunning();
-    }
-
-    /// <summary>Walks into the floor portal and lets the loop turn <paramref name="turns"/> times.</summary>
-    private static void Loop(Pilot p, int turns, float centre)
-    {
-        bool fromRight = p.Position.X > centre;
-        p.Hold(fromRight ? Key.A : Key.D);
-        p.Until(() => !p.HasPlayer || (fromRight ? p.Position.X < centre + 0.7f : p.Position.X > centre - 0.7f), 90, "onto the floor portal");
-        p.StopRunning();
-        for (int i = 0; i < turns; i++)
-        {
-            var before = p.HasPlayer ? p.Player : null;
-            p.Until(() => p.HasPlayer && p.Player != before && p.Position.Y > 9f, 180, $"out of the ceiling, turn {i + 1}");
-        }
-    }
-
-    /// <summary>Fires at <paramref name="target"/> from where the gun will be when the shot leaves (the player is falling fast).</summary>
-    private static void FireLeading(Pilot p, Vector2 target)
-    {
-        var gun = p.Player.portalGun!.Transform.Position2D + p.Player.rigBody!.Velocity * ((Pilot.AIM_FRAMES + 1) / 60f);
-        p.Fire(target - gun);
     }
 
     private static IEnumerable<Portal> Portals(Pilot p) => p.Engine.FindObjectsOfType<Portal>();

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Quorvane.Content;
 using Quorvane.Engine;
 
 namespace Quorvane.ReplayMaker.Plans;
 
 /// <summary>
 /// Level_16: the box pushed onto the button opens the gate, its top the step to the star over it; the
-/// ferry across the acid, left with a double jump through the star over the far end; over the fire,
+/// ferry across the acid, left with a double jump through the star over the far end; a car of the
+/// wheel over the spikes up to the tower; the loop beside the light ramp, the ramp shot while falling
+/// and the fling out of it over the wall; down from the gantry as it crawls over the far bank; over the fire,
 /// past the blast between two bursts, the explosive crate pushed through the light panel at the
 /// wall's foot and out of the light ceiling in front of the sentry, which shoots it and goes up with
 /// it, then the player the same way; down into the pool for its star, up the lift behind the green
@@ -74,22 +77,65 @@ public sealed class Level16Plan : ILevelPlan
         p.Until(() => p.Star("Star2").isCollected, 120, "the star over the far end");
         p.Land(2.9f, 120, "on the far bank");
 
+        // Wheelhouse: onto a car of the wheel as it comes up past the bank, over the top, off onto the tower.
+        var cars = Enumerable.Range(1, 4).Select(i => p.Object($"Car{i}").Transform).ToArray();
+        Transform? car = null;
+        p.WalkTo(58.3f);
+        p.Until(() => (car = cars.FirstOrDefault(c => c.Position.X is > 61.8f and < 62.4f && c.Position.Y < 4f)) is not null, 600, "a car low by the bank");
+        p.Jump();
+        p.Keep(() => car!.Position.X, () => p.Standing, 180, "on the car");
+        p.Until(() => car!.Position.X > 66.8f && car.Position.Y < 10.5f, 600, "the car going down by the tower");
+        p.Hold(Key.D);
+        p.Jump();
+        p.Land(9.9f, 120, "on the tower");
+
+        // Loop room: down the ramp at the tower's foot, the loop's ceiling first, then its floor; into the loop.
+        p.RunTo(83.5f);
+        p.StopRunning();
+        p.Land(2.9f, 120, "beside the loop");
+        p.FireAt(new Vector2(80.5f, 12.9f));
+        p.Until(() => Portals(p).Any(o => o.Transform.Position.X is > 79f and < 83f && o.Transform.Position.Y > 12f), 30, "the portal in the loop's ceiling");
+        p.FireAt(new Vector2(80.5f, 2.9f));
+        p.Until(() => Portals(p).Any(o => o.Transform.Position.X is > 79f and < 83f && o.Transform.Position.Y < 4f), 30, "the portal in the loop's floor");
+        p.Loop(2, 80.5f, 7f);
+        // Falling out of the ceiling again: the ramp takes the ceiling's slot; out of it at 45 degrees over the wall.
+        p.Until(() => p.HasPlayer && p.Position.Y is > 7f and < 11f && p.Player.rigBody!.Velocity.Y < -5f, 120, "falling from the loop's ceiling");
+        p.FireLeading(new Vector2(76.5f, 4.5f));
+        p.Until(() => p.HasPlayer && p.Player.rigBody!.Velocity.X > 5f, 120, "flung up off the ramp");
+        p.Land(2.9f, 180, "over the wall");
+
+        // Gantry room: a portal in the light floor by the acid, one under the gantry; in when the gantry crawls over the far bank.
+        p.WalkTo(100.4f);
+        p.FireAt(new Vector2(102.5f, 2.9f));
+        p.Until(() => Portals(p).Any(o => o.Transform.Position.X is > 101f and < 104f && o.Transform.Position.Y < 4f), 30, "the portal in the floor by the acid");
+        var gantry = p.Object("Gantry");
+        p.Until(() => gantry.Transform.Position.X is > 100f and < 115f, 1200, "the gantry in reach");
+        p.FireUnder(gantry);
+        p.Until(() => Portals(p).Any(o => o.Transform.Position.Y > 10f && o.Transform.Position.X > 98f), 30, "the portal under the gantry");
+        var under = Portals(p).First(o => o.Transform.Position.Y > 10f && o.Transform.Position.X > 98f).Transform;
+        p.Until(() => under.Position.X > 118.7f, 1200, "the gantry over the far bank");
+        var dropped = p.Player;
+        p.Hold(Key.D);
+        p.Until(() => p.HasPlayer && p.Player != dropped, 120, "through the portals");
+        p.StopRunning();
+        p.Land(2.9f, 180, "on the far bank");
+
         // Furnace: over the fire, past the blast just after it goes off.
-        p.RunTo(57.9f);
+        p.RunTo(127.9f);
         p.Jump();
         p.Land(1.9f, 90, "past the fire");
 
         // From here the light ceiling over the wall's top; from the top of a jump, over the crate at the
         // dispenser, the light panel at the wall's foot, just after a blast (a shot bursts on the blast).
-        p.WalkTo(65f);
-        p.FireAt(new Vector2(79.5f, 11.1f));
+        p.WalkTo(135f);
+        p.FireAt(new Vector2(149.5f, 11.1f));
         p.Until(() => FurnacePortals(p) == 1, 60, "the portal over the wall");
         int blasts = p.Engine.FindObjectsOfType<Explosion>().Count;
         p.Until(() => p.Engine.FindObjectsOfType<Explosion>().Count != blasts, 200, "a blast");
         p.Step(20);
         p.Jump();
         p.Until(() => p.Player.rigBody!.Velocity.Y < 1.5f, 60, "high by the fire");
-        p.FireAt(new Vector2(77.1f, 2.6f));
+        p.FireAt(new Vector2(147.1f, 2.6f));
         p.Until(() => FurnacePortals(p) == 2, 60, "the portal at the wall's foot");
         p.Land(1.9f, 90, "back down");
 
@@ -119,9 +165,9 @@ public sealed class Level16Plan : ILevelPlan
 
         // Finale: down into the hall while the saw by the drop is high, into the pool for the star at its bottom, out on the far side.
         var saw = p.Object("DropSaw");
-        p.WalkTo(85.4f);
+        p.WalkTo(155.4f);
         p.Until(() => saw.GetBehaviour<MovingPlatform>()!.toPositive && saw.Transform.Position.Y is > 8.6f and < 9f, 400, "the saw by the drop near the top of its track");
-        p.RunTo(86.5f);
+        p.RunTo(156.5f);
         p.Until(() => p.Player.isInLiquid, 120, "in the pool");
         p.StopRunning();
         var star = p.Star("Star3");
@@ -132,19 +178,19 @@ public sealed class Level16Plan : ILevelPlan
         p.Until(() => p.Feet > 3.4f, 120, "up at the surface");
         p.Let(Key.W);
         p.Hold(Key.D);
-        p.Until(() => p.Position.X > 95.2f, 120, "at the pool's far edge");
+        p.Until(() => p.Position.X > 165.2f, 120, "at the pool's far edge");
         // A swim stroke would take the jump's speed away: let go, jump, steer once out of the water.
         p.Let(Key.D);
         p.Tap(Key.Space);
         p.Until(() => !p.Player.isInLiquid, 30, "out of the water");
         p.Hold(Key.D);
-        p.Until(() => p.Position.X > 96.5f && p.Standing, 120, "out of the pool");
+        p.Until(() => p.Position.X > 166.5f && p.Standing, 120, "out of the pool");
 
         // Up the lift behind the green curtain the watcher's shots stop at, onto the exit's platform.
-        p.WalkTo(104.5f);
+        p.WalkTo(174.5f);
         p.Until(() => p.Feet > 12.3f, 400, "up the lift");
         // The field holds whoever it carries: at its top, where it lets go, a step right onto the platform.
-        for (int i = 0; i < 40 && p.Position.X < 106.4f; i++)
+        for (int i = 0; i < 40 && p.Position.X < 176.4f; i++)
         {
             p.Tap(Key.D);
             p.Step(4);
@@ -156,7 +202,9 @@ public sealed class Level16Plan : ILevelPlan
 
     }
 
-    private static int FurnacePortals(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count(x => x.Transform.Position.X > 70f);
+    private static IEnumerable<Portal> Portals(Pilot p) => p.Engine.FindObjectsOfType<Portal>();
+
+    private static int FurnacePortals(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count(x => x.Transform.Position.X > 140f);
 
     private static int PortalCount(Pilot p) => p.Engine.FindObjectsOfType<Portal>().Count;
 }

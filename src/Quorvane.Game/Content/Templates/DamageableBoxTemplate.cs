@@ -35,6 +35,7 @@ public sealed class DamageableBoxTemplate : ITemplate
         var damageable = box.AddBehaviour<Damageable>();
         DamageEffects.Equip(damageable, context, source);
         BoxTemplate.Knock(box, context);
+        box.AddBehaviour<Reusable>(); // a spawner's crates are handed out again
         return box;
     }
 }

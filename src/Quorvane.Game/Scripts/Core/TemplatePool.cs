@@ -56,6 +56,7 @@ public sealed class TemplatePool : Behaviour
                 copy.Transform.LocalPosition = position;
                 copy.Transform.LocalRotation = rotation;
                 Visit(copy.Transform, Call.Reuse);
+                if (copy.GetBehaviour<Reusable>() is { } again) again.life++;
                 if (template.GetBehaviour<Reusable>()!.startAgain) Engine.StartAgainOnActivation(copy);
                 copy.SetActive(true);
                 Visit(copy.Transform, Call.Replay);

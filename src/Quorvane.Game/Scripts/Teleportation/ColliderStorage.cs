@@ -94,6 +94,8 @@ public class ColliderStorage : ScriptBase, ITriggerHandler2D
         }
     }
 
+    [NotCopied] private List<ColliderStorage>? storages;
+
     /// <summary>Makes <paramref name="t"/> collide with the wall again.</summary>
     public void EnableCollisions(Teleportable t)
     {
@@ -103,9 +105,10 @@ public class ColliderStorage : ScriptBase, ITriggerHandler2D
         if (t.IsAlive() && !t.IsInside && portal is not null) t.ClearFaceOf(portal);
         // Off the list first: the test below asks the other portals, not this one.
         teleportables.Remove(t);
+        Engine.FindObjectsOfType(storages ??= new List<ColliderStorage>()); // once for every wall collider below, into a kept list
         foreach (var c in colliders)
         {
-            if (!Usable(c, t) || IsLetThroughElsewhere(c, t)) continue;
+            if (!Usable(c, t) || IsLetThroughElsewhere(c, t, storages)) continue;
             foreach (var b in t.SceneObject.Behaviours)
             {
                 if (b is not Collider2D tc || tc.IsDestroyed) continue;
@@ -119,9 +122,9 @@ public class ColliderStorage : ScriptBase, ITriggerHandler2D
     /// <paramref name="c"/>: portals on one wall body (side by side, or overlapping) share it, and
     /// the one a traveller leaves must not make it solid under a traveller passing the other.
     /// </summary>
-    private bool IsLetThroughElsewhere(Collider2D c, Teleportable t)
+    private bool IsLetThroughElsewhere(Collider2D c, Teleportable t, List<ColliderStorage> storages)
     {
-        foreach (var other in FindObjectsOfType<ColliderStorage>())
+        foreach (var other in storages)
             if (other != this && !other.IsDestroyed && other.teleportables.Contains(t) && other.colliders.Contains(c)) return true;
         return false;
     }

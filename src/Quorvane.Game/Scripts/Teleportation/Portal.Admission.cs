@@ -45,7 +45,7 @@ public partial class Portal
     /// </summary>
     public bool FitsOpening(Teleportable t)
     {
-        if (!TravellerFootprint.TryGetExtents(t.SceneObject, p => Transform.InverseTransformPoint(p), out var min, out var max)) return false;
+        if (!TravellerFootprint.TryGetExtents(t.SceneObject, new TravellerFootprint.LocalTo(Transform), out var min, out var max)) return false;
         return MathF.Abs((min.X + max.X) / 2f) <= openingHalfLength;
     }
 
@@ -58,7 +58,7 @@ public partial class Portal
     {
         if ((exitBlockingMask | exitMovableMask) == 0) return true;
         var centre = t.Transform.Position2D;
-        if (!TravellerFootprint.TryGetExtents(t.SceneObject, p => Transform.InverseTransformDirection(p - centre), out var min, out var max)) return true;
+        if (!TravellerFootprint.TryGetExtents(t.SceneObject, new TravellerFootprint.AxesOf(Transform, centre), out var min, out var max)) return true;
         // The clone's centre mirrors the traveller's across the pair: its x along this face is the
         // traveller's x along the entry's face, negated.
         var local = entry.Transform.InverseTransformPoint(centre);

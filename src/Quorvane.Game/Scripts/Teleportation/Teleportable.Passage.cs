@@ -224,7 +224,7 @@ public partial class Teleportable
     /// </summary>
     internal void ClearFaceOf(Portal b)
     {
-        if (!TravellerFootprint.TryGetExtents(SceneObject, q => b.Transform.InverseTransformPoint(q), out var min, out _)) return;
+        if (!TravellerFootprint.TryGetExtents(SceneObject, new TravellerFootprint.LocalTo(b.Transform), out var min, out _)) return;
         float needed = Portal.EXIT_CLEARANCE - min.Y;
         if (needed <= 0f) return;
         var d = b.Transform.Up;
@@ -244,7 +244,7 @@ public partial class Teleportable
     private bool IsClearOfZone(Portal b)
     {
         var zone = b.GetBehaviour<BoxCollider2D>();
-        if (zone is null || !TravellerFootprint.TryGetExtents(SceneObject, q => b.Transform.InverseTransformPoint(q), out var min, out _)) return false;
+        if (zone is null || !TravellerFootprint.TryGetExtents(SceneObject, new TravellerFootprint.LocalTo(b.Transform), out var min, out _)) return false;
         return min.Y >= zone.Offset.Y + zone.Size.Y / 2f;
     }
 

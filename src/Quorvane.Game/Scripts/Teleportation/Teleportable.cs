@@ -180,7 +180,7 @@ public partial class Teleportable : ScriptBase, ITriggerHandler2D
     private bool HasLeftTheShaft(Portal p)
     {
         float reach = p.openingHalfLength + SHAFT_SLACK;
-        return TravellerFootprint.AnyOutlinePointBeyond(SceneObject, q => p.Transform.InverseTransformPoint(q), -SHAFT_SLACK, reach);
+        return TravellerFootprint.AnyOutlinePointBeyond(SceneObject, new TravellerFootprint.LocalTo(p.Transform), -SHAFT_SLACK, reach);
     }
 
     private bool CanEnter(Portal p) =>
@@ -189,7 +189,7 @@ public partial class Teleportable : ScriptBase, ITriggerHandler2D
     /// <summary>Whether the traveller's body has come within <see cref="PASSAGE_START_DISTANCE"/> of <paramref name="p"/>'s face (or past it).</summary>
     private bool IsNearFace(Portal p)
     {
-        if (!TravellerFootprint.TryGetExtents(SceneObject, q => p.Transform.InverseTransformPoint(q), out var min, out _)) return true;
+        if (!TravellerFootprint.TryGetExtents(SceneObject, new TravellerFootprint.LocalTo(p.Transform), out var min, out _)) return true;
         return min.Y < PASSAGE_START_DISTANCE;
     }
 

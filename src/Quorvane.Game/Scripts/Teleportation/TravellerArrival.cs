@@ -27,7 +27,7 @@ internal static class TravellerArrival
         if (!t.SceneObject.IsLive) return wanted;
         var physics = t.Engine.Physics;
         var here = t.Transform.Position2D;
-        if (!TravellerFootprint.TryGetExtents(t.SceneObject, p => p - here, out var min, out var max)) return wanted;
+        if (!TravellerFootprint.TryGetExtents(t.SceneObject, new TravellerFootprint.From(here), out var min, out var max)) return wanted;
         var offset = (min + max) / 2f;
         var size = Vector2.Max(max - min - new Vector2(2f * SKIN), new Vector2(SKIN));
         if (IsFree(physics, t, wanted + offset, size, wallMask)) return wanted;

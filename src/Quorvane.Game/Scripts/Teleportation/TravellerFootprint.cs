@@ -13,7 +13,7 @@ public static class TravellerFootprint
     /// Extents of <paramref name="obj"/>'s own solid colliders (its triggers if it has none) after <paramref name="map"/> (a world
     /// point to the frame wanted); false when the object has no collider.
     /// </summary>
-    public static bool TryGetExtents(SceneObject obj, Func<Vector2, Vector2> map, out Vector2 min, out Vector2 max)
+    public static bool TryGetExtents<TFrame>(SceneObject obj, TFrame map, out Vector2 min, out Vector2 max) where TFrame : struct, IFrame
     {
         var extents = new Extents { Min = new Vector2(float.MaxValue), Max = new Vector2(float.MinValue) };
         ForEachOutlinePoint(obj, map, ref extents);
@@ -26,10 +26,37 @@ public static class TravellerFootprint
     /// Whether a point of the outline of <paramref name="obj"/>'s own solid colliders lies, after
     /// <paramref name="map"/>, below <paramref name="belowY"/> and farther than <paramref name="beyondX"/> from x = 0.
     /// </summary>
-    public static bool AnyOutlinePointBeyond(SceneObject obj, Func<Vector2, Vector2> map, float belowY, float beyondX)
+    public static bool AnyOutlinePointBeyond<TFrame>(SceneObject obj, TFrame map, float belowY, float beyondX) where TFrame : struct, IFrame
     {
         var test = new Beyond { BelowY = belowY, BeyondX = beyondX };
         return ForEachOutlinePoint(obj, map, ref test);
+    }
+
+    /// <summary>
+    /// Takes a world point to the frame the extents are wanted in. The frames are structs, so that
+    /// the checks a portal makes every frame for every traveller near it make no garbage.
+    /// </summary>
+    public interface IFrame
+    {
+        Vector2 Map(Vector2 world);
+    }
+
+    /// <summary>The local frame of <paramref name="Frame"/> (a portal's: x along its face, y out of it).</summary>
+    public readonly record struct LocalTo(Transform Frame) : IFrame
+    {
+        public Vector2 Map(Vector2 world) => Frame.InverseTransformPoint(world);
+    }
+
+    /// <summary>World axes, measured from <paramref name="Origin"/>.</summary>
+    public readonly record struct From(Vector2 Origin) : IFrame
+    {
+        public Vector2 Map(Vector2 world) => world - Origin;
+    }
+
+    /// <summary><paramref name="Frame"/>'s axes, measured from <paramref name="Centre"/>.</summary>
+    public readonly record struct AxesOf(Transform Frame, Vector2 Centre) : IFrame
+    {
+        public Vector2 Map(Vector2 world) => Frame.InverseTransformDirection(world - Centre);
     }
 
     private interface IPointVisitor
@@ -61,7 +88,7 @@ public static class TravellerFootprint
     /// Hands <paramref name="visitor"/> the mapped corners of the solid colliders (of the triggers
     /// when there is no solid one) until it returns true; returns whether it did.
     /// </summary>
-    private static bool ForEachOutlinePoint<T>(SceneObject obj, Func<Vector2, Vector2> map, ref T visitor) where T : struct, IPointVisitor
+    private static bool ForEachOutlinePoint<TFrame, T>(SceneObject obj, TFrame map, ref T visitor) where TFrame : struct, IFrame where T : struct, IPointVisitor
     {
         bool triggers = !HasSolidCollider(obj);
         var world = obj.Transform.WorldMatrix;
@@ -72,14 +99,14 @@ public static class TravellerFootprint
             {
                 case BoxCollider2D box:
                     var h = box.Size / 2f;
-                    if (visitor.Visit(map(Vector2.Transform(c.Offset + new Vector2(-h.X, -h.Y), world)))
-                        || visitor.Visit(map(Vector2.Transform(c.Offset + new Vector2(h.X, -h.Y), world)))
-                        || visitor.Visit(map(Vector2.Transform(c.Offset + new Vector2(h.X, h.Y), world)))
-                        || visitor.Visit(map(Vector2.Transform(c.Offset + new Vector2(-h.X, h.Y), world)))) return true;
+                    if (visitor.Visit(map.Map(Vector2.Transform(c.Offset + new Vector2(-h.X, -h.Y), world)))
+                        || visitor.Visit(map.Map(Vector2.Transform(c.Offset + new Vector2(h.X, -h.Y), world)))
+                        || visitor.Visit(map.Map(Vector2.Transform(c.Offset + new Vector2(h.X, h.Y), world)))
+                        || visitor.Visit(map.Map(Vector2.Transform(c.Offset + new Vector2(-h.X, h.Y), world)))) return true;
                     break;
                 case PolygonCollider2D polygon:
                     foreach (var p in polygon.PointsView)
-                        if (visitor.Visit(map(Vector2.Transform(c.Offset + p, world)))) return true;
+                        if (visitor.Visit(map.Map(Vector2.Transform(c.Offset + p, world)))) return true;
                     break;
                 case CircleCollider2D circle:
                     var centre = Vector2.Transform(c.Offset, world);
@@ -87,7 +114,7 @@ public static class TravellerFootprint
                     float r = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
                     // The circle's box in the target frame: its centre there, widened by the radius
                     // (the frames used here keep lengths).
-                    var m = map(centre);
+                    var m = map.Map(centre);
                     if (visitor.Visit(m + new Vector2(-r, -r)) || visitor.Visit(m + new Vector2(r, -r)) || visitor.Visit(m + new Vector2(r, r)) || visitor.Visit(m + new Vector2(-r, r))) return true;
                     break;
             }

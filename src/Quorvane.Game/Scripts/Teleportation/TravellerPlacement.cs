@@ -20,7 +20,7 @@ internal static class TravellerPlacement
         var physics = t.Engine.Physics;
         physics.SyncTransforms();
         var here = t.Transform.Position2D;
-        if (!TravellerFootprint.TryGetExtents(t.SceneObject, p => p - here, out var min, out var max)) return wanted;
+        if (!TravellerFootprint.TryGetExtents(t.SceneObject, new TravellerFootprint.From(here), out var min, out var max)) return wanted;
         var box = ((min + max) / 2f, (max - min) / 2f);
         if (outward != Vector2.Zero) outward = Vector2.Normalize(outward);
         for (int i = 0; i <= STEPS; i++)

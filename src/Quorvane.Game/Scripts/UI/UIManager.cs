@@ -49,6 +49,7 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
     private float shownTime = float.NaN;
     private float? shownBestTime;
     private bool bestTimeShown;
+    private (float Required, float Elapsed, float Score, int Stars)? shownResult;
     private int shownBestScore = int.MinValue;
 
     protected override void Start()
@@ -126,12 +127,18 @@ public partial class UIManager : ScriptBase, ILivesPanelHost
     private void CheckLevelCompleted()
     {
         if (!gameManager.IsAlive() || !gameManager.IsCompleted) return;
-        string text = ResultText();
-        if (levelResultsText.IsAlive()) levelResultsText.text = text;
         int collected = gameManager.CollectedStars;
-        for (int i = 0; i < resultStars.Length; i++)
-            if (resultStars[i].IsAlive()) resultStars[i]!.SetIsOnWithoutNotify(i < collected);
-        Log.Info("Level complete text " + text);
+        // The results panel stays up for a while: its text is made (and logged) when the figures change, not every frame.
+        var result = (gameManager.RequiredTime, gameManager.TimeElapsed, gameManager.TotalScore, collected);
+        if (shownResult != result)
+        {
+            shownResult = result;
+            string text = ResultText();
+            if (levelResultsText.IsAlive()) levelResultsText.text = text;
+            for (int i = 0; i < resultStars.Length; i++)
+                if (resultStars[i].IsAlive()) resultStars[i]!.SetIsOnWithoutNotify(i < collected);
+            Log.Info("Level complete text " + text);
+        }
         if (panel is null || panel.ActiveSelf) return;
         ShowPanel(panel);
         if (sounds.IsAlive()) sounds.PlaySuccessBeep();

@@ -6,7 +6,7 @@ using Quorvane.Engine;
 /// when the damage lands), the explosion that marks it, and the looped effects and sounds that show
 /// it being cut by a saw, corroded in acid or burnt.
 /// </summary>
-public partial class Damageable : ScriptBase, ICollisionHandler2D
+public partial class Damageable : ScriptBase, ICollisionHandler2D, IReusable
 {
     public SceneObject? sparksTemplate;
     public SceneObject? explosionTemplate;
@@ -108,7 +108,9 @@ public partial class Damageable : ScriptBase, ICollisionHandler2D
 
         if (GetBehaviour<ILevelPlayer>() is null)
         {
-            SceneObject.SetActive(false);
+            // A spawner's crate goes back to its pool (switched off all the same); others stay switched off.
+            if (Reusable.IsPooled(SceneObject)) Reusable.ReleaseOrDestroy(SceneObject);
+            else SceneObject.SetActive(false);
             return;
         }
         // The player stays in the scene, frozen and out of sight, so the level run can see it died.
@@ -133,6 +135,26 @@ public partial class Damageable : ScriptBase, ICollisionHandler2D
     public void OnCollisionExit2D(Collision2D collision)
     {
         if (Cuts(collision)) isTakingDamage = false;
+    }
+
+    // Handed out again by its pool (a spawner's crate): whole and still, as a new copy of its template starts.
+    void IReusable.OnReuse()
+    {
+        var fresh = GetBehaviour<Reusable>()?.template?.GetBehaviour<Damageable>();
+        health = fresh?.health ?? maxHealth;
+        maxHealth = fresh?.maxHealth ?? maxHealth;
+        lastDDTag = fresh?.lastDDTag;
+        isAlive = true;
+        isTakingDamage = isInAcid = burning = false;
+        damagePoint = default;
+        fireTies?.Clear();
+        liquidTiles?.Clear();
+        if (GetBehaviour<SpriteRenderer>() is { } own) own.Enabled = true;
+        if (GetBehaviour<Rigidbody2D>() is { } body)
+        {
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
     }
 
     protected override void OnDestroy()

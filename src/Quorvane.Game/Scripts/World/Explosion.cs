@@ -17,11 +17,12 @@ public class Explosion : ScriptBase, IReusable
     public AudioClip? explosionSound;
     public bool physicsEnabled = true;
     public CircleCollider2D? col;
-    [NotCopied] public RoutineRunner? runner;
     public AudioSource? audioSource;
 
     [NotCopied] private List<Damageable>? reachedFixed;
     [NotCopied] private List<Damageable>? fixedVictims;
+    [NotCopied] private bool victimsFound;
+    [NotCopied] private Growth? growth;
 
     protected override void Start()
     {
@@ -31,7 +32,6 @@ public class Explosion : ScriptBase, IReusable
         else if (audioSource.IsPlaying) audioSource.Stop();
         col = GetBehaviour<CircleCollider2D>();
         if (col is not null) col.Radius = 0f;
-        runner ??= new RoutineRunner(this); // a pooled blast starting again keeps its runner (its last run has ended)
         Explode();
     }
 
@@ -65,13 +65,61 @@ public class Explosion : ScriptBase, IReusable
             audioSource.PlayOneShot(explosionSound);
         }
         if (!col.IsAlive() || !physicsEnabled) return;
-        var blast = col;
-        blast.Enabled = true;
-        runner ??= new RoutineRunner(this);
-        runner.Run(new ConditionalRoutineObject(
-            () => { if (blast.Radius < maxRadius) blast.Radius += explosionSpeed; ReachFixed(blast); },
-            () => blast.Radius < maxRadius,
-            null), ResetBlast);
+        col.Enabled = true;
+        growth ??= new Growth(this); // a pooled blast starting again keeps it (its last run has ended)
+        StartRoutine(growth.Begin(col));
+    }
+
+    /// <summary>
+    /// The blast's routine, one object for every life of a pooled blast: it grows the circle a step
+    /// a frame (the first at once) while it is under <see cref="maxRadius"/>, and the frame after the
+    /// last growth shrinks it away. (It keeps the timing of a watched conditional routine: the growth
+    /// and its watcher ran as two routines side by side.)
+    /// </summary>
+    private sealed class Growth : System.Collections.IEnumerator
+    {
+        private readonly Explosion owner;
+        private CircleCollider2D blast = null!;
+        private bool started;
+        private bool grown;
+
+        public Growth(Explosion owner) => this.owner = owner;
+
+        public object? Current => null; // each step waits for the next frame
+
+        public Growth Begin(CircleCollider2D circle)
+        {
+            blast = circle;
+            started = false;
+            grown = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                Grow();
+                return true;
+            }
+            if (grown)
+            {
+                owner.ResetBlast();
+                return false;
+            }
+            if (blast.Radius < owner.maxRadius) Grow();
+            else grown = true;
+            return true;
+        }
+
+        private void Grow()
+        {
+            if (blast.Radius < owner.maxRadius) blast.Radius += owner.explosionSpeed;
+            owner.ReachFixed(blast);
+        }
+
+        public void Reset() => started = grown = false;
     }
 
     // Damageables on no moving body that the blast has grown to reach, handed to the dealer once each.
@@ -81,10 +129,17 @@ public class Explosion : ScriptBase, IReusable
     {
         var dealer = GetBehaviour<DamageDealer>();
         if (dealer is null) return;
-        fixedVictims ??= FindObjectsOfType<Damageable>().Where(d => d.GetBehaviour<Rigidbody2D>() is not { BodyType: not RigidbodyType2D.Static }).ToList();
+        var victims = fixedVictims ??= new List<Damageable>();
+        if (!victimsFound)
+        {
+            // Once per blast, into a list kept across a pooled blast's lives.
+            victimsFound = true;
+            Engine.FindObjectsOfType(victims);
+            victims.RemoveAll(static d => d.GetBehaviour<Rigidbody2D>() is { BodyType: not RigidbodyType2D.Static });
+        }
         reachedFixed ??= new List<Damageable>();
         var centre = Transform.TransformPoint(blast.Offset);
-        foreach (var victim in fixedVictims)
+        foreach (var victim in victims)
         {
             if (!victim.IsAlive() || !victim.IsActiveAndEnabled || reachedFixed.Contains(victim)) continue;
             if (DistanceTo(victim, centre) > blast.Radius) continue;
@@ -118,7 +173,8 @@ public class Explosion : ScriptBase, IReusable
                 if (dealer is not null && victim.IsAlive()) dealer.Release(victim);
             reachedFixed.Clear();
         }
-        fixedVictims = null;
+        fixedVictims?.Clear();
+        victimsFound = false;
         if (!col.IsAlive()) return;
         col.Radius = 0f;
         col.Enabled = false;

@@ -28,6 +28,8 @@ public class Spawner : ScriptBase
     public float respawnDelay = 1f;
 
     private SceneObject? last;
+    // The life of a pooled instance when it was made: back in its pool it may be handed to someone else.
+    private int lastLife;
     // The copy a portal is making of the instance: when the passage ends the original goes and the copy is the box.
     private SceneObject? copy;
     private float lostFor = -1f;
@@ -35,6 +37,9 @@ public class Spawner : ScriptBase
 
     /// <summary>The instance made last, while it exists.</summary>
     public SceneObject? Last => Present(last) ? last : null;
+
+    /// <summary>Whether <paramref name="o"/> is still the instance made (a pooled one in the life it was given in).</summary>
+    private bool Ours(SceneObject? o) => o.IsAlive() && (o != last || Reusable.LifeOf(o) == lastLife);
 
     protected override void Awake()
     {
@@ -76,8 +81,15 @@ public class Spawner : ScriptBase
         if (lostFor >= respawnDelay) Spawn();
     }
 
-    // A burst crate stays in the scene switched off: it counts as gone.
-    private static bool Present(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
+    // A burst crate stays in the scene switched off (or went back to its pool): it counts as gone.
+    private bool Present(SceneObject? o) => Ours(o) && o!.ActiveSelf;
+
+    /// <summary>The instance goes: back to its pool when it came from one and is not back already, else destroyed.</summary>
+    private void Remove(SceneObject o)
+    {
+        if (!Reusable.IsPooled(o)) Destroy(o);
+        else if (Ours(o) && o.ActiveSelf) Reusable.ReleaseOrDestroy(o);
+    }
 
     public void Spawn()
     {
@@ -86,9 +98,10 @@ public class Spawner : ScriptBase
             Log.Warning("Spawner " + Name + " has no template");
             return;
         }
-        if (single && last.IsAlive()) Destroy(last);
-        if (single && copy.IsAlive()) Destroy(copy);
-        last = TemplatePool.Copy(Engine, ref pool, template, Transform.Position, Transform.Rotation); // reusable ones (blasts) come back
+        if (single && last.IsAlive()) Remove(last);
+        if (single && copy.IsAlive()) Remove(copy);
+        last = TemplatePool.Copy(Engine, ref pool, template, Transform.Position, Transform.Rotation); // reusable ones (crates, blasts) come back
+        lastLife = Reusable.LifeOf(last);
         copy = null;
         lostFor = -1f;
     }

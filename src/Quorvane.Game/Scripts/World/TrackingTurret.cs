@@ -17,6 +17,9 @@ public class TrackingTurret : Turret, ITriggerHandler2D
     public float rotationSpeed;
     public BoxCollider2D? zoneOfSightTrigger;
     public bool anyInside;
+    /// <summary>What the sight line met when it was last logged, and whether it was tracked: logged when that changes, not every frame.</summary>
+    [NotCopied] private SceneObject? loggedSight;
+    [NotCopied] private bool loggedTracking;
 
     /// <summary>The diagonal of the zone's box, in its own size units.</summary>
     public float SightDistance => zoneOfSightTrigger is null ? 0f : zoneOfSightTrigger.Size.Length();
@@ -85,17 +88,17 @@ public class TrackingTurret : Turret, ITriggerHandler2D
         var seen = hit.Rigidbody?.SceneObject ?? hit.SceneObject!;
         if (seen != nearestTarget)
         {
-            Log.Info(seen.Name);
+            LogSight(seen, tracking: false, "Sight blocked by ");
             return;
         }
-        Log.Info("Nearest target " + seen.Name);
         var traveller = seen.GetBehaviour<Teleportable>();
         if (traveller is not null && traveller.HasClone && traveller.IsOriginal)
         {
+            LogSight(seen, tracking: false, "Nearest target ");
             target = null; // half-way through a portal
             return;
         }
-        Log.Info("Tracking target " + seen.Name);
+        LogSight(seen, tracking: true, "Tracking target ");
         target = nearestTarget;
         if (turretTop is null) return;
         var delta = seen.Transform.Position2D - turretTop.Position2D;
@@ -117,6 +120,14 @@ public class TrackingTurret : Turret, ITriggerHandler2D
         if (obj.GetBehaviour<Player>() is null) return;
         targetsInZone.Remove(obj);
         anyInside = targetsInZone.Count > 0;
+    }
+
+    private void LogSight(SceneObject seen, bool tracking, string what)
+    {
+        if (seen == loggedSight && tracking == loggedTracking) return;
+        loggedSight = seen;
+        loggedTracking = tracking;
+        Log.Info(what + seen.Name);
     }
 
     /// <summary>The shorter way round from <paramref name="from"/> to <paramref name="to"/> (degrees).</summary>
