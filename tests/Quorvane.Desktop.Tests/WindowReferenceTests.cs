@@ -3,8 +3,8 @@ namespace Quorvane.Desktop.Tests;
 /// <summary>
 /// The real game's screens in the real window at 1280x720, compared with committed reference
 /// images (References/*.png) within <see cref="ImageComparison"/>'s tolerance: the menu, Level_1
-/// part-way through its recording, its result panel and the pause panel. After an intended visual
-/// change (or a remade Level_1 recording) re-record them:
+/// part-way through its recording, its result panel and the pause panel, a lit room of Level_14.
+/// After an intended visual change (or a remade Level_1 or Level_14 recording) re-record them:
 ///     QUORVANE_UPDATE_REFERENCES=1 dotnet test tests/Quorvane.Desktop.Tests --filter WindowReferenceTests
 /// and look at the new pictures before committing them. A failing comparison writes the screenshot
 /// and a difference image (red where the pixels differ) to $QUORVANE_DIFF_DIR, by default
@@ -28,6 +28,14 @@ public sealed class WindowReferenceTests : IDisposable
 
     [WindowFact]
     public void Level_1_part_way_through_its_recording_looks_as_recorded() => Check("level1-running", "--replay", Recording, "--frames", "300");
+
+    /// <summary>
+    /// Level_14's first room: its map's backdrop behind wall cells (drawn first, hiding what lies
+    /// behind them), see-through water over walls, a portal, bubbles and the pool's glow.
+    /// </summary>
+    [WindowFact]
+    public void Level_14_part_way_through_its_recording_looks_as_recorded() =>
+        Check("level14-running", "--replay", Path.Combine(RepositoryRoot(), "content", "replays", "Level_14.qrec"), "--frames", "300");
 
     [WindowFact]
     public void The_result_panel_of_Level_1_looks_as_recorded()
