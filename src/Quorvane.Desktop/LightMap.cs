@@ -80,7 +80,7 @@ internal sealed class LightMap : IDisposable
         if (x0 > x1 || y0 > y1) return;
         for (int by = Math.Max(0, y0 - 1) / BLOCK; by <= Math.Min(Height - 1, y1 + 1) / BLOCK; by++)
             for (int bx = Math.Max(0, x0 - 1) / BLOCK; bx <= Math.Min(Width - 1, x1 + 1) / BLOCK; bx++)
-                touched[by * BlockColumns + bx] = true;
+                if (ReachesBlock(cx, cy, r, bx, by)) touched[by * BlockColumns + bx] = true;
         float inverse = 1f / r;
         for (int y = y0; y <= y1; y++)
         {
@@ -99,6 +99,20 @@ internal sealed class LightMap : IDisposable
                 light[i + 2] += color.Z * f;
             }
         }
+    }
+
+    /// <summary>
+    /// A light at <paramref name="cx"/>, <paramref name="cy"/> (texels) of radius <paramref name="r"/>
+    /// lights a texel centre of block <paramref name="bx"/>, <paramref name="by"/> or of the ring of
+    /// texels round it that filtering reads: the corners of a big light's square stay untouched.
+    /// </summary>
+    private static bool ReachesBlock(float cx, float cy, float r, int bx, int by)
+    {
+        // Texel centres from one before the block to one after it.
+        float left = bx * BLOCK - 0.5f, right = (bx + 1) * BLOCK + 0.5f;
+        float top = by * BLOCK - 0.5f, bottom = (by + 1) * BLOCK + 0.5f;
+        float dx = cx - Math.Clamp(cx, left, right), dy = cy - Math.Clamp(cy, top, bottom);
+        return dx * dx + dy * dy < r * r;
     }
 
     /// <summary>The light (half strength, unclamped) at texel <paramref name="x"/>, <paramref name="y"/> of the map being filled.</summary>

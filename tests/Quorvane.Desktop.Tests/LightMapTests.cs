@@ -4,7 +4,7 @@ namespace Quorvane.Desktop.Tests;
 
 /// <summary>
 /// Under a white ambient the window multiplies the scene by the light map only over the blocks the
-/// lights touch: that is right only if every texel that is not neutral, and every texel filtering
+/// lights reach (their circles, not their squares): that is right only if every texel that is not neutral, and every texel filtering
 /// mixes it into, lies in a touched block.
 /// </summary>
 public sealed class LightMapTests
@@ -36,5 +36,7 @@ public sealed class LightMapTests
                     }
             }
         Assert.True(touchedTexels < map.Width * map.Height / 4, "most of the map is left out");
+        // Block (7, 7) lies in the big light's square (texels 0-62 by 0-60) but out of its circle.
+        Assert.False(map.IsTouched(7, 7), "a corner of a light's square that the light does not reach");
     }
 }
