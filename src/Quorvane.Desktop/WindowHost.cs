@@ -1,3 +1,4 @@
+using Quorvane.Content;
 using Quorvane.Engine;
 using Quorvane.Scenes;
 
@@ -26,17 +27,21 @@ public static class WindowHost
         var engineAudio = Audio.Of(engine);
         engineAudio.ContentRoot = engine.Options.ContentFolder ?? ContentFiles.DefaultRoot;
         engineAudio.Backend = audio;
-        if (!Launcher.StartScene(engine, scene)) return 3;
         // The warm-up (no frame compiles code, and the first level the player opens loads as fast as
         // later ones) starts once the first frame is on the screen: the launch does not share the
-        // processor with it, and the start screens give it its time.
+        // processor with it, and the start screens give it its time. A run measured with --stats from
+        // a level's first frame has no start screens: it waits for the warm-up, as headless does.
+        bool measuredFromLevel = cl.Stats && scene is not null &&
+            MapScenes.MapNames(engine.Options.ContentFolder).Contains(scene, StringComparer.OrdinalIgnoreCase);
+        if (measuredFromLevel) LoaderWarmup.Start(engine.Options.ContentFolder, typeof(WindowHost).Assembly).Join();
+        if (!Launcher.StartScene(engine, scene)) return 3;
         void StartWarmup()
         {
             if (engine.Time.FrameCount < 2) return;
             engine.FrameEnded -= StartWarmup;
             LoaderWarmup.Start(engine.Options.ContentFolder, typeof(WindowHost).Assembly);
         }
-        engine.FrameEnded += StartWarmup;
+        if (!measuredFromLevel) engine.FrameEnded += StartWarmup;
         using var game = new QuorvaneWindow(engine, cl, replayFrames); // a replay ends with its recording
         game.Run();
         if (cl.Stats) Console.WriteLine(game.StatsReport());
