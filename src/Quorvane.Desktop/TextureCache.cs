@@ -20,6 +20,7 @@ internal sealed class TextureCache : IDisposable
     private const int ATLAS_PADDING = 2;
     private readonly Dictionary<string, Point> atlasOffsets = new();
     private readonly Dictionary<Texture2D, TextureCoverage> coverage = new();
+    private readonly HashSet<string> opaqueAtlasImages = new();
     private Texture2D? atlas;
     private bool isAtlasBuilt;
     private List<string>? atlasImages;
@@ -59,6 +60,17 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>Which blocks of <paramref name="texture"/> draw anything, for the images too big for the atlas; else null.</summary>
     public TextureCoverage? CoverageOf(Texture2D texture) => coverage.GetValueOrDefault(texture);
+
+    /// <summary>
+    /// Every pixel of the named image has full alpha (known for the atlas's images and the big
+    /// ones): drawn over anything, it hides it. False for an image not loaded yet.
+    /// </summary>
+    public bool IsOpaqueImage(string name)
+    {
+        if (!isAtlasBuilt) BuildAtlas();
+        if (atlasOffsets.ContainsKey(name)) return opaqueAtlasImages.Contains(name);
+        return textures.TryGetValue(name, out var t) && coverage.TryGetValue(t, out var c) && c.IsOpaque;
+    }
 
     /// <summary>
     /// The texture to draw the named image from and where in it the image starts: the shared atlas
@@ -153,6 +165,7 @@ internal sealed class TextureCache : IDisposable
             var t = images[i].Texture;
             var data = new Color[t.Width * t.Height];
             t.GetData(data);
+            if (Array.TrueForAll(data, static c => c.A == 255)) opaqueAtlasImages.Add(images[i].Name);
             var at = places[i];
             for (int py = -ATLAS_PADDING; py < t.Height + ATLAS_PADDING; py++)
             {

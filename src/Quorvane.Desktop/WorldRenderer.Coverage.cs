@@ -121,7 +121,7 @@ internal sealed partial class WorldRenderer
         {
             var piece = new Rectangle(from, top, to - from, bottom - top);
             var origin = q.Origin - new Vector2(from - q.Source.X, top - q.Source.Y);
-            batch.Draw(q.Texture, q.Position, piece, q.Color, q.Rotation, origin, q.Scale, SpriteEffects.None, 0);
+            batch.Draw(q.Texture, q.Position, piece, q.Color, q.Rotation, origin, q.Scale, SpriteEffects.None, layerDepth);
         }
     }
 

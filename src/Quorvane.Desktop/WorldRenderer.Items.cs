@@ -20,6 +20,12 @@ internal sealed partial class WorldRenderer
         var items = frame.Items;
         for (int i = from; i < to; i++)
         {
+            if (depthUse == DepthUse.Test)
+            {
+                if (isOccluder[i]) continue; // drawn already, before all
+                // Nothing opaque comes later: untested, software GL keeps its fast path for plain sprites.
+                if (i > occluders[^1]) StopDepthTest();
+            }
             var item = items[i];
             var r = item.Renderer;
             var mask = r.MaskInteraction;
@@ -38,6 +44,7 @@ internal sealed partial class WorldRenderer
                 WriteStencil(item.MaskBits);
             }
             if (!inBatch || key != current) Begin(key);
+            if (depthUse == DepthUse.Test) layerDepth = DepthOf(i);
             switch (r)
             {
                 case SpriteRenderer s: DrawSprite(s, item.Shift); break;
@@ -53,12 +60,7 @@ internal sealed partial class WorldRenderer
         End();
         var blend = key.Opaque ? BlendState.Opaque : key.Blend == Engine.Rendering.BlendMode.Additive ? blends.Additive : BlendState.AlphaBlend;
         var sampler = key.Wrap ? SamplerState.LinearWrap : SamplerState.LinearClamp;
-        var stencil = key.Mask switch
-        {
-            MaskInteraction.VisibleInsideMask => blends.StencilInside,
-            MaskInteraction.VisibleOutsideMask => blends.StencilOutside,
-            _ => DepthStencilState.None,
-        };
+        var stencil = DepthStateFor(key.Mask);
         batch.Begin(SpriteSortMode.Deferred, blend, sampler, stencil, isClipped ? clipped : RasterizerState.CullNone);
         current = key;
         inBatch = true;
@@ -107,7 +109,7 @@ internal sealed partial class WorldRenderer
             DrawFilledBlocks(q, coverage);
             return;
         }
-        batch.Draw(q.Texture, q.Position, q.Source, q.Color, q.Rotation, q.Origin, q.Scale, q.Effects, 0);
+        batch.Draw(q.Texture, q.Position, q.Source, q.Color, q.Rotation, q.Origin, q.Scale, q.Effects, layerDepth);
     }
 
     /// <summary>Where and how SpriteBatch draws a simple or tiled sprite renderer.</summary>
@@ -194,7 +196,7 @@ internal sealed partial class WorldRenderer
                 if (sw <= 0 || sh <= 0 || ww <= 0 || wh <= 0) continue;
                 var topLeft = ToScreen(shift.Apply(t.TransformPoint(new System.Numerics.Vector2(xs[col], ys[row]))));
                 var drawScale = new Vector2(MathF.Abs(scale.X) * ww * pixelsPerUnit / sw, MathF.Abs(scale.Y) * wh * pixelsPerUnit / sh);
-                batch.Draw(texture, topLeft, new Rectangle(sx[col], sy[row], sw, sh), color, rotation, Vector2.Zero, drawScale, SpriteEffects.None, 0);
+                batch.Draw(texture, topLeft, new Rectangle(sx[col], sy[row], sw, sh), color, rotation, Vector2.Zero, drawScale, SpriteEffects.None, layerDepth);
             }
         }
     }
@@ -215,7 +217,7 @@ internal sealed partial class WorldRenderer
                 float mid = (i - 0.5f) / (n - 1);
                 float width = MathF.Max(1f, line.WidthAt(mid) * pixelsPerUnit);
                 var color = XnaConvert.Premultiplied(line.ColorAt(mid));
-                batch.Draw(textures.Pixel, a, null, color, MathF.Atan2(d.Y, d.X), origin, new Vector2(length, width), SpriteEffects.None, 0);
+                batch.Draw(textures.Pixel, a, null, color, MathF.Atan2(d.Y, d.X), origin, new Vector2(length, width), SpriteEffects.None, layerDepth);
             }
             a = b;
         }
@@ -247,7 +249,7 @@ internal sealed partial class WorldRenderer
             float size = ps.SizeOf(p) * pixelsPerUnit;
             if (size <= 0.1f) continue;
             var color = XnaConvert.Premultiplied(ps.ColorOf(p));
-            batch.Draw(texture, ToScreen(shift.Apply(ps.WorldPositionOf(p))), src, color, 0, origin, new Vector2(size / w, size / h), SpriteEffects.None, 0);
+            batch.Draw(texture, ToScreen(shift.Apply(ps.WorldPositionOf(p))), src, color, 0, origin, new Vector2(size / w, size / h), SpriteEffects.None, layerDepth);
         }
     }
 }

@@ -12,7 +12,8 @@ namespace Quorvane.Desktop;
 /// the unlit layers. Everything it needs per frame is kept between frames, so drawing allocates nothing.
 /// Software GL's cost is the pixels, not the draw calls (the wall cells already share the atlas and
 /// a batch): so what cannot show is left out (see WorldRenderer.Coverage.cs) rather than cached in
-/// render targets, which would cost a mid-frame wait and as many pixels again.
+/// render targets, which would cost a mid-frame wait and as many pixels again; and the pixels an
+/// opaque sprite hides are rejected by the depth test before shading (see WorldRenderer.Occlusion.cs).
 /// </summary>
 internal sealed partial class WorldRenderer : IDisposable
 {
@@ -79,19 +80,23 @@ internal sealed partial class WorldRenderer : IDisposable
         if (clear != 0) device.Clear(clear, XnaConvert.Opaque(frame.Background), 1, 0);
 
         stencilBits = ulong.MaxValue;
+        // Opaque sprites hide what was drawn before them: drawn first, they spare those pixels.
+        int start = Math.Max(cover, 0);
+        DrawOccluders(Math.Max(start, partial) + 1, frame.FirstUnlitItem);
         if (partial >= 0)
         {
             // What lies between the two covers shows only in the strip the second leaves.
             device.ScissorRectangle = new Rectangle(viewport.X + uncovered.X, viewport.Y + uncovered.Y, uncovered.Width, uncovered.Height);
             isClipped = true;
-            DrawItems(Math.Max(cover, 0), partial, cover);
+            DrawItems(start, partial, cover);
             isClipped = false;
             DrawItems(partial, frame.FirstUnlitItem, partial);
         }
         else
         {
-            DrawItems(Math.Max(cover, 0), frame.FirstUnlitItem, cover);
+            DrawItems(start, frame.FirstUnlitItem, cover);
         }
+        StopDepthTest();
         if (lit)
         {
             batch.Begin(SpriteSortMode.Deferred, blends.LightMultiply, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -108,6 +113,10 @@ internal sealed partial class WorldRenderer : IDisposable
         blends.MaskEffect?.Dispose();
         lightMap.Dispose();
         clipped.Dispose();
+        depthWrite.Dispose();
+        depthTest.Dispose();
+        depthTestInside.Dispose();
+        depthTestOutside.Dispose();
     }
 
     private Vector2 ToScreen(System.Numerics.Vector2 world) =>
