@@ -27,4 +27,14 @@ public sealed class CircleCollider2D : Collider2D
         if (r <= PolygonShapes.MIN_EXTENT) return;
         shapes.Add(new CircleShape(r, 0f) { Position = Map(Offset, toHost) });
     }
+
+    // A blast grows its circle every frame: its fixture gets the new size instead of a new shape and fixture each time.
+    internal override bool Reshape(in Matrix3x2 toHost, List<nkast.Aether.Physics2D.Dynamics.Fixture> fixtures)
+    {
+        float r = radius * MaxScale(toHost);
+        if (r <= PolygonShapes.MIN_EXTENT || fixtures.Count != 1 || fixtures[0].Shape is not CircleShape circle) return false;
+        circle.Radius = r;
+        circle.Position = Map(Offset, toHost);
+        return true;
+    }
 }

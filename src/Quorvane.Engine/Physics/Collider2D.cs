@@ -108,6 +108,13 @@ public abstract class Collider2D : Behaviour
     /// <summary>Adds the shapes of this collider in the host body's frame (<paramref name="toHost"/> maps local points there).</summary>
     internal abstract void BuildShapes(in Matrix3x2 toHost, List<Shape> shapes);
 
+    /// <summary>
+    /// Makes the shapes of <paramref name="fixtures"/> (out of the world, built for this collider
+    /// earlier) what <see cref="BuildShapes"/> would build now, when the kind of shape allows it;
+    /// false when they must be built anew.
+    /// </summary>
+    internal virtual bool Reshape(in Matrix3x2 toHost, List<Fixture> fixtures) => false;
+
     /// <summary>The collider takes part in the physics again (from the next step on).</summary>
     protected sealed override void OnEnable() => World?.ColliderEnabled(this);
 

@@ -329,14 +329,17 @@ internal sealed class ShapeSync
     }
 
     /// <summary>
-    /// Puts the parked fixtures on the host when they were built for this very shape and placement:
-    /// added as new ones would be, their density as a new shape's (the mass is spread again after),
-    /// so the world steps exactly as with fixtures built anew.
+    /// Puts the parked fixtures on the host when they were built for this very shape and placement,
+    /// or the collider can give their shapes its new size (a growing circle): added as new ones
+    /// would be, their density as a new shape's (the mass is spread again after), so the world
+    /// steps exactly as with fixtures built anew.
     /// </summary>
     private bool TakeParkedFixtures(ColliderRecord c, Body host, in Matrix3x2 toHost)
     {
-        if (c.ParkedFixtures is not { Count: > 0 } parked || c.ParkedShapeVersion != c.Owner.ShapeVersion || c.ParkedRelative != toHost) return false;
+        if (c.ParkedFixtures is not { Count: > 0 } parked) return false;
         var owner = c.Owner;
+        bool unchanged = c.ParkedShapeVersion == owner.ShapeVersion && c.ParkedRelative == toHost;
+        if (!unchanged && !owner.Reshape(toHost, parked)) return false;
         c.Fixtures ??= new();
         foreach (var f in parked)
         {

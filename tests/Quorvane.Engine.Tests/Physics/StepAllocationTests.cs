@@ -52,17 +52,20 @@ public class StepAllocationTests
         scene.Box("Floor", new Vector2(0, -0.5f), new Vector2(20, 1));
         // A jet of flame switching on its clock (a static collider: its own body), a crate whose
         // sensor goes off and on (the fixtures of a rigid body's collider) and a shot put away and
-        // fired again from the same spot, as a pool does (the rigid body's own body).
+        // fired again from the same spot, as a pool does (the rigid body's own body), and a blast's
+        // circle growing a step each frame (its fixture resized, not rebuilt).
         var jet = scene.Box("Jet", new Vector2(3, 1), new Vector2(1, 2), trigger: true);
         var crate = scene.Box("Crate", new Vector2(-3, 0.5f), new Vector2(0.8f, 0.8f), BodyKind.Dynamic);
         crate.GetBehaviour<Rigidbody2D>()!.NeverSleep = true;
         var sensor = crate.AddBehaviour<CircleCollider2D>();
         sensor.IsTrigger = true;
         var shot = scene.Circle("Shot", new Vector2(6, 3), 0.2f, BodyKind.Dynamic);
+        var blast = scene.Circle("Blast", new Vector2(-7, 2), 0.1f, trigger: true).GetBehaviour<CircleCollider2D>()!;
         void Switch(int step)
         {
             if (step % 20 == 0) jet.SetActive(!jet.ActiveSelf);
             if (step % 30 == 0) sensor.Enabled = !sensor.Enabled;
+            blast.Radius = 0.1f * (1 + step % 10);
             if (step % 25 == 0)
             {
                 shot.SetActive(false);
@@ -81,6 +84,7 @@ public class StepAllocationTests
         Assert.Equal(sensor.Enabled, sensor.OverlapPoint(crate.Transform.Position2D));
         Assert.Equal(0.4f, crate.Transform.Position2D.Y, 1); // the crate rests on the floor all along
         Assert.InRange(shot.Transform.Position2D.Y, 0.1f, 2.9f); // fired again, it falls from the spot once more
+        Assert.True(blast.OverlapPoint(new Vector2(-7 + blast.Radius - 0.02f, 2)) && !blast.OverlapPoint(new Vector2(-7 + blast.Radius + 0.02f, 2)), "the circle has its last size");
     }
 
     /// <summary>Listens to every physics callback, so that the step fills in what callbacks receive.</summary>
