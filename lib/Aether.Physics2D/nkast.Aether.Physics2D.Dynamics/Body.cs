@@ -271,6 +271,7 @@ public class Body
 				if (!_awake)
 				{
 					_sleepTime = 0f;
+					_world?.WokenBodies?.Add(this);
 				}
 			}
 			else

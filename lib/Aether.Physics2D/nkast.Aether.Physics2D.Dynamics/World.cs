@@ -221,6 +221,12 @@ public class World
 	}
 
 	/// <summary>
+	/// When set, every body of this world that wakes (asleep before) is added to it, so an owner can
+	/// keep its own list of awake bodies without walking every body. Null by default: nothing is kept.
+	/// </summary>
+	public List<Body> WokenBodies;
+
+	/// <summary>
 	/// The bodies that are not static, in BodyList order. The step's passes over bodies walk only
 	/// these: static bodies are never the seed of an island, never move, gather no forces, and leave
 	/// every pass with their island flag clear. Made anew when bodies come, go or change type.

@@ -170,6 +170,7 @@ internal sealed partial class ContactTracker
     {
         events.Clear();
         endedKeys.Clear();
+        if (frozenCount == pairs.Count) return; // every pair sleeps as it was: nothing begins, stays or ends
         foreach (var (key, p) in pairs)
         {
             if (p.IsFrozen) continue;

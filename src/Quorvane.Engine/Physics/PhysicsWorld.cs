@@ -56,13 +56,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        world.WokenBodies = woken;
         shapes = new ShapeSync(this, engine, world);
         bodies = shapes.Bodies;
         colliders = shapes.Colliders;
         queries = new PhysicsQueries(world, PrepareQuery);
-        interpolation = new StepInterpolation(bodies);
+        interpolation = new StepInterpolation(active);
         contacts = new ContactTracker(this, world, engine);
-        staticTriggers = new StaticTriggerOverlaps(this, world, colliders, bodies, contacts);
+        staticTriggers = new StaticTriggerOverlaps(this, world, colliders, active, contacts);
     }
 
     /// <summary>Acceleration of gravity in units per second squared.</summary>
@@ -146,6 +147,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         isSteady = structureVersion == steppedStructureVersion;
         steppedStructureVersion = structureVersion;
         if (!isSteady) contacts.ThawPairs();
+        GatherActive();
         interpolation.RecordStepStartPoses();
         BeginStep(deltaTime);
         // Forces are cleared below, on the bodies that can carry any: Aether's own clearing walks
@@ -159,6 +161,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             AutoClearForces = false,
         };
         world.Step(deltaTime, ref iterations);
+        GatherActive(); // bodies the step woke
         ClearForces();
         StepCount++;
         EndStep();
@@ -171,7 +174,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private void BeginStep(float dt)
     {
         var g = Gravity;
-        foreach (var record in bodies)
+        foreach (var record in active)
         {
             var body = record.Body!;
             var rb = record.Owner;
@@ -200,7 +203,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Only dynamic bodies gather forces and torques in Aether, and every one of them is a rigid body's.</summary>
     private void ClearForces()
     {
-        foreach (var rb in bodies)
+        foreach (var rb in active)
         {
             var body = rb.Body!;
             if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) continue;
@@ -211,7 +214,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private void EndStep()
     {
         anyAwake = false;
-        foreach (var record in shapes.SortedBodies)
+        foreach (var record in active)
         {
             var body = record.Body;
             if (body is null) continue;
@@ -230,6 +233,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (record.Colliders is null) continue;
             foreach (var c in record.Colliders) c.record!.RecordedVersion = c.Transform.Version;
         }
+        PruneActive();
     }
 
     /// <summary>The rigid body's transform was set through the body: move the body at once.</summary>

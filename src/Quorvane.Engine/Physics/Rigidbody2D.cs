@@ -207,6 +207,7 @@ public sealed partial class Rigidbody2D : Behaviour
     {
         if (bodyType == RigidbodyType2D.Static) { Position = position; return; }
         moveTarget = position;
+        World?.BodyMoveAsked(this);
     }
 
     /// <summary>Turns the body to <paramref name="angle"/> degrees during the next physics step.</summary>
@@ -214,6 +215,7 @@ public sealed partial class Rigidbody2D : Behaviour
     {
         if (bodyType == RigidbodyType2D.Static) { Rotation = angle; return; }
         moveRotationTarget = angle;
+        World?.BodyMoveAsked(this);
     }
 
     /// <summary>Wakes the body so it is simulated again (static bodies never sleep).</summary>

@@ -61,6 +61,9 @@ internal sealed class ShapeSync
     /// <summary>The simulated bodies, deeper-nested ones first (the order poses are written back in).</summary>
     public List<BodyRecord> SortedBodies => sortedBodies;
 
+    /// <summary>Bumped whenever <see cref="SortedBodies"/> is made anew (bodies came, went or changed type, or the hierarchy changed).</summary>
+    public int SortedVersion { get; private set; }
+
     /// <summary>Something waits to be brought into the world (or taken out, or rebuilt).</summary>
     public bool HasPending => pendingBodies.Count > 0 || pendingColliders.Count > 0;
 
@@ -88,6 +91,7 @@ internal sealed class ShapeSync
         if (rb.record is not { Body: { } body } record) return;
         if (world.IsLocked) { MarkPending(record); return; }
         physics.StructureChanged();
+        bodiesVersion++; // the world's list of awake bodies is made anew: a retyped body may not wake
         body.BodyType = Rigidbody2D.ToAether(rb.BodyType);
         ApplyMass(record);
         if (rb.BodyType != RigidbodyType2D.Static) body.Awake = true;
@@ -609,6 +613,8 @@ internal sealed class ShapeSync
         sortedBodies.Clear();
         sortedBodies.AddRange(bodies);
         if (nested) sortedBodies.Sort(deeperFirst);
+        for (int i = 0; i < sortedBodies.Count; i++) sortedBodies[i].SortedIndex = i;
+        SortedVersion++;
     }
 
     private void SyncCollider(ColliderRecord c)

@@ -31,12 +31,12 @@ internal sealed class StaticTriggerOverlaps
     private TriggerScan scan = null!;
     private Fixture queryFixture = null!;
 
-    public StaticTriggerOverlaps(PhysicsWorld physics, World world, List<ColliderRecord> colliders, List<BodyRecord> bodies, ContactTracker contacts)
+    public StaticTriggerOverlaps(PhysicsWorld physics, World world, List<ColliderRecord> colliders, List<BodyRecord> activeBodies, ContactTracker contacts)
     {
         this.physics = physics;
         this.world = world;
         this.colliders = colliders;
-        this.bodies = bodies;
+        bodies = activeBodies; // the bodies the step looked at: a kinematic body that moves is among them
         this.contacts = contacts;
         queryCallback = OnStaticTriggerQuery;
     }
