@@ -32,9 +32,6 @@ internal sealed class BodyRecord
     /// <summary>The transform's version when the world last placed the body or wrote its pose back.</summary>
     public int RecordedVersion;
 
-    /// <summary>Position in the world's bodies sorted for writing poses back.</summary>
-    public int SortedIndex;
-
     /// <summary>In the world's list of bodies the step looks at (awake, or not yet done with a last step).</summary>
     public bool IsActive;
 

@@ -14,7 +14,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Body> woken = new(64);
     private int activeSortedVersion = -1;
     private bool activeUnsorted;
-    private static readonly Comparison<BodyRecord> bySortedIndex = static (a, b) => a.SortedIndex.CompareTo(b.SortedIndex);
 
     /// <summary>A move was asked of the body: it is looked at in the next step even while it sleeps.</summary>
     internal void BodyMoveAsked(Rigidbody2D rb)
@@ -43,7 +42,11 @@ public sealed partial class PhysicsWorld
             if (body.Tag is Rigidbody2D { record: { } record } && record.Body == body) Activate(record);
         woken.Clear();
         if (!activeUnsorted) return;
-        active.Sort(bySortedIndex); // poses are written back children first
+        // Poses are written back children first: the list is brought back into that order by one
+        // walk (cheaper than sorting when many bodies woke, and only done when some did).
+        active.Clear();
+        foreach (var r in shapes.SortedBodies)
+            if (r.IsActive) active.Add(r);
         activeUnsorted = false;
     }
 

@@ -594,7 +594,8 @@ internal sealed class ShapeSync
                     if (b is Collider2D { record: { IsInWorld: true } c }) movedColliders.Add(c);
             }
             movedTransforms.Clear();
-            if (movedColliders.Count > 1) movedColliders.Sort(byWorldIndex);
+            // Usually already in order (poses are written back in body order): sorted only when not.
+            if (!InWorldOrder(movedColliders)) movedColliders.Sort(byWorldIndex);
             foreach (var c in movedColliders)
                 if (c.IsInWorld) SyncCollider(c);
             movedColliders.Clear();
@@ -613,8 +614,14 @@ internal sealed class ShapeSync
         sortedBodies.Clear();
         sortedBodies.AddRange(bodies);
         if (nested) sortedBodies.Sort(deeperFirst);
-        for (int i = 0; i < sortedBodies.Count; i++) sortedBodies[i].SortedIndex = i;
         SortedVersion++;
+    }
+
+    private static bool InWorldOrder(List<ColliderRecord> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (list[i - 1].WorldIndex > list[i].WorldIndex) return false;
+        return true;
     }
 
     private void SyncCollider(ColliderRecord c)
