@@ -3,7 +3,8 @@ using Quorvane.Engine;
 /// <summary>
 /// Marks a template whose copies <see cref="TemplatePool"/> takes back and hands out again (turret
 /// shots, the sparks they burst into). A copy knows its pool and template; a copy of a copy (a
-/// shot cloned by a portal passage) knows neither and is destroyed as usual.
+/// shot cloned by a portal passage) knows neither until it takes over from the copy it was made
+/// of (<see cref="PassOn"/>): then it belongs to the pool in its place.
 /// </summary>
 public sealed class Reusable : Behaviour
 {
@@ -31,6 +32,22 @@ public sealed class Reusable : Behaviour
 
     /// <summary>The life <paramref name="obj"/> is in (0 for one that is not pooled).</summary>
     public static int LifeOf(SceneObject obj) => obj.GetBehaviour<Reusable>()?.life ?? 0;
+
+    /// <summary>
+    /// <paramref name="to"/> (a portal's clone of <paramref name="from"/> taking over from it) belongs
+    /// to <paramref name="from"/>'s pool from now on, in the same life, and <paramref name="from"/>
+    /// (destroyed next) to none: so a shot or crate that went through a portal still comes back.
+    /// </summary>
+    public static void PassOn(SceneObject from, SceneObject to)
+    {
+        if (from.GetBehaviour<Reusable>() is not { pool: { } pool, template: { } template } mark) return;
+        if (to.GetBehaviour<Reusable>() is not { pool: null } heir) return;
+        heir.pool = pool;
+        heir.template = template;
+        heir.life = mark.life;
+        mark.pool = null;
+        mark.template = null;
+    }
 
     /// <summary>Takes <paramref name="obj"/> back into its pool when it came from one, else destroys it.</summary>
     public static void ReleaseOrDestroy(SceneObject obj)

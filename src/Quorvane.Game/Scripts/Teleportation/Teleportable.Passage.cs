@@ -150,6 +150,7 @@ public partial class Teleportable
         if (c.player is not null && b.IsAlive() && c.IsClearOfZone(b)) c.trackPlayerMovement = true;
         c.MeetPassedThroughBodies();
         if (player is not null && player.controller.IsAlive()) player.controller.Unregister(player);
+        Reusable.PassOn(SceneObject, c.SceneObject);
         Destroy(SceneObject);
     }
 
