@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Content;
+using Quorvane.Game.Tests.Content;
 
 namespace Quorvane.Game.Tests.Teleportation;
 
@@ -193,6 +195,43 @@ public class PassageTests
         var next = Assert.Single(s.Travellers(), t => t.Name.StartsWith("Crate"));
         Assert.Equal("Crate(4)", next.Name);
         Assert.Equal(4, next.Generation);
+    }
+
+    // A spawner's crate or a turret's shot comes from a pool: the clone that takes over after a
+    // passage goes back to that pool in its place (in the same life), and comes out again as new.
+    [Fact]
+    public void APooledCrateThatWentThroughAPortalGoesBackToItsPoolAsItsCloneAndComesOutAgainAsNew()
+    {
+        using var s = new PortalSandbox();
+        var mapCrate = s.Engine.Find("Crate")!;
+        var start = mapCrate.Transform.Position;
+        s.Engine.Destroy(mapCrate);
+        var template = new BoxTemplate().Build(new TemplateContext(s.Engine, SpriteCatalog.For(MapFixture.ContentRoot)));
+        template.Name = "Crate";
+        template.AddBehaviour<Reusable>();
+        var pool = TemplatePool.Of(s.Engine);
+        var crate = pool.Take(template, start, 0f).GetBehaviour<Teleportable>()!;
+        s.RunUntil(() => !crate.IsAlive(), 240, "the hand-over");
+
+        var clone = Assert.Single(s.Travellers(), t => t.Name.StartsWith("Crate"));
+        Assert.True(Reusable.IsPooled(clone.SceneObject));
+        Assert.Equal(Reusable.LifeOf(crate.SceneObject), Reusable.LifeOf(clone.SceneObject));
+        // Lifted clear of every portal's zone (it may come to rest in one, where it is not taken back).
+        var body = clone.GetBehaviour<Rigidbody2D>()!;
+        body.Position = new Vector2(start.X, start.Y);
+        body.Velocity = Vector2.Zero;
+        s.Host.Run(2);
+        Reusable.ReleaseOrDestroy(clone.SceneObject);
+        Assert.False(clone.SceneObject.ActiveSelf);
+        s.Host.Run(4); // rested
+
+        var again = pool.Take(template, start, 0f);
+        Assert.Same(clone.SceneObject, again);
+        Assert.True(again.ActiveSelf);
+        Assert.Equal("Crate", again.Name);
+        Assert.Equal(0, clone.Generation);
+        Assert.Null(clone.CurrentPortal);
+        Assert.Equal(start, clone.recoveryPosition);
     }
 
     [Fact]
