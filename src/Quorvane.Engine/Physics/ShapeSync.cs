@@ -178,7 +178,7 @@ internal sealed class ShapeSync
     {
         var rb = record.Owner;
         var t = rb.Transform;
-        var body = CreateBody(record, t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, Rigidbody2D.ToAether(rb.BodyType));
+        var body = TakeParkedOrCreate(ref record.ParkedBody, t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, Rigidbody2D.ToAether(rb.BodyType));
         body.Tag = rb;
         body.LinearDamping = rb.Drag;
         body.AngularDamping = rb.AngularDrag;
@@ -250,7 +250,7 @@ internal sealed class ShapeSync
         else
         {
             var t = owner.Transform;
-            host = CreateOwnBody(c, t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD);
+            host = TakeParkedOrCreate(ref c.ParkedOwnBody, t.Position2D.ToAether(), t.Rotation * AetherConvert.DEG_TO_RAD, AetherBodyType.Static);
             host.Tag = owner;
             c.OwnBody = host;
         }
@@ -284,33 +284,17 @@ internal sealed class ShapeSync
     }
 
     /// <summary>
-    /// As <see cref="World.CreateBody"/> makes a body, on the rigid body's body from its last time in
-    /// the world when there is one of the same type (a pooled shot enabled again): out of the world
-    /// it kept only its pose, motion and mass data, which are set here, or as the fixtures come, as a
-    /// new body's are.
+    /// As <see cref="World.CreateBody"/> makes a body, on the body parked from its owner's last time
+    /// in the world when there is one of the same type (a pooled shot enabled again, a collider
+    /// switched on again): out of the world it kept only its pose, motion and mass data, which are
+    /// set here, or as the fixtures come, as a new body's are.
     /// </summary>
-    private Body CreateBody(BodyRecord record, AVector2 position, float rotation, AetherBodyType type)
+    private Body TakeParkedOrCreate(ref Body? parked, AVector2 position, float rotation, AetherBodyType type)
     {
-        var body = record.ParkedBody;
-        record.ParkedBody = null;
+        var body = parked;
+        parked = null;
         if (body is null || body.BodyType != type || body.FixtureList.Count > 0) return world.CreateBody(position, rotation, type);
         body.Awake = false; // no motion or force left from its last time
-        body.Awake = true;
-        body.Position = position;
-        body.Rotation = rotation;
-        world.Add(body);
-        return body;
-    }
-
-    /// <summary>
-    /// As <see cref="World.CreateBody"/> makes a static body, on the body the collider had last time
-    /// when there is one: a body out of the world keeps nothing a static one steps with but its pose.
-    /// </summary>
-    private Body CreateOwnBody(ColliderRecord c, AVector2 position, float rotation)
-    {
-        var body = c.ParkedOwnBody;
-        if (body is null) return world.CreateBody(position, rotation, AetherBodyType.Static);
-        c.ParkedOwnBody = null;
         body.Awake = true;
         body.Position = position;
         body.Rotation = rotation;

@@ -20,7 +20,7 @@ internal sealed class StaticTriggerOverlaps
     private readonly PhysicsWorld physics;
     private readonly World world;
     private readonly List<ColliderRecord> colliders;
-    private readonly List<BodyRecord> bodies;
+    private readonly List<BodyRecord> activeBodies; // the bodies the step looked at: a kinematic body that moves is among them
     private readonly ContactTracker contacts;
     private int staticTriggersVersion = -1;
     // The scans in use are the first staticTriggerCount; the rest wait for a trigger switched on again.
@@ -36,7 +36,7 @@ internal sealed class StaticTriggerOverlaps
         this.physics = physics;
         this.world = world;
         this.colliders = colliders;
-        bodies = activeBodies; // the bodies the step looked at: a kinematic body that moves is among them
+        this.activeBodies = activeBodies;
         this.contacts = contacts;
         queryCallback = OnStaticTriggerQuery;
     }
@@ -76,7 +76,7 @@ internal sealed class StaticTriggerOverlaps
     private void GatherMovingBounds()
     {
         movingBounds.Clear();
-        foreach (var rb in bodies)
+        foreach (var rb in activeBodies)
         {
             var body = rb.Body;
             if (body is null || !IsMoving(body)) continue;
